@@ -1,0 +1,87 @@
+using System.Text.Json;
+using Mistfall.Platform.Diagnostics;
+
+namespace Mistfall.Platform.Configuration;
+
+/// <summary>
+/// settings.json in the data directory: one JSON object whose top-level members are sections
+/// ("input", "ads", "remoteConfig", "web"…). Each module reads its own section entry by entry;
+/// an entry that is missing or of the wrong kind falls back to the module's default and the
+/// fallback is logged by name, so one typo never throws away the rest of the file.
+/// </summary>
+public sealed class SettingsFile
+{
+    private readonly JsonElement _root;
+    private readonly Logger _log;
+
+    private SettingsFile(JsonElement root, Logger log, string source)
+    {
+        _root = root;
+        _log = log;
+        Source = source;
+    }
+
+    /// <summary>Where the settings came from (a path, or "defaults").</summary>
+    public string Source { get; }
+
+    public static SettingsFile Empty(Logger log) => new(default, log, "defaults");
+
+    public static SettingsFile Parse(string json, Logger log, string source = "text")
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true,
+                CommentHandling = JsonCommentHandling.Skip,
+                MaxDepth = 32,
+            });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Warn($"settings: {source} is not a JSON object; every setting uses its default.");
+                return new SettingsFile(default, log, "defaults");
+            }
+            return new SettingsFile(doc.RootElement.Clone(), log, source);
+        }
+        catch (JsonException ex)
+        {
+            log.Warn($"settings: {source} is malformed ({ex.Message}); every setting uses its default.");
+            return new SettingsFile(default, log, "defaults");
+        }
+    }
+
+    /// <summary>Reads the file; a missing file is silently the defaults, an unreadable one is logged.</summary>
+    public static SettingsFile Load(string path, Logger log)
+    {
+        if (!File.Exists(path)) return new SettingsFile(default, log, "defaults");
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > 4 * 1024 * 1024)
+            {
+                log.Warn($"settings: {path} is larger than 4 MiB; every setting uses its default.");
+                return new SettingsFile(default, log, "defaults");
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"settings: {path} cannot be read ({ex.Message}); every setting uses its default.");
+            return new SettingsFile(default, log, "defaults");
+        }
+        return Parse(text, log, path);
+    }
+
+    /// <summary>A top-level section, or null when absent or not an object (logged).</summary>
+    public SettingsSection? Section(string name)
+    {
+        if (_root.ValueKind != JsonValueKind.Object || !_root.TryGetProperty(name, out var el)) return null;
+        if (el.ValueKind != JsonValueKind.Object)
+        {
+            _log.Warn($"settings: section \"{name}\" is not an object; its defaults are used.");
+            return null;
+        }
+        return new SettingsSection(el, name, _log);
+    }
+}
