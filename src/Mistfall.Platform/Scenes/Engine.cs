@@ -45,6 +45,7 @@ public sealed class Engine : IDisposable
     }
 
     public Time Time { get; }
+    public Screen Screen { get; } = new();
     public GameRandom Random { get; }
     public IClock Clock { get; set; }
     public Logger Log { get; }
