@@ -6,6 +6,9 @@ public interface IClock
     /// <summary>Seconds since the Unix epoch.</summary>
     long UnixTimeSeconds { get; }
 
+    /// <summary>Milliseconds since the Unix epoch.</summary>
+    long UnixTimeMilliseconds { get; }
+
     /// <summary>The local date and time now.</summary>
     DateTime LocalNow { get; }
 }

@@ -8,6 +8,7 @@ public sealed class ManualClock : IClock
     public DateTimeOffset Now { get; set; }
 
     public long UnixTimeSeconds => Now.ToUnixTimeSeconds();
+    public long UnixTimeMilliseconds => Now.ToUnixTimeMilliseconds();
     public DateTime LocalNow => Now.LocalDateTime;
 
     public void Advance(TimeSpan span) => Now += span;

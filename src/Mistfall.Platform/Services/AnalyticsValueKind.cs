@@ -1,0 +1,3 @@
+namespace Mistfall.Platform.Services;
+
+public enum AnalyticsValueKind { Int, String, Bool }

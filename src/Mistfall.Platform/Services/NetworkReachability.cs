@@ -1,0 +1,3 @@
+namespace Mistfall.Platform.Services;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }

@@ -1,0 +1,4 @@
+namespace Mistfall.Platform.Services;
+
+/// <summary>Which kind of device the game runs on.</summary>
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
