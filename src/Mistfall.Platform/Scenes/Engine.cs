@@ -30,8 +30,17 @@ public sealed class Engine : IDisposable
     private string? _pendingLoad;
     private bool _disposed;
 
+    [ThreadStatic] private static Engine? _current;
+
+    /// <summary>
+    /// The engine running on this thread: the one most recently made or stepped here. Only static
+    /// facades of the game (the analytics reporter) use it; components use their own <see cref="Component.Engine"/>.
+    /// </summary>
+    public static Engine? Current => _current;
+
     public Engine(EngineOptions? options = null)
     {
+        _current = this;
         options ??= new EngineOptions();
         Log = options.Log ?? new Logger();
         Clock = options.Clock ?? SystemClock.Instance;
@@ -123,6 +132,7 @@ public sealed class Engine : IDisposable
         if (!_sceneDefinitions.TryGetValue(name, out var def))
             throw new ArgumentException($"Scene '{name}' does not exist.", nameof(name));
         _pendingLoad = null;
+        _current = this;
         EventErrors.Current = this;
         UnloadActiveScene();
         var scene = new Scene(this, def.Name);
@@ -510,6 +520,7 @@ public sealed class Engine : IDisposable
     public void Frame(float deltaSeconds, float realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
         EventErrors.Current = this;
         var systems = _systems;
         for (int i = 0; i < systems.Count; i++) SafeSystem(systems[i], SystemPhase.FrameStart, 0f);
@@ -695,5 +706,6 @@ public sealed class Engine : IDisposable
             catch (Exception ex) { ReportException(null, ex, s.GetType().Name); }
         }
         _disposed = true;
+        if (_current == this) _current = null;
     }
 }
