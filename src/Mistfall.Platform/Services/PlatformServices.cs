@@ -15,6 +15,9 @@ public sealed class PlatformServices : EngineSystem, IEngineSystemFactory<Platfo
         Analytics = sink;
         Attribution = sink;
         WebPages = new SystemWebPageOpener(engine.Log);
+        var queue = engine.System<MainLoopQueue>();
+        Social = new LocalSocialService(queue);
+        Review = new LocalReviewService(queue);
     }
 
     public static PlatformServices Create(Engine engine) => new(engine);
@@ -25,6 +28,8 @@ public sealed class PlatformServices : EngineSystem, IEngineSystemFactory<Platfo
     public IGameAnalyticsService GameAnalytics { get; set; } = new OfflineGameAnalytics();
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
     public IWebPageOpener WebPages { get; set; }
+    public ISocialService Social { get; set; }
+    public IReviewService Review { get; set; }
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public RuntimePlatform Platform { get; set; } =
