@@ -13,7 +13,7 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
     private TweenCore[] _active = new TweenCore[64];
     private int _count;
     private readonly Stack<TweenCore> _pool = new(64);
-    private bool _updating;
+    private int _walkDepth; // compaction waits while the list is being walked
     private bool _needsCompact;
     private int _nextId = 1;
 
@@ -136,29 +136,47 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
     /// <summary>Kills every tween of <paramref name="target"/>; answers how many.</summary>
     public int Kill(object target, bool complete = false)
     {
-        int n = 0;
-        for (int i = 0; i < _count; i++)
+        _walkDepth++;
+        try
         {
-            var c = _active[i];
-            if (c.Killed || !ReferenceEquals(c.Target, target)) continue;
-            KillCore(c, complete);
-            n++;
+            int n = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                var c = _active[i];
+                if (c.Killed || !ReferenceEquals(c.Target, target)) continue;
+                KillCore(c, complete);
+                n++;
+            }
+            return n;
         }
-        return n;
+        finally
+        {
+            _walkDepth--;
+            if (_needsCompact && _walkDepth == 0) Compact();
+        }
     }
 
     /// <summary>Rewinds every tween of <paramref name="target"/> to its start; answers how many.</summary>
     public int Rewind(object target)
     {
-        int n = 0;
-        for (int i = 0; i < _count; i++)
+        _walkDepth++;
+        try
         {
-            var c = _active[i];
-            if (c.Killed || !ReferenceEquals(c.Target, target)) continue;
-            RewindCore(c);
-            n++;
+            int n = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                var c = _active[i];
+                if (c.Killed || !ReferenceEquals(c.Target, target)) continue;
+                RewindCore(c);
+                n++;
+            }
+            return n;
         }
-        return n;
+        finally
+        {
+            _walkDepth--;
+            if (_needsCompact && _walkDepth == 0) Compact();
+        }
     }
 
     public int Pause(object target) => SetPaused(target, true);
@@ -176,8 +194,17 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
 
     public void KillAll(bool complete = false)
     {
-        for (int i = 0; i < _count; i++)
-            if (!_active[i].Killed) KillCore(_active[i], complete);
+        _walkDepth++;
+        try
+        {
+            for (int i = 0; i < _count; i++)
+                if (!_active[i].Killed) KillCore(_active[i], complete);
+        }
+        finally
+        {
+            _walkDepth--;
+            if (_needsCompact && _walkDepth == 0) Compact();
+        }
     }
 
     // ---- the frame ------------------------------------------------------------------------------
@@ -188,7 +215,7 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
         float realDelta = Engine.Time.unscaledDeltaTime;
         // Tweens started by callbacks during this pass wait for the next frame.
         int count = _count;
-        _updating = true;
+        _walkDepth++;
         try
         {
             for (int i = 0; i < count; i++)
@@ -200,9 +227,9 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
         }
         finally
         {
-            _updating = false;
+            _walkDepth--;
         }
-        if (_needsCompact) Compact();
+        if (_needsCompact && _walkDepth == 0) Compact();
     }
 
     public override void OnShutdown() => KillAll();
@@ -335,7 +362,7 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
         }
         if (c.Killed) return;
         c.Killed = true;
-        if (_updating) _needsCompact = true;
+        if (_walkDepth > 0) _needsCompact = true;
         else Compact();
     }
 
@@ -422,15 +449,24 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
 
     private int SetPaused(object target, bool paused)
     {
-        int n = 0;
-        for (int i = 0; i < _count; i++)
+        _walkDepth++;
+        try
         {
-            var c = _active[i];
-            if (c.Killed || !ReferenceEquals(c.Target, target)) continue;
-            c.Paused = paused;
-            n++;
+            int n = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                var c = _active[i];
+                if (c.Killed || !ReferenceEquals(c.Target, target)) continue;
+                c.Paused = paused;
+                n++;
+            }
+            return n;
         }
-        return n;
+        finally
+        {
+            _walkDepth--;
+            if (_needsCompact && _walkDepth == 0) Compact();
+        }
     }
 
     private void Compact()
