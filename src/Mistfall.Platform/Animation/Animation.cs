@@ -62,7 +62,7 @@ public sealed class Animation : Component
     {
         if (clip == null) return false;
         if (!_clipList.Contains(clip)) AddClip(clip);
-        Start(clip);
+        Begin(clip);
         return true;
     }
 
@@ -75,7 +75,7 @@ public sealed class Animation : Component
             Engine.Log.Warn($"{this}: no clip named '{name}'; ignored.");
             return false;
         }
-        Start(c);
+        Begin(c);
         return true;
     }
 
@@ -102,6 +102,12 @@ public sealed class Animation : Component
         if (playAutomatically && _playing == null && clip != null) Play();
     }
 
+    /// <summary>Clips added after the component woke still start on their own before the first frame.</summary>
+    protected internal override void Start()
+    {
+        if (playAutomatically && _playing == null && clip != null) Play();
+    }
+
     protected internal override void OnDisable()
     {
         _system?.Unregister(this);
@@ -110,7 +116,7 @@ public sealed class Animation : Component
 
     protected internal override void OnDestroy() => _system?.Unregister(this);
 
-    private void Start(AnimationClip c)
+    private void Begin(AnimationClip c)
     {
         _playing = c;
         _head.Enter(0f);
