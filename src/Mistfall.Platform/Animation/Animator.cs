@@ -44,6 +44,7 @@ public sealed class Animator : Component
             if (_controller == value) return;
             _controller = value;
             _boundVersion = -1;
+            _rigVersion = -1;
             _current = _next = null;
         }
     }
@@ -63,7 +64,26 @@ public sealed class Animator : Component
         _system.Register(this);
     }
 
-    protected internal override void OnDisable() => _system?.Unregister(this);
+    /// <summary>
+    /// When false (the default) a disabled or deactivated animator starts over: parameters back to
+    /// their defaults and the default state entered on its next evaluation, so a panel that is
+    /// shown again plays its opening again. The pose is left as it was.
+    /// </summary>
+    public bool keepAnimatorStateOnDisable { get; set; }
+
+    protected internal override void OnDisable()
+    {
+        _system?.Unregister(this);
+        if (keepAnimatorStateOnDisable || _controller == null) return;
+        _current = _next = null;
+        var ps = _controller.parameters;
+        for (int i = 0; i < ps.Count && i < _types.Length; i++)
+        {
+            _floats[i] = ps[i].defaultFloat;
+            _ints[i] = ps[i].defaultInt;
+            _bools[i] = ps[i].defaultBool;
+        }
+    }
 
     protected internal override void OnDestroy() => _system?.Unregister(this);
 

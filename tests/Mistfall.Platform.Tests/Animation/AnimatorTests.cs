@@ -407,19 +407,55 @@ public class AnimatorTests
         Assert.InRange(a.GetCurrentAnimatorStateInfo().normalizedTime, 1.47f, 1.53f);
     }
 
+    private static Animator Riser(AnimationFixture f)
+    {
+        var c = new AnimatorController();
+        c.AddParameter("Flag", false);
+        c.AddState("Rise", new AnimationClip("Rise", 1f).SetCurve("Body", AnimationProperty.LocalPositionY, AnimationCurve.Linear(0f, 0f, 1f, 1f)));
+        return f.AddAnimator(c);
+    }
+
     [Fact]
-    public void A_disabled_animator_or_time_scale_zero_leaves_the_pose_alone()
+    public void A_disabled_animator_leaves_the_pose_and_starts_over_when_enabled_again()
     {
         using var f = new AnimationFixture();
-        var c = new AnimatorController();
-        c.AddState("Rise", new AnimationClip("Rise", 1f).SetCurve("Body", AnimationProperty.LocalPositionY, AnimationCurve.Linear(0f, 0f, 1f, 1f)));
-        var a = f.AddAnimator(c);
-        f.Run(0.2f);
+        var a = Riser(f);
+        a.SetBool("Flag", true);
+        f.Run(0.5f);
         a.enabled = false;
         float y = f.Body.transform.localPosition.Y;
         f.Run(0.3f);
         Assert.Equal(y, f.Body.transform.localPosition.Y);
+
         a.enabled = true;
+        Assert.False(a.GetBool("Flag"));
+        f.Run(0.1f);
+        Assert.InRange(f.Body.transform.localPosition.Y, 0.05f, 0.15f);
+    }
+
+    [Fact]
+    public void An_animator_that_keeps_its_state_continues_where_it_was()
+    {
+        using var f = new AnimationFixture();
+        var a = Riser(f);
+        a.keepAnimatorStateOnDisable = true;
+        a.SetBool("Flag", true);
+        f.Run(0.5f);
+        f.Root.SetActive(false);
+        f.Run(0.3f);
+        f.Root.SetActive(true);
+        Assert.True(a.GetBool("Flag"));
+        f.Run(0.1f);
+        Assert.InRange(f.Body.transform.localPosition.Y, 0.55f, 0.65f);
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_game_time_animators_but_not_unscaled_ones()
+    {
+        using var f = new AnimationFixture();
+        var a = Riser(f);
+        f.Run(0.2f);
+        float y = f.Body.transform.localPosition.Y;
         f.Engine.Time.timeScale = 0f;
         f.Run(0.3f);
         Assert.Equal(y, f.Body.transform.localPosition.Y, 3);
