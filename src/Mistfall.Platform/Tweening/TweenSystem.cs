@@ -45,7 +45,7 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var c = Rent(target ?? setter.Target, TweenKind.Value, TweenBinding.FloatDelegate, duration);
+        var c = Rent(target ?? Owner(setter.Target), TweenKind.Value, TweenBinding.FloatDelegate, duration);
         c.FloatGetter = getter;
         c.FloatSetter = setter;
         c.End = new Vector3(endValue, 0f, 0f);
@@ -61,7 +61,7 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var c = Rent(target ?? setter.Target, TweenKind.Value, TweenBinding.VectorDelegate, duration);
+        var c = Rent(target ?? Owner(setter.Target), TweenKind.Value, TweenBinding.VectorDelegate, duration);
         c.VectorGetter = getter;
         c.VectorSetter = setter;
         c.End = endValue;
@@ -97,7 +97,7 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var c = Rent(target ?? setter.Target, TweenKind.Punch, TweenBinding.VectorDelegate, duration);
+        var c = Rent(target ?? Owner(setter.Target), TweenKind.Punch, TweenBinding.VectorDelegate, duration);
         c.VectorGetter = getter;
         c.VectorSetter = setter;
         SetPunch(c, punch, vibrato, elasticity);
@@ -124,12 +124,16 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var c = Rent(target ?? setter.Target, TweenKind.Shake, TweenBinding.VectorDelegate, duration);
+        var c = Rent(target ?? Owner(setter.Target), TweenKind.Shake, TweenBinding.VectorDelegate, duration);
         c.VectorGetter = getter;
         c.VectorSetter = setter;
         SetShake(c, strength, vibrato, randomness, fadeOut, snapping: false);
         return new Tween(c);
     }
+
+    /// <summary>A setter that is a method of a scene object's component ties the tween to it, so it dies with it.</summary>
+    private static object? Owner(object? delegateTarget) =>
+        delegateTarget is Component or GameObject or Transform ? delegateTarget : null;
 
     // ---- by target ------------------------------------------------------------------------------
 

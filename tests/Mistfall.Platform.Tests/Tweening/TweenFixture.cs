@@ -32,4 +32,6 @@ internal sealed class TweenFixture : IDisposable
 internal sealed class AlphaHolder : Component
 {
     public float Alpha = 1f;
+    public float GetAlpha() => Alpha;
+    public void SetAlpha(float value) => Alpha = value;
 }

@@ -330,6 +330,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_through_a_components_own_setter_belongs_to_that_component()
+    {
+        using var f = new TweenFixture();
+        var holder = f.Obj.AddComponent<AlphaHolder>();
+        int completed = 0;
+        var fade = f.Tweens.Fade(null, holder.GetAlpha, holder.SetAlpha, 0f, 0.5f).OnComplete(() => completed++);
+        Assert.Same(holder, fade.Target);
+        f.Run(0.1f);
+        f.Engine.Destroy(holder);
+        f.Run(1f);
+        Assert.Equal(0, completed);
+        Assert.True(holder.Alpha > 0f);
+        Assert.False(fade.IsActive);
+    }
+
+    [Fact]
     public void A_completion_can_start_the_next_tween_and_deactivate_its_object()
     {
         // The key hint: fade out over 3 s, then deactivate.
