@@ -45,6 +45,7 @@ public sealed class Animator : Component
             _controller = value;
             _boundVersion = -1;
             _rigVersion = -1;
+            _types = Array.Empty<AnimatorControllerParameterType>(); // the new controller's defaults apply
             _current = _next = null;
         }
     }

@@ -39,6 +39,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     // ---- settings -------------------------------------------------------------------------------
 
+    /// <summary>Shape of a value tween's progress; punches and shakes keep their own swing and fade.</summary>
     public Tween SetEase(Ease ease)
     {
         if (Core is { } c) c.Ease = ease;
@@ -133,7 +134,10 @@ public readonly struct Tween : IEquatable<Tween>
         if (Core is { } c) c.Owner.CompleteCore(c);
     }
 
-    /// <summary>Puts the start value back and pauses at the beginning (the delay will run again).</summary>
+    /// <summary>
+    /// Puts the start value back and pauses at the beginning (the delay will run again). The tween
+    /// stays, paused, until played or killed: to be rid of a tween, kill it.
+    /// </summary>
     public void Rewind()
     {
         if (Core is { } c) TweenSystem.RewindCore(c);

@@ -372,12 +372,10 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
 
     internal void CompleteCore(TweenCore c)
     {
-        if (c.Complete) return;
-        bool autoKill = c.AutoKill;
+        if (c.Complete || c.TargetGone) return;
         if (!c.Started && !Guard(c, static x => x.CaptureStart())) return;
         if (c.Loops < 0) c.Loops = c.CompletedLoops + 1;
         c.Elapsed = c.Duration * c.Loops;
-        c.AutoKill = autoKill;
         Apply(c, invokeCallbacks: true);
     }
 

@@ -370,6 +370,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_new_controller_brings_its_own_defaults_and_default_state()
+    {
+        using var f = new AnimationFixture();
+        var first = new AnimatorController();
+        first.AddParameter("Speed", 0f);
+        first.AddState("Low", Hold("Low", 0f));
+        var second = new AnimatorController();
+        second.AddParameter("Speed", 3f);
+        second.AddState("High", Hold("High", 1f));
+        var a = f.AddAnimator(first);
+        a.SetFloat("Speed", 9f);
+        f.Host.Step();
+        a.runtimeAnimatorController = second;
+        Assert.Equal(3f, a.GetFloat("Speed"));
+        f.Host.Step();
+        Assert.True(a.GetCurrentAnimatorStateInfo().IsName("High"));
+        Assert.Equal(1f, f.Arm.transform.localPosition.Y, 3);
+    }
+
+    [Fact]
     public void Clip_lengths_are_read_by_name()
     {
         using var f = new AnimationFixture();
