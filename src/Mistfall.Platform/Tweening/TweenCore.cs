@@ -179,15 +179,17 @@ internal sealed class TweenCore
     }
 
     /// <summary>
-    /// Punch: out towards the punch and back, swinging <paramref name="vibrato"/> times past the
-    /// start with a linear decay; swings to the far side are scaled by the elasticity (0 never
-    /// overshoots, 1 overshoots fully). Exactly 0 at both ends.
+    /// Punch: out to the full punch and back, then <paramref name="vibrato"/> more swings past the
+    /// start that shrink linearly to nothing; swings to the far side are scaled by the elasticity
+    /// (0 never overshoots, 1 overshoots fully). Exactly 0 at both ends.
     /// </summary>
     internal static float PunchCurve(float t, int vibrato, float elasticity)
     {
         if (t <= 0f || t >= 1f) return 0f;
         int halfSwings = 1 + 2 * Math.Max(0, vibrato);
-        float s = MathF.Sin(MathF.PI * halfSwings * t) * (1f - t);
+        float firstPeak = 0.5f / halfSwings;
+        float decay = t <= firstPeak ? 1f : (1f - t) / (1f - firstPeak);
+        float s = MathF.Sin(MathF.PI * halfSwings * t) * decay;
         return s < 0f ? s * Mathf.Clamp01(elasticity) : s;
     }
 

@@ -396,7 +396,7 @@ public class TweenTests
             min = MathF.Min(min, t.localScale.X);
         }
         Assert.Equal(original, t.localScale);
-        Assert.True(max > original.X + 0.25f, $"swings out (max {max})");
+        Assert.True(max > original.X + 0.49f, $"the first swing reaches the punch (max {max})");
         Assert.True(max <= original.X + 0.5f + 1e-4f, "never beyond the punch");
         if (vibrato == 0 || elasticity == 0f) Assert.True(min >= original.X - 1e-4f, $"never below the start (min {min})");
         else Assert.True(min < original.X - 0.01f, $"swings past the start (min {min})");
