@@ -159,7 +159,9 @@ public sealed class Animation : Component
             _rigDirty = false;
             _rig.Bind(_clipList);
         }
-        _rig.Sample(c, Playhead.ClipTime(_head.Time, c.length, loop, pingPong), intoB: false);
+        float clipTime = Playhead.ClipTime(_head.Time, c.length, loop, pingPong);
+        if (c.Samplers.Count > 0) c.RunSamplers(this, clipTime);
+        _rig.Sample(c, clipTime, intoB: false);
         _rig.Write(blend: false, weightA: 1f);
 
         bool once = !loop && !pingPong && wrapMode != WrapMode.ClampForever;

@@ -1,3 +1,5 @@
+using Mistfall.Platform.Scenes;
+
 namespace Mistfall.Platform.Animation;
 
 /// <summary>
@@ -9,6 +11,7 @@ public sealed class AnimationClip
 {
     private readonly List<ClipTrack> _tracks = new();
     private readonly List<AnimationEvent> _events = new();
+    private readonly List<AnimationSampler> _samplers = new();
 
     public AnimationClip(string name, float length, bool loop = false)
     {
@@ -49,6 +52,26 @@ public sealed class AnimationClip
         Track(path).Pose = pose;
         Version++;
         return this;
+    }
+
+    /// <summary>Adds a sampler for values that are not transforms; see <see cref="AnimationSampler"/>.</summary>
+    public AnimationClip AddSampler(AnimationSampler sampler)
+    {
+        ArgumentNullException.ThrowIfNull(sampler);
+        _samplers.Add(sampler);
+        return this;
+    }
+
+    internal List<AnimationSampler> Samplers => _samplers;
+
+    /// <summary>Runs the clip's samplers for <paramref name="target"/> at clip time <paramref name="time"/>; failures are reported, not thrown.</summary>
+    internal void RunSamplers(Component owner, float time)
+    {
+        for (int i = 0; i < _samplers.Count; i++)
+        {
+            try { _samplers[i](owner.gameObject, time); }
+            catch (Exception ex) { owner.Engine.ReportException(owner, ex); }
+        }
     }
 
     public AnimationClip AddEvent(float time, string functionName) => AddEvent(new AnimationEvent(time, functionName));

@@ -411,6 +411,12 @@ public sealed class Animator : Component
 
     private void WritePose()
     {
+        var lead = _next ?? _current!;
+        if (lead.motion is { Samplers.Count: > 0 } sampled)
+        {
+            var head = _next != null ? _nextHead : _currentHead;
+            sampled.RunSamplers(this, Playhead.ClipTime(head.Time, lead.length, sampled.isLooping));
+        }
         var rig = Rig;
         // Children are found on the first evaluation, when the object's whole tree exists.
         if (_rigVersion != _controller!.Version || rig.NeedsBind(_current?.motion) || rig.NeedsBind(_next?.motion))

@@ -49,6 +49,27 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_sampler_drives_a_value_that_is_not_a_transform()
+    {
+        using var f = new AnimationFixture();
+        float alpha = 0f;
+        var show = new AnimationClip("Show", 0.5f).AddSampler((obj, t) => alpha = t / 0.5f);
+        var c = new AnimatorController();
+        c.AddParameter("show", false);
+        var hidden = c.AddState("Hidden");
+        var shown = c.AddState("Shown", show);
+        hidden.AddTransition(shown).AddCondition(AnimatorConditionMode.If, 0f, "show");
+        var a = f.AddAnimator(c);
+        f.Run(0.2f);
+        Assert.Equal(0f, alpha);
+        a.SetBool("show", true);
+        f.Run(0.25f);
+        Assert.InRange(alpha, 0.45f, 0.52f);
+        f.Run(1f);
+        Assert.Equal(1f, alpha);
+    }
+
+    [Fact]
     public void A_trigger_enters_its_state_once_and_is_used_up()
     {
         using var f = new AnimationFixture();
