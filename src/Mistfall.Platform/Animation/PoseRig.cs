@@ -141,8 +141,13 @@ internal sealed class PoseRig
                 scale = a.scale;
                 rotation = a.rotation == Vector3.Zero ? Quaternion.Identity : VectorMath.Euler(a.rotation);
             }
-            bone.SetLocalPositionAndRotation(_restPosition[i] + position, _restRotation[i] * rotation);
-            bone.localScale = _restScale[i] * scale;
+            // Each write marks the bone's subtree as moved, so values that did not change are not written.
+            var newPosition = _restPosition[i] + position;
+            var newRotation = Quaternion.Normalize(_restRotation[i] * rotation);
+            if (bone.localPosition != newPosition || bone.localRotation != newRotation)
+                bone.SetLocalPositionAndRotation(newPosition, newRotation);
+            var newScale = _restScale[i] * scale;
+            if (bone.localScale != newScale) bone.localScale = newScale;
         }
     }
 
