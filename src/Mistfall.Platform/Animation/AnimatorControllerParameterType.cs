@@ -1,0 +1,10 @@
+namespace Mistfall.Platform.Animation;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+    /// <summary>A bool that a transition resets when it uses it, so it acts once.</summary>
+    Trigger,
+}
