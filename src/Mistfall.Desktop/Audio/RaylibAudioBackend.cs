@@ -21,6 +21,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private readonly Func<bool> _openDevice;
     private readonly Action _closeDevice;
+    private readonly bool _sharedDevice;
     private readonly List<ClipEntry?> _clips = new(64);
     private readonly Stack<int> _freeClipSlots = new(16);
     private readonly List<VoiceEntry> _voices = new(128);
@@ -28,13 +29,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private bool _open;
     private bool _disposed;
 
-    public RaylibAudioBackend() : this(OpenRaylibDevice, Raylib.CloseAudioDevice) { }
+    public RaylibAudioBackend() : this(OpenRaylibDevice, Raylib.CloseAudioDevice, sharedDevice: true) { }
 
-    /// <summary>For tests: how the device is opened and closed.</summary>
-    internal RaylibAudioBackend(Func<bool> openDevice, Action closeDevice)
+    /// <summary>For tests: how the device is opened and closed (not shared with other backends).</summary>
+    internal RaylibAudioBackend(Func<bool> openDevice, Action closeDevice) : this(openDevice, closeDevice, sharedDevice: false) { }
+
+    private RaylibAudioBackend(Func<bool> openDevice, Action closeDevice, bool sharedDevice)
     {
         _openDevice = openDevice;
         _closeDevice = closeDevice;
+        _sharedDevice = sharedDevice;
     }
 
     public string Name => "raylib";
@@ -47,6 +51,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public bool Initialize(Logger log)
     {
         if (_open) return true;
+        if (!_sharedDevice)
+        {
+            _open = _openDevice();
+            return _open;
+        }
         lock (s_deviceGate)
         {
             if (s_deviceUsers == 0 && !_openDevice()) return false;
@@ -203,6 +212,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         for (int i = 0; i < _clips.Count; i++)
             if (_clips[i] != null) UnloadClip(i);
         _open = false;
+        if (!_sharedDevice)
+        {
+            _closeDevice();
+            return;
+        }
         lock (s_deviceGate)
         {
             if (--s_deviceUsers == 0) _closeDevice();
