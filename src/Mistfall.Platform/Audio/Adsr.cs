@@ -17,29 +17,42 @@ public readonly record struct Adsr(float Attack, float Decay, float Sustain, flo
     /// <summary>Level of the envelope at sample <paramref name="index"/> of <paramref name="count"/>.</summary>
     public float LevelAt(int index, int count, int sampleRate)
     {
+        var stages = Fit(count, sampleRate);
+        return stages.Level(index / (float)sampleRate);
+    }
+
+    /// <summary>Multiplies <paramref name="samples"/> by the envelope laid over their whole length.</summary>
+    public void Apply(Span<float> samples, int sampleRate)
+    {
+        var stages = Fit(samples.Length, sampleRate);
+        float dt = 1f / sampleRate;
+        for (int i = 0; i < samples.Length; i++) samples[i] *= stages.Level(i * dt);
+    }
+
+    private Stages Fit(int count, int sampleRate)
+    {
         float total = count / (float)sampleRate;
         float a = MathF.Max(0f, Attack), d = MathF.Max(0f, Decay), r = MathF.Max(0f, Release);
         float s = Math.Clamp(Sustain, 0f, 1f);
-        float stages = a + d + r;
-        if (stages > total && stages > 0f)
+        float sum = a + d + r;
+        if (sum > total && sum > 0f)
         {
-            float k = total / stages;
+            float k = total / sum;
             a *= k; d *= k; r *= k;
         }
-        float t = index / (float)sampleRate;
-        float releaseStart = total - r;
-        float level;
-        if (t < a) level = t / a;
-        else if (t < a + d) level = 1f - (1f - s) * ((t - a) / d);
-        else level = s;
-        if (t >= releaseStart && r > 0f)
-        {
-            // Fade from wherever the envelope is at the release point, so short notes never jump.
-            float atRelease = releaseStart < a ? releaseStart / MathF.Max(a, 1e-9f)
-                : releaseStart < a + d ? 1f - (1f - s) * ((releaseStart - a) / MathF.Max(d, 1e-9f))
-                : s;
-            level = atRelease * MathF.Max(0f, (total - t) / r);
-        }
-        return level;
+        var stages = new Stages(a, d, s, r, total, 0f);
+        // Fade from wherever the envelope is at the release point, so short notes never jump.
+        return stages with { ReleaseFrom = stages.BeforeRelease(total - r) };
+    }
+
+    private readonly record struct Stages(float A, float D, float S, float R, float Total, float ReleaseFrom)
+    {
+        public float BeforeRelease(float t) =>
+            t < A ? t / A
+            : t < A + D ? 1f - (1f - S) * ((t - A) / D)
+            : S;
+
+        public float Level(float t) =>
+            R > 0f && t >= Total - R ? ReleaseFrom * MathF.Max(0f, (Total - t) / R) : BeforeRelease(t);
     }
 }

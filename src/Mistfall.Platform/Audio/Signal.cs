@@ -31,8 +31,7 @@ public sealed class Signal
 
     public Signal Envelope(Adsr envelope)
     {
-        var s = Samples;
-        for (int i = 0; i < s.Length; i++) s[i] *= envelope.LevelAt(i, s.Length, SampleRate);
+        envelope.Apply(Samples, SampleRate);
         return this;
     }
 

@@ -28,11 +28,15 @@ public static class SoundSynth
         double phase = 0.0;
         uint noiseState = SeedState(seed);
         float held = NextNoise(ref noiseState);
-        double ratio = toHz / (double)fromHz;
+        // Step the frequency per sample (added for linear, multiplied for exponential) rather than
+        // evaluating a power per sample: same curve, a fraction of the cost.
+        double f = fromHz;
+        double linearStep = n > 1 ? (toHz - fromHz) / (double)(n - 1) : 0.0;
+        double expStep = n > 1 ? Math.Pow(toHz / (double)fromHz, 1.0 / (n - 1)) : 1.0;
+        bool exponential = curve == SweepCurve.Exponential;
+        double invRate = 1.0 / sampleRate;
         for (int i = 0; i < n; i++)
         {
-            double u = n > 1 ? i / (double)(n - 1) : 0.0;
-            double f = curve == SweepCurve.Exponential ? fromHz * Math.Pow(ratio, u) : fromHz + (toHz - fromHz) * u;
             float p = (float)phase;
             float v = wave switch
             {
@@ -43,7 +47,9 @@ public static class SoundSynth
                 _ => held,
             };
             samples[i] = v * amplitude;
-            phase += f / sampleRate;
+            phase += f * invRate;
+            if (exponential) f *= expStep;
+            else f += linearStep;
             if (phase >= 1.0)
             {
                 phase -= Math.Floor(phase);
