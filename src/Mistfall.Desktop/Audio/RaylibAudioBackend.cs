@@ -7,14 +7,17 @@ namespace Mistfall.Desktop.Audio;
 
 /// <summary>
 /// Plays the game's voices on raylib's audio device. Each clip becomes one raylib sound holding
-/// its samples; every voice is a sound alias of it (sharing the samples), so one-shots of the
-/// same clip overlap freely. Aliases are pooled per clip, so steady play creates none. Looping
-/// voices are started again the frame after they run out. When the device cannot be opened
-/// (machines without a sound card), <see cref="Initialize"/> answers false and the audio system
-/// runs silent instead.
+/// its samples; a voice that plays once is a sound alias of it (sharing the samples), so one-shots
+/// of the same clip overlap freely. A looping voice is an audio stream fed from the clip every
+/// frame, wrapping at the end, so music loops join without a gap. Aliases and streams are pooled
+/// per clip, so steady play creates none. When the device cannot be opened (machines without a
+/// sound card), <see cref="Initialize"/> answers false and the audio system runs silent instead.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
+    /// <summary>Frames per half of a loop's stream buffer: about 93 ms at 44.1 kHz, so a loop survives frames down to ~10 fps.</summary>
+    internal const int StreamChunkFrames = 4096;
+
     // raylib has one audio device per process; backends share it and the last one closes it.
     private static readonly object s_deviceGate = new();
     private static int s_deviceUsers;
@@ -26,6 +29,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Stack<int> _freeClipSlots = new(16);
     private readonly List<VoiceEntry> _voices = new(128);
     private readonly Stack<int> _freeVoiceSlots = new(128);
+    private short* _chunk;
+    private int _chunkValues;
     private bool _open;
     private bool _disposed;
 
@@ -75,29 +80,25 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!_open || clip.samples == 0) return -1;
         int count = clip.samples * clip.channels;
-        var data = (short*)NativeMemory.Alloc((nuint)count, sizeof(short));
-        Sound sound;
-        try
+        var pcm = (short*)NativeMemory.Alloc((nuint)count, sizeof(short));
+        clip.CopyPcm16(new Span<short>(pcm, count));
+        var wave = new Wave
         {
-            clip.CopyPcm16(new Span<short>(data, count));
-            var wave = new Wave
-            {
-                // raylib counts frames here (samples per channel), whatever the binding calls it.
-                SampleCount = (uint)clip.samples,
-                SampleRate = (uint)clip.frequency,
-                SampleSize = 16,
-                Channels = (uint)clip.channels,
-                Data = data,
-            };
-            // The sound takes a copy in the device's own format, so our buffer can go at once.
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-        finally
+            // raylib counts frames here (samples per channel), whatever the binding calls it.
+            SampleCount = (uint)clip.samples,
+            SampleRate = (uint)clip.frequency,
+            SampleSize = 16,
+            Channels = (uint)clip.channels,
+            Data = pcm,
+        };
+        // The sound takes its own copy in the device's format; ours stays for feeding loops.
+        var sound = Raylib.LoadSoundFromWave(wave);
+        if (!Raylib.IsSoundValid(sound))
         {
-            NativeMemory.Free(data);
+            NativeMemory.Free(pcm);
+            return -1;
         }
-        if (!Raylib.IsSoundValid(sound)) return -1;
-        var entry = new ClipEntry(sound);
+        var entry = new ClipEntry(sound, pcm, clip.samples, clip.channels, clip.frequency);
         if (_freeClipSlots.Count > 0)
         {
             int slot = _freeClipSlots.Pop();
@@ -117,7 +118,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (v.InUse && v.Clip == clip) FreeVoice(i);
         }
         while (entry.FreeAliases.Count > 0) Raylib.UnloadSoundAlias(entry.FreeAliases.Pop());
+        while (entry.FreeStreams.Count > 0) Raylib.UnloadAudioStream(entry.FreeStreams.Pop());
         Raylib.UnloadSound(entry.Sound);
+        NativeMemory.Free(entry.Pcm);
         _clips[clip] = null;
         _freeClipSlots.Push(clip);
     }
@@ -125,12 +128,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public int StartVoice(int clip, in AudioVoiceSettings settings)
     {
         if (!TryClip(clip, out var entry)) return -1;
-        var alias = entry.FreeAliases.Count > 0 ? entry.FreeAliases.Pop() : Raylib.LoadSoundAlias(entry.Sound);
-        Raylib.SetSoundVolume(alias, settings.Volume);
-        Raylib.SetSoundPitch(alias, settings.Pitch);
-        Raylib.SetSoundPan(alias, ToRaylibPan(settings.Pan));
-        Raylib.PlaySound(alias);
-        var voice = new VoiceEntry { InUse = true, Clip = clip, Alias = alias, Loop = settings.Loop };
+        var voice = new VoiceEntry { InUse = true, Clip = clip, Loop = settings.Loop };
+        float pan = ToRaylibPan(settings.Pan);
+        if (settings.Loop)
+        {
+            voice.Stream = entry.FreeStreams.Count > 0 ? entry.FreeStreams.Pop() : NewStream(entry);
+            Raylib.SetAudioStreamVolume(voice.Stream, settings.Volume);
+            Raylib.SetAudioStreamPitch(voice.Stream, settings.Pitch);
+            Raylib.SetAudioStreamPan(voice.Stream, pan);
+            // Both halves of a fresh stream are empty: fill them before it starts.
+            Feed(ref voice, entry);
+            Raylib.PlayAudioStream(voice.Stream);
+        }
+        else
+        {
+            voice.Alias = entry.FreeAliases.Count > 0 ? entry.FreeAliases.Pop() : Raylib.LoadSoundAlias(entry.Sound);
+            Raylib.SetSoundVolume(voice.Alias, settings.Volume);
+            Raylib.SetSoundPitch(voice.Alias, settings.Pitch);
+            Raylib.SetSoundPan(voice.Alias, pan);
+            Raylib.PlaySound(voice.Alias);
+        }
         LiveVoiceCount++;
         if (_freeVoiceSlots.Count > 0)
         {
@@ -150,7 +167,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void ReleaseVoice(int voice)
     {
         if (!TryVoice(voice, out var v)) return;
-        v.Loop = false;
+        if (v.Loop)
+        {
+            // A stream is already queued past the clip's end with its start again: end it now.
+            FreeVoice(voice);
+            return;
+        }
         v.Draining = true;
         _voices[voice] = v;
     }
@@ -158,7 +180,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void PauseVoice(int voice)
     {
         if (!TryVoice(voice, out var v) || v.Paused) return;
-        Raylib.PauseSound(v.Alias);
+        if (v.Loop) Raylib.PauseAudioStream(v.Stream);
+        else Raylib.PauseSound(v.Alias);
         v.Paused = true;
         _voices[voice] = v;
     }
@@ -166,24 +189,32 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void ResumeVoice(int voice)
     {
         if (!TryVoice(voice, out var v) || !v.Paused) return;
-        Raylib.ResumeSound(v.Alias);
+        if (v.Loop) Raylib.ResumeAudioStream(v.Stream);
+        else Raylib.ResumeSound(v.Alias);
         v.Paused = false;
         _voices[voice] = v;
     }
 
     public void SetVoiceVolume(int voice, float volume)
     {
-        if (TryVoice(voice, out var v)) Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
+        if (!TryVoice(voice, out var v)) return;
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (v.Loop) Raylib.SetAudioStreamVolume(v.Stream, volume);
+        else Raylib.SetSoundVolume(v.Alias, volume);
     }
 
     public void SetVoicePitch(int voice, float pitch)
     {
-        if (TryVoice(voice, out var v)) Raylib.SetSoundPitch(v.Alias, pitch);
+        if (!TryVoice(voice, out var v)) return;
+        if (v.Loop) Raylib.SetAudioStreamPitch(v.Stream, pitch);
+        else Raylib.SetSoundPitch(v.Alias, pitch);
     }
 
     public void SetVoicePan(int voice, float pan)
     {
-        if (TryVoice(voice, out var v)) Raylib.SetSoundPan(v.Alias, ToRaylibPan(pan));
+        if (!TryVoice(voice, out var v)) return;
+        if (v.Loop) Raylib.SetAudioStreamPan(v.Stream, ToRaylibPan(pan));
+        else Raylib.SetSoundPan(v.Alias, ToRaylibPan(pan));
     }
 
     public void Update()
@@ -191,10 +222,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         for (int i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
-            if (!v.InUse || v.Paused) continue;
-            if (Raylib.IsSoundPlaying(v.Alias)) continue;
-            if (v.Loop) Raylib.PlaySound(v.Alias);
-            else if (v.Draining) FreeVoice(i);
+            if (!v.InUse) continue;
+            if (v.Loop)
+            {
+                if (TryClip(v.Clip, out var entry))
+                {
+                    Feed(ref v, entry);
+                    _voices[i] = v;
+                }
+            }
+            else if (v.Draining && !Raylib.IsSoundPlaying(v.Alias))
+            {
+                FreeVoice(i);
+            }
         }
     }
 
@@ -211,6 +251,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!_open) return;
         for (int i = 0; i < _clips.Count; i++)
             if (_clips[i] != null) UnloadClip(i);
+        if (_chunk != null)
+        {
+            NativeMemory.Free(_chunk);
+            _chunk = null;
+        }
         _open = false;
         if (!_sharedDevice)
         {
@@ -223,12 +268,56 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    private static AudioStream NewStream(ClipEntry entry)
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
+        var stream = Raylib.LoadAudioStream((uint)entry.Rate, 16, (uint)entry.Channels);
+        Raylib.SetAudioStreamBufferSizeDefault(0);
+        return stream;
+    }
+
+    /// <summary>Tops up every empty half of a loop's stream with the clip's next samples, wrapping at its end.</summary>
+    private void Feed(ref VoiceEntry v, ClipEntry entry)
+    {
+        int values = StreamChunkFrames * entry.Channels;
+        if (_chunkValues < values)
+        {
+            if (_chunk != null) NativeMemory.Free(_chunk);
+            _chunk = (short*)NativeMemory.Alloc((nuint)values, sizeof(short));
+            _chunkValues = values;
+        }
+        while (Raylib.IsAudioStreamProcessed(v.Stream))
+        {
+            int written = 0;
+            while (written < StreamChunkFrames)
+            {
+                int take = Math.Min(StreamChunkFrames - written, entry.Frames - v.Cursor);
+                Buffer.MemoryCopy(entry.Pcm + (long)v.Cursor * entry.Channels, _chunk + (long)written * entry.Channels,
+                    (long)(values - written * entry.Channels) * sizeof(short), (long)take * entry.Channels * sizeof(short));
+                written += take;
+                v.Cursor += take;
+                if (v.Cursor >= entry.Frames) v.Cursor = 0;
+            }
+            Raylib.UpdateAudioStream(v.Stream, _chunk, StreamChunkFrames);
+        }
+    }
+
     private void FreeVoice(int slot)
     {
         var v = _voices[slot];
-        Raylib.StopSound(v.Alias);
-        if (TryClip(v.Clip, out var entry)) entry.FreeAliases.Push(v.Alias);
-        else Raylib.UnloadSoundAlias(v.Alias);
+        bool clipAlive = TryClip(v.Clip, out var entry);
+        if (v.Loop)
+        {
+            Raylib.StopAudioStream(v.Stream);
+            if (clipAlive) entry.FreeStreams.Push(v.Stream);
+            else Raylib.UnloadAudioStream(v.Stream);
+        }
+        else
+        {
+            Raylib.StopSound(v.Alias);
+            if (clipAlive) entry.FreeAliases.Push(v.Alias);
+            else Raylib.UnloadSoundAlias(v.Alias);
+        }
         _voices[slot] = default;
         _freeVoiceSlots.Push(slot);
         LiveVoiceCount--;
@@ -256,18 +345,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return false;
     }
 
-    private sealed class ClipEntry(Sound sound)
+    private sealed class ClipEntry(Sound sound, short* pcm, int frames, int channels, int rate)
     {
         public readonly Sound Sound = sound;
+        public readonly short* Pcm = pcm;
+        public readonly int Frames = frames;
+        public readonly int Channels = channels;
+        public readonly int Rate = rate;
         public readonly Stack<Sound> FreeAliases = new(4);
+        public readonly Stack<AudioStream> FreeStreams = new(1);
     }
 
     private struct VoiceEntry
     {
         public bool InUse;
         public int Clip;
-        public Sound Alias;
         public bool Loop;
+        public Sound Alias;
+        public AudioStream Stream;
+        /// <summary>Next frame of the clip a loop's stream is fed from.</summary>
+        public int Cursor;
         public bool Paused;
         public bool Draining;
     }

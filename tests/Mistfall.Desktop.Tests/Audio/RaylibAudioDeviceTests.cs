@@ -140,4 +140,59 @@ public class RaylibAudioDeviceTests
         source.Stop();
         Assert.Equal(0, backend.LiveVoiceCount);
     }
+
+    [Fact]
+    public void A_looping_clip_runs_on_without_gaps_at_its_seam()
+    {
+        using var recorder = NullSinkRecorder.TryFind(out string why);
+        if (recorder == null)
+        {
+            _out.WriteLine($"SKIPPED: {why}; no loop was checked.");
+            return;
+        }
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1, Log = new Logger() });
+        var backend = new RaylibAudioBackend();
+        var audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
+        Assert.True(audio.IsDeviceAvailable);
+        host.Load("Loop", _ => { });
+        var source = host.Engine.Create("Hum").AddComponent<AudioSource>();
+        // 0.1 s of 440 Hz is exactly 44 cycles, so the clip joins onto itself smoothly.
+        source.clip = SoundSynth.Tone(Waveform.Sine, 440f, 0.1f, 0.5f).ToClip("hum");
+        source.loop = true;
+
+        var wait = Stopwatch.StartNew();
+        while (recorder.BytesSoFar == 0 && wait.Elapsed.TotalSeconds < 5) Thread.Sleep(20);
+        RunRealTime(host, 0.2);
+        source.Play();
+        RunRealTime(host, 1.2);
+        Assert.True(source.isPlaying);
+        source.Stop();
+        RunRealTime(host, 0.5);
+        var (l, r) = recorder.Stop();
+
+        // Mono loop, centre pan: both channels carry it. Find where it sounded...
+        var mono = new float[l.Length];
+        for (int i = 0; i < mono.Length; i++) mono[i] = (l[i] + r[i]) * 0.5f;
+        int first = Array.FindIndex(mono, v => MathF.Abs(v) > 0.05f);
+        int last = Array.FindLastIndex(mono, v => MathF.Abs(v) > 0.05f);
+        Assert.True(first >= 0, "nothing was heard");
+        double heard = (last - first) / (double)NullSinkRecorder.Rate;
+        _out.WriteLine($"loop heard for {heard:0.000} s");
+        Assert.True(heard > 0.8, $"the loop sounded for only {heard:0.000} s: it did not keep going past its 0.1 s clip");
+        // ...and inside that stretch no 3 ms window drops out (a restart between frames would leave one).
+        const int size = NullSinkRecorder.Rate * 3 / 1000;
+        int margin = NullSinkRecorder.Rate / 50;
+        var levels = new List<double>();
+        for (int start = first + margin; start + size < last - margin; start += size / 2)
+        {
+            double sum = 0;
+            for (int i = start; i < start + size; i++) sum += mono[i] * (double)mono[i];
+            levels.Add(Math.Sqrt(sum / size));
+        }
+        levels.Sort();
+        double quietest = levels[0], typical = levels[levels.Count / 2];
+        _out.WriteLine($"3 ms windows inside the loop: quietest RMS {quietest:0.000}, typical {typical:0.000}");
+        Assert.True(typical > 0.1, $"the loop was too quiet: RMS {typical:0.000}");
+        Assert.True(quietest > 0.6 * typical, $"a gap in the loop: a 3 ms window fell to RMS {quietest:0.000} against {typical:0.000}");
+    }
 }
