@@ -259,4 +259,31 @@ public class AudioSourceTests
         source.volume = set;
         Assert.Equal(expected, source.volume);
     }
+
+    [Fact]
+    public void Pausing_all_audio_holds_every_voice_and_keeps_own_pauses()
+    {
+        using var f = Make(recording: true);
+        var rec = (RecordingAudioBackend)f.Backend!;
+        var a = f.Source(AudioFixture.Clip(1f), name: "A");
+        var b = f.Source(AudioFixture.Clip(1f), name: "B");
+        a.Play();
+        b.Play();
+        b.Pause();
+        f.Run(0.2f);
+        f.Audio.pause = true;
+        var c = f.Source(AudioFixture.Clip(1f), name: "C");
+        c.Play(); // started while everything is held: waits too
+        f.Run(2f);
+        Assert.All(rec.Voices, v => Assert.True(v.Paused));
+        Assert.All(f.Voices(), v => Assert.True(v.Position < 0.21f));
+        f.Audio.pause = false;
+        Assert.False(rec.Voices[0].Paused);
+        Assert.True(rec.Voices[1].Paused); // B was paused on its own and stays so
+        Assert.False(rec.Voices[2].Paused);
+        f.Run(0.5f);
+        Assert.InRange(a.time, 0.69f, 0.71f);
+        Assert.Equal(0f, b.time, 3);
+        Assert.InRange(c.time, 0.49f, 0.51f);
+    }
 }

@@ -84,6 +84,19 @@ public class SoundSynthTests
     }
 
     [Theory]
+    [InlineData(1000f, 1000)]
+    [InlineData(250f, 250)]
+    [InlineData(30000f, 44100)]   // above half the sample rate every sample is new
+    public void Pitched_noise_holds_each_value_for_one_cycle(float hz, int changesPerSecond)
+    {
+        var s = SoundSynth.Tone(Waveform.Noise, hz, 1f, seed: 3).Samples;
+        int changes = 0;
+        for (int i = 1; i < s.Length; i++)
+            if (s[i] != s[i - 1]) changes++;
+        Assert.InRange(changes, changesPerSecond * 0.98 - 2, changesPerSecond * 1.0 + 1);
+    }
+
+    [Theory]
     [InlineData(100f, 0.9, 1.01)]    // well below the cutoff: passes
     [InlineData(8000f, 0.0, 0.2)]    // far above: cut
     public void LowPass_keeps_lows_and_cuts_highs(float toneHz, double minRatio, double maxRatio)
