@@ -1,9 +1,12 @@
 using System.Diagnostics;
+using System.Text.Json;
 
 namespace Mistfall.Desktop.Tests.Audio;
 
 /// <summary>
-/// Records what a PulseAudio sink plays, through parec on its monitor, as 16-bit stereo at 44.1 kHz.
+/// Records what this test process plays, as 16-bit stereo at 44.1 kHz. It makes a private null
+/// sink, records its monitor with parec and, once the game's device is open, moves this process's
+/// playback onto it, so sound from other processes on the shared sink never leaks in.
 /// <see cref="TryFind"/> says why recording is impossible on this machine instead of pretending.
 /// </summary>
 internal sealed class NullSinkRecorder : IDisposable
@@ -14,8 +17,13 @@ internal sealed class NullSinkRecorder : IDisposable
     private readonly MemoryStream _pcm = new();
     private readonly Task _pump;
 
-    private NullSinkRecorder(string monitor)
+    private readonly string _module;
+
+    private NullSinkRecorder(string sink, string module)
     {
+        Sink = sink;
+        _module = module;
+        string monitor = sink + ".monitor";
         Monitor = monitor;
         var psi = new ProcessStartInfo("parec")
         {
@@ -36,6 +44,7 @@ internal sealed class NullSinkRecorder : IDisposable
         });
     }
 
+    public string Sink { get; }
     public string Monitor { get; }
 
     /// <summary>A recorder on the default sink's monitor, or null with the reason.</summary>
@@ -52,15 +61,44 @@ internal sealed class NullSinkRecorder : IDisposable
             why = "no PulseAudio server is running (run tools/start-null-sink.sh)";
             return null;
         }
-        var (rcSink, sink) = Run("pactl", "get-default-sink");
-        sink = sink.Trim();
-        if (rcSink != 0 || sink.Length == 0)
+        string sink = $"mistfall_test_{Environment.ProcessId}_{Interlocked.Increment(ref s_sinks)}";
+        var (rcLoad, module) = Run("pactl", "load-module", "module-null-sink", "sink_name=" + sink, "rate=" + Rate, "channels=2");
+        if (rcLoad != 0)
         {
-            why = "PulseAudio has no default sink (run tools/start-null-sink.sh)";
+            why = "PulseAudio refused to make a null sink for the test";
             return null;
         }
         why = "";
-        return new NullSinkRecorder(sink + ".monitor");
+        return new NullSinkRecorder(sink, module.Trim());
+    }
+
+    private static int s_sinks;
+
+    /// <summary>Moves this process's playback streams onto the private sink; false when none appeared within a few seconds.</summary>
+    public bool CaptureThisProcess()
+    {
+        string pid = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 5)
+        {
+            var (rc, json) = Run("pactl", "-f", "json", "list", "sink-inputs");
+            int moved = 0;
+            if (rc == 0)
+            {
+                using var doc = JsonDocument.Parse(json);
+                foreach (var input in doc.RootElement.EnumerateArray())
+                {
+                    if (!input.TryGetProperty("properties", out var props)
+                        || !props.TryGetProperty("application.process.id", out var id) || id.GetString() != pid)
+                        continue;
+                    var (rcMove, _) = Run("pactl", "move-sink-input", input.GetProperty("index").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture), Sink);
+                    if (rcMove == 0) moved++;
+                }
+            }
+            if (moved > 0) return true;
+            Thread.Sleep(50);
+        }
+        return false;
     }
 
     public int BytesSoFar
@@ -95,6 +133,8 @@ internal sealed class NullSinkRecorder : IDisposable
         }
         catch (InvalidOperationException) { }
         _parec.Dispose();
+        // Streams still on the sink fall back to the default sink when it goes.
+        Run("pactl", "unload-module", _module);
     }
 
     private static bool OnPath(string tool)
@@ -104,9 +144,10 @@ internal sealed class NullSinkRecorder : IDisposable
         return false;
     }
 
-    private static (int Rc, string Out) Run(string tool, string arg)
+    private static (int Rc, string Out) Run(string tool, params string[] args)
     {
-        var psi = new ProcessStartInfo(tool, arg) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(5000);

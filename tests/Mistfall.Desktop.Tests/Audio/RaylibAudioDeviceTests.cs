@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 namespace Mistfall.Desktop.Tests.Audio;
 
 /// <summary>
-/// Plays through raylib's real device into a PulseAudio null sink and listens to its monitor.
+/// Plays through raylib's real device into a private PulseAudio null sink and listens to its monitor.
 /// Without PulseAudio the tests say so and end early; with it, silence is a failure.
 /// </summary>
 public class RaylibAudioDeviceTests
@@ -66,6 +66,7 @@ public class RaylibAudioDeviceTests
         var backend = new RaylibAudioBackend();
         var audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
         Assert.True(audio.IsDeviceAvailable, "PulseAudio is running but raylib opened no device: " + string.Join(" | ", log.RecentLines()));
+        Assert.True(recorder.CaptureThisProcess(), "raylib's playback stream never showed up in PulseAudio");
         host.Load("Tones", _ => { });
 
         var right = host.Engine.Create("Right").AddComponent<AudioSource>();
@@ -111,12 +112,11 @@ public class RaylibAudioDeviceTests
             _out.WriteLine($"SKIPPED: {why}; the device was not exercised.");
             return;
         }
-        recorder.Stop();
-
         using var host = new HeadlessHost(new EngineOptions { Seed = 1, Log = new Logger() });
         var backend = new RaylibAudioBackend();
         var audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
         Assert.True(audio.IsDeviceAvailable);
+        Assert.True(recorder.CaptureThisProcess(), "raylib's playback stream never showed up in PulseAudio");
         host.Load("Voices", _ => { });
         var source = host.Engine.Create("Source").AddComponent<AudioSource>();
         var blip = SoundSynth.Tone(Waveform.Square, 300f, 0.4f, 0.2f).ToClip("blip");
@@ -154,6 +154,7 @@ public class RaylibAudioDeviceTests
         var backend = new RaylibAudioBackend();
         var audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
         Assert.True(audio.IsDeviceAvailable);
+        Assert.True(recorder.CaptureThisProcess(), "raylib's playback stream never showed up in PulseAudio");
         host.Load("Loop", _ => { });
         var source = host.Engine.Create("Hum").AddComponent<AudioSource>();
         // 0.1 s of 440 Hz is exactly 44 cycles, so the clip joins onto itself smoothly.
