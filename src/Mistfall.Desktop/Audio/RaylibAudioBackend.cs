@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Diagnostics;
+using Mistfall.Platform.Scenes;
 using Raylib_cs;
 
 namespace Mistfall.Desktop.Audio;
@@ -44,6 +45,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _openDevice = openDevice;
         _closeDevice = closeDevice;
         _sharedDevice = sharedDevice;
+    }
+
+    /// <summary>
+    /// Puts the engine's audio on raylib's device: adds the audio system with this backend, or
+    /// switches an audio system that already exists over to it. Without a device the system
+    /// logs one line and stays silent.
+    /// </summary>
+    public static AudioSystem InstallOn(Engine engine)
+    {
+        var existing = engine.GetSystem<AudioSystem>();
+        if (existing == null) return engine.AddSystem(new AudioSystem(engine, new RaylibAudioBackend()));
+        existing.SetBackend(new RaylibAudioBackend());
+        return existing;
     }
 
     public string Name => "raylib";

@@ -188,7 +188,16 @@ public sealed class AudioSystem : EngineSystem, IEngineSystemFactory<AudioSystem
             double length = v.Clip.length;
             if (v.Position >= length)
             {
-                if (v.Loop && length > 0.0) v.Position %= length;
+                if (v.Loop && length > 0.0)
+                {
+                    v.Position %= length;
+                    if (!v.DeviceLoop && v.BackendClip >= 0)
+                    {
+                        // Looping was turned on after the device voice started as a single pass: carry on with a looping one.
+                        if (v.BackendVoice >= 0) _backend.ReleaseVoice(v.BackendVoice);
+                        StartOnDevice(v);
+                    }
+                }
                 else
                 {
                     EndVoice(v, cut: false);
@@ -258,6 +267,7 @@ public sealed class AudioSystem : EngineSystem, IEngineSystemFactory<AudioSystem
     {
         if (v.BackendClip < 0) return;
         v.BackendVoice = _backend.StartVoice(v.BackendClip, new AudioVoiceSettings(v.Volume, v.Pitch, v.Pan, v.Loop));
+        v.DeviceLoop = v.Loop;
         if (v.BackendVoice < 0) return;
         v.SentVolume = v.Volume;
         v.SentPitch = v.Pitch;

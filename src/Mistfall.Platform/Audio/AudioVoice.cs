@@ -13,6 +13,8 @@ internal sealed class AudioVoice
     public double Position;
     public int BackendClip = -1;
     public int BackendVoice = -1;
+    /// <summary>Whether the device voice was started looping (a source may turn looping on mid-play).</summary>
+    public bool DeviceLoop;
     public float Volume;
     public float Pan;
     public float Pitch = 1f;
@@ -30,6 +32,7 @@ internal sealed class AudioVoice
         VolumeScale = 1f;
         Position = 0.0;
         BackendClip = BackendVoice = -1;
+        DeviceLoop = false;
         Volume = Pan = 0f;
         Pitch = 1f;
         SentVolume = -1f;

@@ -286,4 +286,20 @@ public class AudioSourceTests
         Assert.Equal(0f, b.time, 3);
         Assert.InRange(c.time, 0.49f, 0.51f);
     }
+
+    [Fact]
+    public void Turning_looping_on_mid_play_keeps_the_device_sounding()
+    {
+        using var f = Make(recording: true);
+        var rec = (RecordingAudioBackend)f.Backend!;
+        var source = f.Source(AudioFixture.Clip(0.3f));
+        source.Play();
+        f.Run(0.1f);
+        source.loop = true;
+        f.Run(0.5f);
+        Assert.True(source.isPlaying);
+        var live = Assert.Single(rec.Live);
+        Assert.True(live.Loop);
+        Assert.True(rec.Voices[0].Released); // the single pass was left to finish
+    }
 }
