@@ -33,6 +33,11 @@ internal sealed class PrefsSqliteStore : IDisposable
     private readonly SqliteParameter _upsertKind;
     private readonly SqliteParameter _upsertValue;
     private readonly SqliteParameter _deleteKey;
+    private readonly SqliteParameter _upsertKeyRaw;
+    private readonly SqliteParameter _upsertValueText;
+    private readonly SqliteParameter _deleteKeyRaw;
+    private static readonly object True = true;
+    private static readonly object False = false;
     private int _failedAttempts;
 
     private PrefsSqliteStore(SqliteConnection connection, string path, Logger log)
@@ -44,13 +49,20 @@ internal sealed class PrefsSqliteStore : IDisposable
         _commit = Command("COMMIT");
         _rollback = Command("ROLLBACK");
         _deleteAll = Command("DELETE FROM prefs");
-        _upsert = Command("INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
+        // Text arrives as UTF-8 bytes and is cast to TEXT inside SQLite (see EncodeText for why);
+        // $keyRaw / $valueRaw mark a BLOB that must stay a BLOB.
+        _upsert = Command("INSERT INTO prefs(key, kind, value) VALUES (" +
+                          "CASE WHEN $keyRaw THEN $key ELSE CAST($key AS TEXT) END, $kind, " +
+                          "CASE WHEN $valueText THEN CAST($value AS TEXT) ELSE $value END) " +
                           "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
         _upsertKey = _upsert.Parameters.AddWithValue("$key", DBNull.Value);
+        _upsertKeyRaw = _upsert.Parameters.AddWithValue("$keyRaw", false);
         _upsertKind = _upsert.Parameters.AddWithValue("$kind", DBNull.Value);
         _upsertValue = _upsert.Parameters.AddWithValue("$value", DBNull.Value);
-        _delete = Command("DELETE FROM prefs WHERE key = $key");
+        _upsertValueText = _upsert.Parameters.AddWithValue("$valueText", false);
+        _delete = Command("DELETE FROM prefs WHERE key = CASE WHEN $keyRaw THEN $key ELSE CAST($key AS TEXT) END");
         _deleteKey = _delete.Parameters.AddWithValue("$key", DBNull.Value);
+        _deleteKeyRaw = _delete.Parameters.AddWithValue("$keyRaw", false);
     }
 
     public string FilePath { get; }
@@ -357,29 +369,34 @@ internal sealed class PrefsSqliteStore : IDisposable
             {
                 if (values.TryGetValue(key, out var value))
                 {
-                    _upsertKey.Value = EncodeText(key);
+                    _upsertKey.Value = EncodeText(key, out bool keyRaw);
+                    _upsertKeyRaw.Value = keyRaw ? True : False;
                     switch (value.Kind)
                     {
                         case PrefKind.Int:
                             _upsertKind.Value = "int";
                             _upsertValue.Value = value.Int;
+                            _upsertValueText.Value = False;
                             break;
                         case PrefKind.Float:
                             _upsertKind.Value = "float";
                             // SQLite has no NaN (the provider refuses it); every other float, -0 and the
                             // infinities included, survives the trip through a double exactly.
                             _upsertValue.Value = float.IsNaN(value.Float) ? "NaN" : (double)value.Float;
+                            _upsertValueText.Value = False;
                             break;
                         default:
                             _upsertKind.Value = "string";
-                            _upsertValue.Value = EncodeText(value.String!);
+                            _upsertValue.Value = EncodeText(value.String!, out bool valueRaw);
+                            _upsertValueText.Value = valueRaw ? False : True;
                             break;
                     }
                     _upsert.ExecuteNonQuery();
                 }
                 else
                 {
-                    _deleteKey.Value = EncodeText(key);
+                    _deleteKey.Value = EncodeText(key, out bool keyRaw);
+                    _deleteKeyRaw.Value = keyRaw ? True : False;
                     _delete.ExecuteNonQuery();
                 }
             }
@@ -412,12 +429,16 @@ internal sealed class PrefsSqliteStore : IDisposable
     }
 
     /// <summary>
-    /// Text goes in as TEXT, which SQLite holds as UTF-8 with its length, so quotes and NUL characters are
-    /// kept exactly. A string with an unpaired surrogate has no UTF-8 form; it is kept as a BLOB of its
-    /// UTF-16 code units instead of being silently changed to a replacement character.
+    /// Text is stored as TEXT, which SQLite holds as UTF-8 with its length. It is handed over as UTF-8 bytes
+    /// and cast in SQL rather than bound as a string, because the provider cuts a long bound string at its
+    /// first NUL character. A string with an unpaired surrogate has no UTF-8 form: it is kept as a BLOB of
+    /// its UTF-16 code units (<paramref name="raw"/> true) instead of being changed to a replacement character.
     /// </summary>
-    private static object EncodeText(string text) =>
-        IsWellFormedUtf16(text) ? text : CodeUnitBytes(text);
+    private static byte[] EncodeText(string text, out bool raw)
+    {
+        raw = !IsWellFormedUtf16(text);
+        return raw ? CodeUnitBytes(text) : Encoding.UTF8.GetBytes(text);
+    }
 
     // The encoders would "repair" an unpaired surrogate, so the code units are copied by hand (little-endian).
     private static byte[] CodeUnitBytes(string text)
