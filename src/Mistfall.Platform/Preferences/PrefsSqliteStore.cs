@@ -147,14 +147,9 @@ internal sealed class PrefsSqliteStore : IDisposable
             connection = new SqliteConnection(builder.ToString());
             connection.Open();
 
+            // Look before touching: a file that turns out not to be ours is moved aside as it was found.
             using (var cmd = connection.CreateCommand())
             {
-                cmd.CommandText = "PRAGMA journal_mode=WAL";
-                if (cmd.ExecuteScalar() is not string mode || !mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
-                    log.Warn($"Preferences: {path} could not switch to the WAL journal");
-                cmd.CommandText = "PRAGMA synchronous=NORMAL";
-                cmd.ExecuteNonQuery();
-
                 cmd.CommandText = "PRAGMA quick_check";
                 string verdict = cmd.ExecuteScalar() as string ?? "no answer";
                 if (verdict != "ok")
@@ -165,10 +160,24 @@ internal sealed class PrefsSqliteStore : IDisposable
                 }
             }
 
-            if (!EnsureSchema(connection, out problem))
+            if (!CheckSchema(connection, out bool needsTable, out problem))
             {
                 connection.Dispose();
                 return OpenResult.Unusable;
+            }
+
+            using (var cmd = connection.CreateCommand())
+            {
+                cmd.CommandText = "PRAGMA journal_mode=WAL";
+                if (cmd.ExecuteScalar() is not string mode || !mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                    log.Warn($"Preferences: {path} could not switch to the WAL journal");
+                cmd.CommandText = "PRAGMA synchronous=NORMAL";
+                cmd.ExecuteNonQuery();
+                if (needsTable)
+                {
+                    cmd.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)";
+                    cmd.ExecuteNonQuery();
+                }
             }
 
             LoadRows(connection, log, into);
@@ -190,10 +199,11 @@ internal sealed class PrefsSqliteStore : IDisposable
         }
     }
 
-    /// <summary>Checks the prefs table has the expected shape, creating it in an empty database.</summary>
-    private static bool EnsureSchema(SqliteConnection connection, out string problem)
+    /// <summary>Checks the prefs table has the expected shape; an empty database <paramref name="needsTable"/>.</summary>
+    private static bool CheckSchema(SqliteConnection connection, out bool needsTable, out string problem)
     {
         problem = "";
+        needsTable = false;
         var columns = new List<(string Name, string Type, bool NotNull, int Pk)>();
         using (var cmd = connection.CreateCommand())
         {
@@ -214,8 +224,7 @@ internal sealed class PrefsSqliteStore : IDisposable
                 problem = "the database has no prefs table but other tables";
                 return false;
             }
-            cmd.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)";
-            cmd.ExecuteNonQuery();
+            needsTable = true;
             return true;
         }
 
@@ -332,8 +341,9 @@ internal sealed class PrefsSqliteStore : IDisposable
         try
         {
             File.Move(path, aside);
-            // The journal files belong to the old database: keep them beside it under matching names,
-            // so the moved copy opens with its last transactions and the new store does not inherit them.
+            // Journal files still present belong to the old database: keep them beside it under matching
+            // names, so the moved copy opens with its last transactions and the new store does not inherit
+            // them. (SQLite itself discards a journal that sits beside a file that is not a database.)
             foreach (string suffix in JournalSuffixes)
                 if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
             return aside;
