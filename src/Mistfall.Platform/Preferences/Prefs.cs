@@ -22,6 +22,7 @@ public sealed class Prefs : IDisposable
     private bool _clearAll;
     private bool _disposed;
     private bool _warnedAfterDispose;
+    private bool _wasPersistent;
 
     private Prefs(Logger log) => _log = log;
 
@@ -94,7 +95,22 @@ public sealed class Prefs : IDisposable
     private void WarnKind(string key, PrefKind stored, PrefKind asked)
     {
         if (!_kindWarned.Add(key)) return;
-        _log.Warn($"Preferences: \"{key}\" holds a {Name(stored)} value, read as {Name(asked)}; the default was returned");
+        _log.Warn($"Preferences: \"{ForLog(key)}\" holds a {Name(stored)} value, read as {Name(asked)}; the default was returned");
+    }
+
+    /// <summary>A key as a log line can carry it: control characters escaped, long keys shortened.</summary>
+    internal static string ForLog(string key)
+    {
+        const int Limit = 80;
+        var sb = new System.Text.StringBuilder(Math.Min(key.Length, Limit) + 8);
+        for (int i = 0; i < key.Length && i < Limit; i++)
+        {
+            char c = key[i];
+            if (char.IsControl(c) || char.IsSurrogate(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        if (key.Length > Limit) sb.Append("… (").Append(key.Length).Append(" chars)");
+        return sb.ToString();
     }
 
     internal static string Name(PrefKind kind) => kind switch
@@ -145,12 +161,14 @@ public sealed class Prefs : IDisposable
     /// Writes every change since the last commit in one transaction. Does nothing (and allocates nothing)
     /// when nothing changed. A failed write is logged, its changes are kept and the next commit retries them.
     /// </summary>
-    public void Commit()
+    public void Commit() => Commit(force: false);
+
+    private void Commit(bool force)
     {
         if (_changed.Count == 0 && !_clearAll) return;
         if (_store == null)
         {
-            if (_disposed && !_warnedAfterDispose)
+            if (_disposed && _wasPersistent && !_warnedAfterDispose)
             {
                 _warnedAfterDispose = true;
                 _log.Warn("Preferences: changes made after the store was closed are not saved");
@@ -162,7 +180,7 @@ public sealed class Prefs : IDisposable
             }
             return;
         }
-        if (_store.TryWrite(_clearAll, _changed, _values))
+        if (_store.TryWrite(_clearAll, _changed, _values, force))
         {
             _changed.Clear();
             _clearAll = false;
@@ -176,8 +194,10 @@ public sealed class Prefs : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        Commit();
+        // The last chance to save: try even while backing off from earlier failures.
+        Commit(force: true);
         _disposed = true;
+        _wasPersistent = _store != null;
         _store?.Dispose();
         _store = null;
     }

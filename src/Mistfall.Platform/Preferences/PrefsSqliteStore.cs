@@ -16,14 +16,19 @@ internal sealed class PrefsSqliteStore : IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    // How long a frame's commit may wait for another process's write lock before it gives up
-    // and tries again next frame. The provider counts in whole seconds and 0 would mean forever.
+    // How long a frame's commit may wait for another process's write lock before it gives up and tries
+    // again later. The write lock is taken by BEGIN IMMEDIATE through SQLite's own busy handler, because the
+    // provider's retry loop counts in whole seconds (and 0 would mean forever): a frame must not stall that long.
+    private const int LockWaitMilliseconds = 20;
     private const int CommitTimeoutSeconds = 1;
     private const int OpenTimeoutSeconds = 5;
 
+    // After a failure the next attempt is the next commit; further failures space the attempts out
+    // (1, 2, 4 … up to 64 commits apart) so a full disk or a held lock costs little per frame.
+    private const int MaxBackoffCommits = 64;
+
     private readonly SqliteConnection _connection;
     private readonly Logger _log;
-    private readonly SqliteCommand _begin;
     private readonly SqliteCommand _commit;
     private readonly SqliteCommand _rollback;
     private readonly SqliteCommand _upsert;
@@ -39,13 +44,13 @@ internal sealed class PrefsSqliteStore : IDisposable
     private static readonly object True = true;
     private static readonly object False = false;
     private int _failedAttempts;
+    private int _skipCommits;
 
     private PrefsSqliteStore(SqliteConnection connection, string path, Logger log)
     {
         _connection = connection;
         FilePath = path;
         _log = log;
-        _begin = Command("BEGIN IMMEDIATE");
         _commit = Command("COMMIT");
         _rollback = Command("ROLLBACK");
         _deleteAll = Command("DELETE FROM prefs");
@@ -181,6 +186,7 @@ internal sealed class PrefsSqliteStore : IDisposable
             }
 
             LoadRows(connection, log, into);
+            SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle!, LockWaitMilliseconds);
             store = new PrefsSqliteStore(connection, path, log);
             RestrictFiles(path);
             return OpenResult.Ok;
@@ -270,7 +276,7 @@ internal sealed class PrefsSqliteStore : IDisposable
             if (TryDecode(kindCell as string, value, out var decoded))
                 into[key] = decoded;
             else
-                log.Warn($"Preferences: ignored key \"{key}\" (kind {Describe(kindCell)}, value {Describe(value)})");
+                log.Warn($"Preferences: ignored key \"{Prefs.ForLog(key)}\" (kind {Describe(kindCell)}, value {Describe(value)})");
         }
     }
 
@@ -278,7 +284,7 @@ internal sealed class PrefsSqliteStore : IDisposable
     {
         DBNull => "null",
         byte[] b => $"{b.Length} bytes",
-        string s => s.Length > 40 ? "\"" + s[..40] + "…\"" : "\"" + s + "\"",
+        string s => "\"" + Prefs.ForLog(s.Length > 40 ? s[..40] : s) + "\"",
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => cell.ToString() ?? "?",
     };
@@ -369,11 +375,16 @@ internal sealed class PrefsSqliteStore : IDisposable
     /// Writes the changed keys (and a clear, if asked) in one transaction. On failure nothing is written,
     /// the failure is logged once per run of failures and false is returned so the caller keeps the changes.
     /// </summary>
-    public bool TryWrite(bool clearAll, HashSet<string> changedKeys, Dictionary<string, PrefValue> values)
+    public bool TryWrite(bool clearAll, HashSet<string> changedKeys, Dictionary<string, PrefValue> values, bool force = false)
     {
+        if (_skipCommits > 0 && !force)
+        {
+            _skipCommits--;
+            return false;
+        }
         try
         {
-            _begin.ExecuteNonQuery();
+            BeginImmediate();
             if (clearAll) _deleteAll.ExecuteNonQuery();
             foreach (string key in changedKeys)
             {
@@ -416,8 +427,9 @@ internal sealed class PrefsSqliteStore : IDisposable
         {
             TryRollback();
             _failedAttempts++;
+            _skipCommits = Math.Min(MaxBackoffCommits, (1 << Math.Min(_failedAttempts - 1, 6)) - 1);
             if (_failedAttempts == 1)
-                _log.Warn($"Preferences: saving {changedKeys.Count} changed keys to {FilePath} failed ({ex.Message}); they stay in memory and are retried every frame");
+                _log.Warn($"Preferences: saving {changedKeys.Count} changed keys to {FilePath} failed ({ex.Message}); they stay in memory and are retried");
             return false;
         }
 
@@ -427,6 +439,14 @@ internal sealed class PrefsSqliteStore : IDisposable
             _failedAttempts = 0;
         }
         return true;
+    }
+
+    private void BeginImmediate()
+    {
+        var handle = _connection.Handle!;
+        int rc = SQLitePCL.raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+            throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(handle).utf8_to_string(), rc);
     }
 
     private void TryRollback()
@@ -489,7 +509,6 @@ internal sealed class PrefsSqliteStore : IDisposable
 
     public void Dispose()
     {
-        _begin.Dispose();
         _commit.Dispose();
         _rollback.Dispose();
         _upsert.Dispose();

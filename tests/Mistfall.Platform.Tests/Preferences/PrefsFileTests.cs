@@ -392,7 +392,8 @@ public sealed class PrefsFileTests : IDisposable
             locker.Dispose();
         }
 
-        prefs.Commit();
+        // Attempts are spaced out after repeated failures, but never more than 64 commits apart.
+        for (int frame = 0; frame < 65 && prefs.HasUncommittedChanges; frame++) prefs.Commit();
         Assert.False(prefs.LastCommitFailed);
         Assert.False(prefs.HasUncommittedChanges);
         Assert.Contains(_log.RecentLines(), l => l.Contains("saved again", StringComparison.Ordinal));
@@ -401,6 +402,25 @@ public sealed class PrefsFileTests : IDisposable
         using var reopened = Prefs.Open(_dir.Dir, _log, _clock);
         Assert.Equal(3, reopened.GetInt("MoneyTickets"));
         TextAssert.Same(big, reopened.GetString("EggsNote"));
+    }
+
+    [Fact]
+    public void Closing_the_store_saves_even_while_it_is_backing_off_from_failures()
+    {
+        var prefs = Prefs.Open(_dir.Dir, _log, _clock);
+        prefs.SetInt("A", 1);
+        prefs.Commit();
+        var locker = new RawDb(_dir.PrefsFile);
+        locker.Exec("BEGIN IMMEDIATE");
+        prefs.SetInt("CountForRateUs", 9);
+        for (int frame = 0; frame < 10; frame++) prefs.Commit();
+        Assert.True(prefs.LastCommitFailed);
+        locker.Exec("ROLLBACK");
+        locker.Dispose();
+
+        prefs.Dispose();
+        using var reopened = Prefs.Open(_dir.Dir, _log, _clock);
+        Assert.Equal(9, reopened.GetInt("CountForRateUs"));
     }
 
     [Fact]

@@ -180,6 +180,19 @@ public sealed class PrefsValueTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_warning_about_a_huge_key_shows_it_shortened_with_control_characters_escaped()
+    {
+        string key = "\0door" + new string('k', 1 << 20);
+        using var prefs = Prefs.InMemory(_log);
+        prefs.SetInt(key, 1);
+        Assert.Equal("d", prefs.GetString(key, "d"));
+        string line = Assert.Single(_log.RecentLines(), l => l.Contains("holds a int", StringComparison.Ordinal));
+        Assert.InRange(line.Length, 1, 400);
+        Assert.Contains("\\u0000door", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\0', line);
+    }
+
     [Theory, MemberData(nameof(Stores))]
     public void Writing_another_kind_replaces_the_value_and_its_kind(bool onDisk)
     {
