@@ -159,7 +159,8 @@ public sealed class Prefs : IDisposable
 
     /// <summary>
     /// Writes every change since the last commit in one transaction. Does nothing (and allocates nothing)
-    /// when nothing changed. A failed write is logged, its changes are kept and the next commit retries them.
+    /// when nothing changed. A failed write is logged, its changes are kept and later commits retry them:
+    /// the next one first, then further apart (at most 64 commits) while the failures go on.
     /// </summary>
     public void Commit() => Commit(force: false);
 
@@ -196,6 +197,8 @@ public sealed class Prefs : IDisposable
         if (_disposed) return;
         // The last chance to save: try even while backing off from earlier failures.
         Commit(force: true);
+        if (_store != null && HasUncommittedChanges)
+            _log.Error($"Preferences: {_changed.Count} changed keys could not be saved to {_store.FilePath} before closing");
         _disposed = true;
         _wasPersistent = _store != null;
         _store?.Dispose();

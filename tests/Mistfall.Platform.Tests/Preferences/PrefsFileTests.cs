@@ -424,6 +424,22 @@ public sealed class PrefsFileTests : IDisposable
     }
 
     [Fact]
+    public void Changes_that_cannot_be_saved_at_close_are_reported_as_an_error()
+    {
+        var prefs = Prefs.Open(_dir.Dir, _log, _clock);
+        prefs.SetInt("MoneyTickets", 1);
+        prefs.Commit();
+        using var locker = new RawDb(_dir.PrefsFile);
+        locker.Exec("BEGIN IMMEDIATE");
+        prefs.SetInt("MoneyTickets", 2);
+        prefs.Dispose();
+        locker.Exec("ROLLBACK");
+
+        Assert.Contains(_log.RecentLines(), l => l.Contains("ERROR", StringComparison.Ordinal) && l.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Equal(1L, locker.Scalar("SELECT value FROM prefs WHERE key = 'MoneyTickets'"));
+    }
+
+    [Fact]
     public void Repeated_failures_are_logged_once_not_every_frame()
     {
         var prefs = Prefs.Open(_dir.Dir, _log, _clock);
