@@ -55,7 +55,7 @@ internal sealed class PrefsSqliteStore : IDisposable
         _rollback = Command("ROLLBACK");
         _deleteAll = Command("DELETE FROM prefs");
         // Text arrives as UTF-8 bytes and is cast to TEXT inside SQLite (see EncodeText for why);
-        // $keyRaw / $valueRaw mark a BLOB that must stay a BLOB.
+        // $keyRaw marks a key kept as a BLOB of UTF-16 code units; $valueText marks a value to cast to TEXT.
         _upsert = Command("INSERT INTO prefs(key, kind, value) VALUES (" +
                           "CASE WHEN $keyRaw THEN $key ELSE CAST($key AS TEXT) END, $kind, " +
                           "CASE WHEN $valueText THEN CAST($value AS TEXT) ELSE $value END) " +
