@@ -1,0 +1,119 @@
+using Mistfall.Game;
+using Mistfall.Platform.Preferences;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.App;
+
+/// <summary>
+/// The one way most of the game reads and writes its stored keys. Apart from <see cref="GM"/>,
+/// whose game record <see cref="SaveGame"/> writes, it keeps no state: every call turns its
+/// arguments into a key and goes to the preferences store.
+/// </summary>
+public sealed class SaveController : Component
+{
+    public GameManager? GM;
+
+    private Prefs Store => Engine.Prefs;
+
+    // A truth value is true only when the stored number is exactly 1.
+    private bool GetFlag(string key) => Store.GetInt(key, 0) == 1;
+    private void SetFlag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    // ---- the game record ------------------------------------------------------------------
+
+    public void LoadGame(GameManager gm)
+    {
+        GM = gm;
+        var s = Store;
+        gm.CurrentStage = s.GetInt("CurrentStage", 2);
+        gm.Stage_0_Complete = s.GetInt("Stage_0_Complete", 0) == 1;
+        gm.Stage_1_Complete = s.GetInt("Stage_1_Complete", 0) == 1;
+        gm.Stage_2_Complete = s.GetInt("Stage_2_Complete", 0) == 1;
+        gm.Sensitivity = s.GetInt("Sensitivity", 15);
+        gm.MoneyTickets = s.GetInt("MoneyTickets", 0);
+        gm.RoundCount = s.GetInt("CountForRateUs", 0);
+        gm.BeMurderChanse = s.GetInt("BeMurderChance", gm.BeMurderChanseBase);
+        gm.BeSheriffChance = s.GetInt("BeSheriffChance", gm.BeSheriffChanceBase);
+    }
+
+    public void SaveGame()
+    {
+        var gm = GM;
+        if (gm == null)
+        {
+            // The hub always loads first; a save before that would write defaults over a real record.
+            Engine.Log.Error("SaveGame before LoadGame: nothing was written.");
+            return;
+        }
+        var s = Store;
+        s.SetInt("CurrentStage", gm.CurrentStage);
+        SetFlag("Stage_0_Complete", gm.Stage_0_Complete);
+        SetFlag("Stage_1_Complete", gm.Stage_1_Complete);
+        SetFlag("Stage_2_Complete", gm.Stage_2_Complete);
+        s.SetInt("Sensitivity", gm.Sensitivity);
+        s.SetInt("MoneyTickets", gm.MoneyTickets);
+        s.SetInt("CountForRateUs", gm.RoundCount);
+        s.SetInt("BeMurderChance", gm.BeMurderChanse);
+        s.SetInt("BeSheriffChance", gm.BeSheriffChance);
+    }
+
+    public void SaveSettings(GameManager gm)
+    {
+        GM = gm;
+        Store.SetInt("Sensitivity", gm.Sensitivity);
+    }
+
+    // ---- single keys ----------------------------------------------------------------------
+
+    public bool GetPlayerHasBeenSheriff() => GetFlag("PlayerHasBeenSheriff");
+    public void SetPlayerHasBeenSheriff() => Store.SetInt("PlayerHasBeenSheriff", 1);
+
+    public bool GetRateUsState() => GetFlag("Rated");
+    public void SetRateUsComplete() => Store.SetInt("Rated", 1);
+
+    public int GetEggsCount() => Store.GetInt("EggsCountInventory", 0);
+    public void SaveEggsCount(int count) => Store.SetInt("EggsCountInventory", count);
+
+    public int GetEggsColleciton() => Store.GetInt("EggsCollectionCount", 0);
+    public void SaveEggsCollection(int amount) => Store.SetInt("EggsCollectionCount", amount);
+
+    public bool GetStateLetterCube(int id) => GetFlag(Key("LetterCubePicked_", id));
+    public void SetStateLetterCube(int id) => Store.SetInt(Key("LetterCubePicked_", id), 1);
+
+    public int GetLastPlacedLetterCube() => Store.GetInt("LastPlacedLetterCube", 0);
+    public void SetLastPlacedLetterCube(int id) => Store.SetInt("LastPlacedLetterCube", id);
+
+    public int GetCubeIDFromPlace(int placeID) => Store.GetInt(Key("PlaceID_", placeID), -1);
+    public void SetPlaceToCubeID(int placeID, int cubeID) => Store.SetInt(Key("PlaceID_", placeID), cubeID);
+
+    public int GetCurrentMonsterGift() => Store.GetInt("CurrentMonsterGift", 0);
+    public void SaveCurrentMonsterGift(int id) => Store.SetInt("CurrentMonsterGift", id);
+
+    public bool GetDoorOpenState(string doorName) => GetFlag(doorName + "_Opened");
+    public void SetDoorOpenState(string doorName) => Store.SetInt(doorName + "_Opened", 1);
+
+    public bool GetPalletFallState() => GetFlag("PalletFalled");
+    public void SetPaletStateFalled() => Store.SetInt("PalletFalled", 1);
+
+    public int GetMonsterActivationCount(string monsterName) => Store.GetInt("ActivationCount_" + monsterName, 0);
+    public void SetMonsterActivationCount(string monsterName, int count) => Store.SetInt("ActivationCount_" + monsterName, count);
+
+    public bool GetPetActive(string petName) => GetFlag(petName + "_active");
+    public void SetPetActive(string petName, bool state) => SetFlag(petName + "_active", state);
+
+    public bool GetTutorStepState(int tutorStep) => GetFlag(Key("TutorStep_", tutorStep));
+    public void MarkTutorStepComplete(int tutorStep) => Store.SetInt(Key("TutorStep_", tutorStep), 1);
+
+    public int GetLeader(string nickName) => Store.GetInt("Leader_" + nickName, 0);
+    public void SaveLeader(string nickName, int points) => Store.SetInt("Leader_" + nickName, points);
+
+    public int GetPlayerLeaderPoints() => Store.GetInt("GoodGameAchivementAmount", 0);
+    public void SavePlayerLeaderPoints(int amount) => Store.SetInt("GoodGameAchivementAmount", amount);
+
+    public bool GetMarkerStartApp() => GetFlag("MarkerStartApp");
+    public void ResetMarkerStartApp() => Store.SetInt("MarkerStartApp", 0);
+
+    /// <summary>A prefix and a plain decimal number: no leading zeros, a minus sign for negatives.</summary>
+    private static string Key(string prefix, int number) =>
+        prefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
