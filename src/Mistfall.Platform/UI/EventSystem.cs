@@ -133,7 +133,7 @@ public sealed class EventSystem : Component
         return data;
     }
 
-    private GameObject? HitObject(Vector2 pos) => _ui!.Raycast(pos)?.gameObject;
+    private GameObject? HitObject(Vector2 pos) => _ui!.Raycast(pos, collect: false)?.gameObject;
 
     private void Press(PointerEventData data, GameObject? hit)
     {

@@ -115,14 +115,18 @@ public sealed class UISystem : EngineSystem, IEngineSystemFactory<UISystem>
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, interactable);
     }
 
-    /// <summary>The topmost graphic under a window point that takes pointer hits, or null.</summary>
-    public Graphic? Raycast(Vector2 screenPoint)
+    /// <summary>
+    /// The topmost graphic under a window point that takes pointer hits, or null. With
+    /// <paramref name="collect"/> false the list of this frame's last <see cref="Collect"/> is reused
+    /// (the event system collects once for all its pointers).
+    /// </summary>
+    public Graphic? Raycast(Vector2 screenPoint, bool collect = true)
     {
-        var list = Collect();
+        var list = collect ? Collect() : items;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var item = list[i];
-            if (!item.blocksRaycasts || !item.graphic.raycastTarget) continue;
+            if (!item.blocksRaycasts || !item.graphic.raycastTarget || !item.graphic.isActiveAndEnabled) continue;
             if (item.graphic.Raycast(screenPoint)) return item.graphic;
         }
         return null;
