@@ -74,6 +74,20 @@ public sealed class UIRenderBench : IBenchmark
             report.Add("first frame's atlas rebuild for the HUD's characters", renderer.LastFontLoadMilliseconds, "ms");
             report.Add("  glyphs in the atlas", renderer.AtlasGlyphCount, "glyphs");
 
+            // How the rebuild grows: a text with 1000 ideographs not seen before.
+            var sb = new System.Text.StringBuilder();
+            foreach (int cp in FontCoverage.Load(renderer.FontPath).Codepoints)
+                if (cp >= 0x4E00 && sb.Length < 1000) sb.Append((char)cp);
+            var wall = engine.Create("Wall", engine.Find("Canvas")!.transform);
+            wall.AddComponent<RectTransform>().sizeDelta = new System.Numerics.Vector2(1200, 700);
+            var wallText = wall.AddComponent<Text>();
+            wallText.fontSize = 12;
+            wallText.text = sb.ToString();
+            DrawFrame();
+            report.Add("atlas rebuild on 1000 new ideographs", renderer.LastFontLoadMilliseconds, "ms");
+            report.Add("  glyphs in the atlas", renderer.AtlasGlyphCount, "glyphs");
+            wall.SetActive(false);
+
             report.Measure("frame: simulate + draw 200 elements", 11, 20, DrawFrame, "ms", "", "0 bytes");
             report.Measure("draw only", 11, 20, () =>
             {

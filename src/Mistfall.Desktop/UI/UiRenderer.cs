@@ -68,7 +68,9 @@ public sealed class UiRenderer : IDisposable
             else
             {
                 _atlas.RequestRange(0x21, 0x7E);
-                _atlas.RequestRange(0x3000, 0x303F);
+                // CJK punctuation, less the two tall vertical repeat marks nobody writes horizontally.
+                _atlas.RequestRange(0x3000, 0x3030);
+                _atlas.RequestRange(0x3033, 0x303F);
                 _atlas.RequestRange(0xFF01, 0xFF5E);
             }
             _atlas.Flush();
