@@ -10,7 +10,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 {
     private bool _interactable = true;
     private Graphic? _targetGraphic;
-    private bool _targetSearched;
+    private bool _targetSet;
 
     public bool interactable
     {
@@ -32,17 +32,14 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         get
         {
-            if (!_targetSearched && _targetGraphic == null)
-            {
-                _targetSearched = true;
-                _targetGraphic = GetComponent<Graphic>();
-            }
+            // Until one is given, a graphic on the same object serves (it may be added after the control).
+            if (!_targetSet && _targetGraphic is null or { destroyed: true }) _targetGraphic = GetComponent<Graphic>();
             return _targetGraphic is { destroyed: false } g ? g : null;
         }
         set
         {
             _targetGraphic = value;
-            _targetSearched = true;
+            _targetSet = true;
             ApplyTint();
         }
     }

@@ -40,6 +40,21 @@ public class InputSystemTests
         Assert.True(f.Input.GetButton(button));
     }
 
+    [Theory]
+    [InlineData("Jump", GamepadButton.South, true)]
+    [InlineData("Interact", GamepadButton.West, true)]
+    [InlineData("Cancel", GamepadButton.East, true)]
+    [InlineData("Fire1", GamepadButton.RightTrigger, true)]
+    [InlineData("Jump", GamepadButton.South, false)]
+    public void Gamepad_buttons_count_only_while_a_pad_is_connected(string button, GamepadButton pad, bool connected)
+    {
+        using var f = new InputFixture();
+        f.Backend.gamepadConnected = connected;
+        f.Backend.SetGamepadButton(pad, true);
+        f.Step();
+        Assert.Equal(connected, f.Input.GetButtonDown(button));
+    }
+
     [Fact]
     public void Fire1_is_the_left_mouse_button()
     {

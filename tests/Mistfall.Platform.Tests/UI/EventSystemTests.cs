@@ -163,6 +163,17 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_button_added_before_its_image_still_tints_it()
+    {
+        using var f = new UiFixture();
+        var obj = f.Element("Ok", 100, 100, 100, 50);
+        obj.AddComponent<Button>();
+        var img = obj.AddComponent<Image>();
+        f.MouseDown(new Vector2(120, 120));
+        Assert.Equal(ColorBlock.defaultColorBlock.pressedColor, img.tint);
+    }
+
+    [Fact]
     public void Dragging_past_the_threshold_raises_begin_drag_drag_and_end_drag()
     {
         using var f = new UiFixture();
@@ -180,6 +191,20 @@ public class EventSystemTests
             "Stick.enter", "Stick.down", "Stick.begindrag", "Stick.drag16,0", "Stick.drag0,-10",
             "Stick.up", "Stick.click", "Stick.enddrag",
         }, log);
+    }
+
+    [Fact]
+    public void The_game_can_ask_whether_the_pointer_is_over_the_interface()
+    {
+        using var f = new UiFixture();
+        f.ImageAt("Panel", 100, 100, 100, 100);
+        f.MouseMove(new Vector2(150, 150));
+        Assert.True(f.Events.IsPointerOverGameObject());
+        f.MouseMove(new Vector2(600, 600));
+        Assert.False(f.Events.IsPointerOverGameObject());
+        f.Backend.Touch(2, new Vector2(150, 150));
+        f.Host.Step();
+        Assert.True(f.Events.IsPointerOverGameObject(2));
     }
 
     [Fact]

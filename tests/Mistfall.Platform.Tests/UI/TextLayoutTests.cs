@@ -23,6 +23,20 @@ public class TextLayoutTests
         Assert.Equal(expected, label.GetLayout().GetVisibleText());
     }
 
+    [Theory]
+    [InlineData(VerticalWrapMode.Truncate, 50f, "一二三四五\n六七八九十")]
+    [InlineData(VerticalWrapMode.Truncate, 10f, "一二三四五")]
+    [InlineData(VerticalWrapMode.Overflow, 50f, "一二三四五\n六七八九十\n甲乙")]
+    public void Truncate_drops_the_lines_below_the_rectangle_but_keeps_the_first(VerticalWrapMode mode, float height, string expected)
+    {
+        using var f = new UiFixture();
+        var label = f.Element("Label", 0, 0, 100, height).AddComponent<Text>();
+        label.fontSize = 20;
+        label.verticalOverflow = mode;
+        label.text = "一二三四五六七八九十甲乙";
+        Assert.Equal(expected, label.GetLayout().GetVisibleText());
+    }
+
     [Fact]
     public void Overflow_mode_keeps_one_line()
     {
