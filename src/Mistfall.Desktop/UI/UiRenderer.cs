@@ -138,6 +138,22 @@ public sealed class UiRenderer : IDisposable
                 return;
             }
             var tex = _textures.Get(sprite);
+            var border = sprite.border;
+            if (image.type == ImageType.Sliced && border != Vector4.Zero)
+            {
+                // The borders keep their size in sprite pixels, so corners look the same on any panel size.
+                var patch = new NPatchInfo
+                {
+                    Source = new Rectangle(0, 0, sprite.width, sprite.height),
+                    Left = (int)border.X,
+                    Bottom = (int)border.Y,
+                    Right = (int)border.Z,
+                    Top = (int)border.W,
+                    Layout = NPatchLayout.NinePatch,
+                };
+                Raylib.DrawTextureNPatch(tex, patch, dst, Vector2.Zero, 0f, color);
+                return;
+            }
             float u0 = (min.X - area.x) / area.width, u1 = (max.X - area.x) / area.width;
             float v0 = 1f - (max.Y - area.y) / area.height, v1 = 1f - (min.Y - area.y) / area.height;
             var src = new Rectangle(u0 * sprite.width, v0 * sprite.height, (u1 - u0) * sprite.width, (v1 - v0) * sprite.height);
@@ -159,8 +175,9 @@ public sealed class UiRenderer : IDisposable
         }
         var texture = _textures.Get(sprite);
         Rlgl.CheckRenderBatchLimit((n - 2) * 3);
-        Rlgl.SetTexture(texture.Id);
+        // Begin first: switching the batch to triangles resets its texture, so bind it after.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int k = 1; k < n - 1; k++)
         {

@@ -79,25 +79,43 @@ public sealed class Image : Graphic
         return 4;
     }
 
-    /// <summary>A wedge from the centre: the centre, then points on the rectangle's edge along the sweep.</summary>
+    /// <summary>
+    /// A wedge from the centre: the centre, the start point on the rectangle's edge, every corner
+    /// the sweep passes, and the end point. Between two of these the edge is straight, so the fan
+    /// covers the wedge exactly.
+    /// </summary>
     private int Radial(Span<Vector2> p, Rect r, float amount)
     {
-        // Start angle by origin (0 bottom, 1 right, 2 top, 3 left), measured counter-clockwise from +X.
+        // Start angle by origin (0 bottom, 1 right, 2 top, 3 left), counter-clockwise from +X, degrees.
         float start = (fillOrigin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
-        float sweep = 360f * amount * (fillClockwise ? -1f : 1f);
+        float sweep = 360f * amount;
+        float dir = fillClockwise ? -1f : 1f;
         var c = r.center;
-        int max = p.Length - 2;
-        int steps = Math.Clamp((int)MathF.Ceiling(MathF.Abs(sweep) / 15f), 1, max);
+        float cornerDeg = MathF.Atan2(r.height, r.width) * 180f / MathF.PI;
+        Span<float> corners = stackalloc float[4] { cornerDeg, 180f - cornerDeg, 180f + cornerDeg, 360f - cornerDeg };
         int n = 0;
         p[n++] = c;
-        for (int i = 0; i <= steps; i++)
+        p[n++] = EdgePoint(r, c, start);
+        // Corners in sweep order: how far along the sweep each lies.
+        Span<float> along = stackalloc float[4];
+        for (int i = 0; i < 4; i++)
         {
-            float deg = start + sweep * i / steps;
-            float rad = deg * MathF.PI / 180f;
-            var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-            p[n++] = EdgePoint(r, c, dir);
+            float d = (corners[i] - start) * dir;
+            d %= 360f;
+            if (d < 0f) d += 360f;
+            along[i] = d;
         }
+        along.Sort();
+        for (int i = 0; i < 4; i++)
+            if (along[i] > 1e-3f && along[i] < sweep - 1e-3f) p[n++] = EdgePoint(r, c, start + along[i] * dir);
+        p[n++] = EdgePoint(r, c, start + sweep * dir);
         return n;
+    }
+
+    private static Vector2 EdgePoint(Rect r, Vector2 c, float degrees)
+    {
+        float rad = degrees * MathF.PI / 180f;
+        return EdgePoint(r, c, new Vector2(MathF.Cos(rad), MathF.Sin(rad)));
     }
 
     // Where a ray from the centre leaves the rectangle, so the wedge fills the rectangle, not a circle in it.

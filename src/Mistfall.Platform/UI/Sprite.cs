@@ -29,6 +29,9 @@ public sealed class Sprite
 
     public float aspect => width / (float)height;
 
+    /// <summary>Pixels of each edge kept unscaled when drawn sliced: X left, Y bottom, Z right, W top.</summary>
+    public System.Numerics.Vector4 border { get; set; }
+
     public void Apply() => Version++;
 
     public void SetPixel(int x, int y, Color c)

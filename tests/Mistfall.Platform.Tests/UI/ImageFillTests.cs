@@ -61,6 +61,25 @@ public class ImageFillTests
         Assert.True(Vector2.Distance(new Vector2(ex, ey), p[n - 1]) < 0.01f, $"end {p[n - 1]}");
     }
 
+    [Theory]
+    [InlineData(true, "150,100 150,0 0,0 0,200 150,200")]
+    [InlineData(false, "150,100 150,0 300,0 300,200 150,200")]
+    public void Radial_fill_passes_through_the_corners_it_sweeps(bool clockwise, string expected)
+    {
+        using var f = new UiFixture();
+        var img = f.ImageAt("Timer", 0, 0, 300, 200);
+        img.type = ImageType.Filled;
+        img.fillMethod = FillMethod.Radial360;
+        img.fillOrigin = 0;
+        img.fillClockwise = clockwise;
+        img.fillAmount = 0.5f;
+        Span<Vector2> p = stackalloc Vector2[16];
+        int n = img.GetFillPolygon(p);
+        var parts = new List<string>();
+        for (int i = 0; i < n; i++) parts.Add($"{MathF.Round(p[i].X, 2)},{MathF.Round(p[i].Y, 2)}");
+        Assert.Equal(expected, string.Join(" ", parts));
+    }
+
     [Fact]
     public void Preserve_aspect_fits_the_sprite_inside_the_rectangle()
     {
