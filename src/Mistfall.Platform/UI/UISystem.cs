@@ -62,6 +62,21 @@ public sealed class UISystem : EngineSystem, IEngineSystemFactory<UISystem>
         return _items;
     }
 
+    /// <summary>
+    /// Lays out everything that will be drawn as part of the frame's work (after LateUpdate, where
+    /// layout groups arranged their children), so drawing only reads finished layouts.
+    /// </summary>
+    public override void OnAfterLateUpdate(float dt)
+    {
+        var list = Collect();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i].graphic;
+            if (g is Text text) text.GetLayout();
+            else g.rectTransform.EnsureLayout();
+        }
+    }
+
     /// <summary>The list of the last <see cref="Collect"/>, collected again if it is from an earlier frame.</summary>
     public List<UiDrawItem> items => _collectedFrame == Engine.Time.frameCount ? _items : Collect();
 

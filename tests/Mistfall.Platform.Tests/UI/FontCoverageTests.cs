@@ -5,6 +5,8 @@ namespace Mistfall.Platform.Tests.UI;
 /// <summary>Guards that the committed CJK font can draw every text the game shows.</summary>
 public class FontCoverageTests
 {
+    private const string Remedy = "\nAdd the characters by regenerating the font: /usr/bin/python3 tools/make-font.py (it reads the game's texts and src/Mistfall).";
+
     private static readonly Lazy<FontCoverage> Font = new(() => FontCoverage.Load(Path.Combine(RepoRoot, "assets", "fonts", "NotoSansSC-Subset.ttf")));
 
     private static string RepoRoot
@@ -31,7 +33,7 @@ public class FontCoverageTests
             if (missing.Length > 0) problems.Add($"\"{line}\" lacks {missing}");
         }
         Assert.True(texts > 0, "the game's texts file is empty");
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.True(problems.Count == 0, string.Join("\n", problems) + Remedy);
     }
 
     [Fact]
@@ -49,7 +51,7 @@ public class FontCoverageTests
                 if (missing.Length > 0) problems.Add($"{rel}: \"{literal}\" lacks {missing}");
             }
         }
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.True(problems.Count == 0, string.Join("\n", problems) + Remedy);
     }
 
     [Theory]
