@@ -8,7 +8,9 @@ namespace Mistfall.Platform.UI;
 /// the anchors pick a region of the parent in fractions (0,0 bottom-left to 1,1 top-right),
 /// <see cref="sizeDelta"/> adds to that region's size, and <see cref="anchoredPosition"/> moves
 /// the <see cref="pivot"/> away from the point of the anchor region at the pivot's fractions.
-/// The transform's local scale X/Y scales the element (and everything below it) about its pivot.
+/// The transform's local scale X/Y scales the element (and everything below it) about its pivot,
+/// and its local position X/Y moves it by that many canvas units on top of the anchored position,
+/// so tweens and animation clips that shake, slide or punch a transform work on UI elements too.
 /// <para>
 /// Computed rectangles are recomputed only when something they depend on changed: this element,
 /// its parent, the window size or the canvas scale. <see cref="rect"/> is in window pixels,
@@ -160,7 +162,8 @@ public sealed class RectTransform : Component
         Vector2 aMin = pMin + _anchorMin * pSize;
         Vector2 aMax = pMin + _anchorMax * pSize;
         Vector2 size = (aMax - aMin) + _sizeDelta * ps;
-        Vector2 pivotAt = aMin + (aMax - aMin) * _pivot + _anchoredPosition * ps;
+        var lp = tf.localPosition;
+        Vector2 pivotAt = aMin + (aMax - aMin) * _pivot + (_anchoredPosition + new Vector2(lp.X, lp.Y)) * ps;
         var ls = tf.localScale;
         Vector2 own = new(ls.X, ls.Y);
         size *= own;

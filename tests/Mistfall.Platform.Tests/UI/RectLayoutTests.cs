@@ -71,6 +71,19 @@ public class RectLayoutTests
         AssertRect(new Rect(20, 70, 40, 40), child.rect);
     }
 
+    [Fact]
+    public void Local_position_offsets_the_element_so_transform_tweens_move_it()
+    {
+        using var f = new UiFixture();
+        var panel = f.Element("Panel", 100, 100, 200, 100);
+        var child = f.Element("Child", 10, 10, 20, 20, panel.transform).GetComponent<RectTransform>()!;
+        panel.transform.localPosition = new System.Numerics.Vector3(5, -3, 0);
+        AssertRect(new Rect(105, 97, 200, 100), panel.GetComponent<RectTransform>()!.rect);
+        AssertRect(new Rect(115, 107, 20, 20), child.rect);
+        panel.transform.localPosition = System.Numerics.Vector3.Zero;
+        AssertRect(new Rect(110, 110, 20, 20), child.rect);
+    }
+
     [Theory]
     [InlineData(1280, 720, 0f, 1280, 720, 1f)]
     [InlineData(1280, 720, 0f, 1920, 1080, 1.5f)]
