@@ -99,10 +99,30 @@ public sealed class UiRenderer : IDisposable
         }
 
         int height = engine.Screen.height;
+        bool scissor = false;
+        Rect current = default;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (item.alpha <= 0f) continue;
+            if (item.clipped)
+            {
+                if (item.clipRect.width <= 0f || item.clipRect.height <= 0f) continue;
+                if (!scissor || current != item.clipRect)
+                {
+                    if (scissor) Raylib.EndScissorMode();
+                    var c = item.clipRect;
+                    int x0 = (int)MathF.Floor(c.xMin), y0 = (int)MathF.Floor(height - c.yMax);
+                    Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(c.xMax) - x0, (int)MathF.Ceiling(height - c.yMin) - y0);
+                    scissor = true;
+                    current = c;
+                }
+            }
+            else if (scissor)
+            {
+                Raylib.EndScissorMode();
+                scissor = false;
+            }
             switch (item.graphic)
             {
                 case UiImage image: DrawImage(image, item.alpha, height); break;
@@ -110,6 +130,7 @@ public sealed class UiRenderer : IDisposable
                 case UIParticles particles: DrawParticles(particles, item.alpha, height); break;
             }
         }
+        if (scissor) Raylib.EndScissorMode();
         _textures.EndFrame();
     }
 

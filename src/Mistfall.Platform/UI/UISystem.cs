@@ -56,7 +56,7 @@ public sealed class UISystem : EngineSystem, IEngineSystemFactory<UISystem>
         {
             var c = _canvases[i];
             if (c.destroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
-            Walk(c.gameObject, c, 1f, true, true);
+            Walk(c.gameObject, c, 1f, true, true, false, default);
         }
         _collectedFrame = Engine.Time.frameCount;
         return _items;
@@ -99,12 +99,18 @@ public sealed class UISystem : EngineSystem, IEngineSystemFactory<UISystem>
     private static bool Before(Canvas a, Canvas b) =>
         a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.EnableSequence < b.EnableSequence);
 
-    private void Walk(GameObject obj, Canvas canvas, float alpha, bool blocks, bool interactable)
+    private void Walk(GameObject obj, Canvas canvas, float alpha, bool blocks, bool interactable, bool clipped, Rect clip)
     {
         if (obj.destroyed || !obj.activeInHierarchy) return;
         int n = obj.ComponentCount;
         for (int i = 0; i < n; i++)
         {
+            if (obj.GetComponentAt(i) is RectMask2D { destroyed: false, enabled: true } && obj.GetComponent<RectTransform>() is { } maskRect)
+            {
+                var r = maskRect.rect;
+                clip = clipped ? Intersect(clip, r) : r;
+                clipped = true;
+            }
             if (obj.GetComponentAt(i) is CanvasGroup { destroyed: false, enabled: true } g)
             {
                 if (g.ignoreParentGroups)
@@ -124,10 +130,21 @@ public sealed class UISystem : EngineSystem, IEngineSystemFactory<UISystem>
         for (int i = 0; i < n; i++)
         {
             if (obj.GetComponentAt(i) is Graphic { destroyed: false, enabled: true } graphic)
-                _items.Add(new UiDrawItem { graphic = graphic, canvas = canvas, alpha = alpha, blocksRaycasts = blocks, interactable = interactable });
+                _items.Add(new UiDrawItem
+                {
+                    graphic = graphic, canvas = canvas, alpha = alpha, blocksRaycasts = blocks, interactable = interactable,
+                    clipped = clipped, clipRect = clip,
+                });
         }
         var t = obj.transform;
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, interactable);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, interactable, clipped, clip);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     /// <summary>
@@ -142,6 +159,7 @@ public sealed class UISystem : EngineSystem, IEngineSystemFactory<UISystem>
         {
             var item = list[i];
             if (!item.blocksRaycasts || !item.graphic.raycastTarget || !item.graphic.isActiveAndEnabled) continue;
+            if (item.clipped && !item.clipRect.Contains(screenPoint)) continue;
             if (item.graphic.Raycast(screenPoint)) return item.graphic;
         }
         return null;
@@ -155,6 +173,7 @@ public sealed class UISystem : EngineSystem, IEngineSystemFactory<UISystem>
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var item = list[i];
+            if (item.clipped && !item.clipRect.Contains(screenPoint)) continue;
             if (item.blocksRaycasts && item.graphic.raycastTarget && item.graphic.Raycast(screenPoint)) results.Add(item.graphic);
         }
     }

@@ -12,4 +12,7 @@ public struct UiDrawItem
     public float alpha;
     public bool blocksRaycasts;
     public bool interactable;
+    /// <summary>Set when a <see cref="RectMask2D"/> above the graphic clips it to <see cref="clipRect"/> (window pixels).</summary>
+    public bool clipped;
+    public Rect clipRect;
 }
