@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Numerics;
+using Mistfall.Platform.Diagnostics;
+using Mistfall.Platform.UI;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Mistfall.Desktop.UI;
+
+/// <summary>
+/// The raylib font of the UI: a glyph atlas rasterised from the TrueType file for a set of
+/// codepoints that only grows, and glyph drawing with our own lookup (raylib's searches every
+/// glyph for each character drawn, which is slow with thousands of CJK glyphs).
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    private readonly string _path;
+    private readonly int _baseSize;
+    private readonly FontMetrics _metrics;
+    private readonly Logger _log;
+    private readonly Dictionary<int, int> _index = new();
+    private readonly SortedSet<int> _wanted = new();
+    private Font _font;
+    private bool _loaded;
+    private bool _pending;
+    private int _fallback = -1;
+
+    public FontAtlas(string path, int baseSize, FontMetrics metrics, Logger log)
+    {
+        _path = path;
+        _baseSize = Math.Clamp(baseSize, 8, 256);
+        _metrics = metrics;
+        _log = log;
+    }
+
+    public double LastLoadMilliseconds { get; private set; }
+    public double TotalLoadMilliseconds { get; private set; }
+    public int LoadCount { get; private set; }
+    public int GlyphCount => _index.Count;
+
+    /// <summary>Asks for a codepoint to be in the atlas by the next <see cref="Flush"/>.</summary>
+    public void Request(int codepoint)
+    {
+        if (codepoint <= 0x20 || _index.ContainsKey(codepoint) || !_metrics.HasGlyph(codepoint)) return;
+        if (_wanted.Add(codepoint)) _pending = true;
+    }
+
+    public void RequestRange(int first, int last)
+    {
+        for (int c = first; c <= last; c++) Request(c);
+    }
+
+    /// <summary>Rebuilds the atlas if codepoints were asked for since the last build.</summary>
+    public void Flush()
+    {
+        if (!_pending) return;
+        _pending = false;
+        var cps = new int[_wanted.Count];
+        _wanted.CopyTo(cps);
+        var sw = Stopwatch.StartNew();
+        var font = Raylib.LoadFontEx(_path, _baseSize, cps, cps.Length);
+        sw.Stop();
+        if (!Raylib.IsFontValid(font) || font.GlyphCount <= 0)
+        {
+            _log.Error($"ui: the font {_path} could not be loaded; texts are not drawn.");
+            return;
+        }
+        if (_loaded) Raylib.UnloadFont(_font);
+        _font = font;
+        _loaded = true;
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        _index.Clear();
+        _fallback = -1;
+        for (int i = 0; i < _font.GlyphCount; i++)
+        {
+            int value = _font.Glyphs[i].Value;
+            _index.TryAdd(value, i);
+            if (value == '?') _fallback = i;
+        }
+        LastLoadMilliseconds = sw.Elapsed.TotalMilliseconds;
+        TotalLoadMilliseconds += LastLoadMilliseconds;
+        LoadCount++;
+        _log.Info($"ui: font atlas of {cps.Length} glyphs at {_baseSize} px built in {LastLoadMilliseconds:0.0} ms ({_font.Texture.Width}x{_font.Texture.Height}).");
+    }
+
+    /// <summary>Draws one glyph with its line box's top-left at (x, top) in raylib window coordinates.</summary>
+    public void DrawGlyph(int codepoint, float x, float top, float emSize, RlColor color)
+    {
+        if (!_loaded || codepoint <= 0x20) return;
+        if (!_index.TryGetValue(codepoint, out int i))
+        {
+            if (_fallback < 0) return;
+            i = _fallback;
+        }
+        // The atlas is rasterised with the line box (ascent + descent) as its pixel height.
+        float drawSize = emSize * (_metrics.ascentEm + _metrics.descentEm);
+        float scale = drawSize / _font.BaseSize;
+        var glyph = _font.Glyphs[i];
+        var rec = _font.Recs[i];
+        float pad = _font.GlyphPadding;
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+        var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, top + (glyph.OffsetY - pad) * scale,
+            (rec.Width + 2f * pad) * scale, (rec.Height + 2f * pad) * scale);
+        Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    public void Dispose()
+    {
+        if (_loaded) Raylib.UnloadFont(_font);
+        _loaded = false;
+    }
+}

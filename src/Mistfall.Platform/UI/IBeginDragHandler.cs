@@ -1,0 +1,7 @@
+namespace Mistfall.Platform.UI;
+
+/// <summary>The pressed pointer moved past the drag threshold.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}
