@@ -29,6 +29,9 @@ public sealed class AdSettings
     public const int AdUnitIdLength = 16;
     private const float MaxSeconds = 600f;
 
+    // What a text read answers for an entry of another kind: the section has logged that one already.
+    private const string NotAString = "\0";
+
     private static readonly string[] KnownEntries =
     {
         "sdkKey", "interstitialUnitId", "rewardedUnitId", "bannerUnitId", "mode", "fillRate", "failureRate",
@@ -161,7 +164,7 @@ public sealed class AdSettings
     private static AdFailureMode ReadMode(SettingsSection section, Logger log)
     {
         if (!section.Has("mode")) return Default.Mode;
-        string raw = section.GetString("mode", "\0");
+        string raw = section.GetString("mode", NotAString);
         AdFailureMode? mode = raw.ToLowerInvariant() switch
         {
             "normal" => AdFailureMode.Normal,
@@ -172,7 +175,7 @@ public sealed class AdSettings
             _ => null,
         };
         if (mode.HasValue) return mode.Value;
-        if (raw != "\0")
+        if (raw != NotAString)
             log.Warn($"settings: \"{section.Path}.mode\" is not one of normal, always, never, flaky, display-fails; its default is used.");
         return Default.Mode;
     }
@@ -180,7 +183,7 @@ public sealed class AdSettings
     private static ConsentDialogState ReadConsent(SettingsSection section, Logger log)
     {
         if (!section.Has("consent")) return Default.Consent;
-        string raw = section.GetString("consent", "\0");
+        string raw = section.GetString("consent", NotAString);
         ConsentDialogState? state = raw.ToLowerInvariant() switch
         {
             "unknown" => ConsentDialogState.NotYetKnown,
@@ -189,19 +192,25 @@ public sealed class AdSettings
             _ => null,
         };
         if (state.HasValue) return state.Value;
-        if (raw != "\0")
+        if (raw != NotAString)
             log.Warn($"settings: \"{section.Path}.consent\" is not one of unknown, applies, does-not-apply; its default is used.");
         return Default.Consent;
     }
 
     private static IReadOnlyList<string> ReadNetworks(SettingsSection section, IReadOnlyList<string> fallback, Logger log)
     {
-        if (!section.Has("networks")) return fallback;
-        var names = section.GetStringArray("networks", null!);
-        if (names == null) return fallback; // the section has logged it
-        bool ok = names.Length > 0;
-        foreach (var n in names) ok &= !string.IsNullOrWhiteSpace(n);
-        if (ok) return names;
+        if (!section.Element.TryGetProperty("networks", out var el)) return fallback;
+        if (el.ValueKind == JsonValueKind.Array && el.GetArrayLength() > 0)
+        {
+            var names = new List<string>(el.GetArrayLength());
+            foreach (var item in el.EnumerateArray())
+            {
+                string? name = item.ValueKind == JsonValueKind.String ? item.GetString() : null;
+                if (string.IsNullOrWhiteSpace(name)) { names = null; break; }
+                names.Add(name);
+            }
+            if (names != null) return names.ToArray();
+        }
         log.Warn($"settings: \"{section.Path}.networks\" is not a list of one or more names; its default is used.");
         return fallback;
     }

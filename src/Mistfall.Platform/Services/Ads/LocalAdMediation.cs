@@ -1,3 +1,4 @@
+using Mistfall.Platform.Configuration;
 using Mistfall.Platform.Randomness;
 using Mistfall.Platform.Scenes;
 
@@ -15,6 +16,10 @@ namespace Mistfall.Platform.Services.Ads;
 /// A rewarded advertisement pays when its duration has passed; one closed earlier pays nothing.
 /// With <see cref="AutoClose"/> every advertisement closes itself once its duration has passed
 /// (headless runs and the autopilot).
+/// </para>
+/// <para>
+/// Everything is called from the main loop, as the game's placements and the overlay do.
+/// The host installs the settings with <see cref="ApplySettings(SettingsFile)"/>.
 /// </para>
 /// <para>
 /// Draws per load, from the service's own seeded source so the game's draws are never disturbed:
@@ -79,6 +84,9 @@ public sealed class LocalAdMediation : EngineSystem, IAdMediationService, IEngin
 
     /// <summary>The full-screen advertisement on screen, or null: what the overlay draws.</summary>
     public AdOverlayModel? CurrentAd => _current;
+
+    /// <summary>Reads and takes the "ads" section of settings.json (broken entries are logged and fall back).</summary>
+    public void ApplySettings(SettingsFile file) => ApplySettings(AdSettings.Read(file.Section("ads"), Engine.Log));
 
     /// <summary>Takes new settings; loads already under way finish as they were decided.</summary>
     public void ApplySettings(AdSettings settings)
