@@ -6,13 +6,13 @@ public sealed class AdInfo
     public AdInfo(AdKind kind, string adUnitIdentifier, string networkName, double revenue = 0)
     {
         Kind = kind;
-        AdUnitIdentifier = adUnitIdentifier;
+        AdUnitId = adUnitIdentifier;
         NetworkName = networkName;
         Revenue = revenue;
     }
 
     public AdKind Kind { get; }
-    public string AdUnitIdentifier { get; }
+    public string AdUnitId { get; }
 
     /// <summary>The network that delivered it; empty when no advertisement was involved (a show with nothing loaded).</summary>
     public string NetworkName { get; }

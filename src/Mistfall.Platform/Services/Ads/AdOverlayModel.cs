@@ -26,7 +26,7 @@ public sealed class AdOverlayModel
 
     public AdInfo Info { get; }
     public AdKind Kind => Info.Kind;
-    public string AdUnitIdentifier => Info.AdUnitIdentifier;
+    public string AdUnitId => Info.AdUnitId;
     public string NetworkName => Info.NetworkName;
     public bool IsRewarded => Info.Kind == AdKind.Rewarded;
 

@@ -158,7 +158,7 @@ public sealed class LocalAdMediation : EngineSystem, IAdMediationService, IEngin
         ad.Clicks++;
         var channel = ChannelOf(ad.Kind);
         var info = ad.Info;
-        _queue.Post(() => channel.RaiseClicked(info.AdUnitIdentifier, info));
+        _queue.Post(() => channel.RaiseClicked(info.AdUnitId, info));
         return true;
     }
 
@@ -178,7 +178,7 @@ public sealed class LocalAdMediation : EngineSystem, IAdMediationService, IEngin
     {
         var slot = _banner.Find(adUnitId);
         if (slot is not { Visible: true, Ready: { } info }) return false;
-        _queue.Post(() => _banner.RaiseClicked(info.AdUnitIdentifier, info));
+        _queue.Post(() => _banner.RaiseClicked(info.AdUnitId, info));
         return true;
     }
 
@@ -343,7 +343,7 @@ public sealed class LocalAdMediation : EngineSystem, IAdMediationService, IEngin
     {
         ad.RewardEarned = true;
         var info = ad.Info;
-        _queue.Post(() => _rewarded.RaiseRewardReceived(info.AdUnitIdentifier, Reward, info));
+        _queue.Post(() => _rewarded.RaiseRewardReceived(info.AdUnitId, Reward, info));
     }
 
     private void Close(AdOverlayModel ad)
@@ -354,7 +354,7 @@ public sealed class LocalAdMediation : EngineSystem, IAdMediationService, IEngin
         _current = null;
         var channel = ChannelOf(ad.Kind);
         var info = ad.Info;
-        _queue.Post(() => channel.RaiseHidden(info.AdUnitIdentifier, info));
+        _queue.Post(() => channel.RaiseHidden(info.AdUnitId, info));
     }
 
     private FullScreenAdChannel ChannelOf(AdKind kind) => kind == AdKind.Rewarded ? _rewarded : _interstitial;

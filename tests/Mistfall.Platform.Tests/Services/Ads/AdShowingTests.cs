@@ -31,7 +31,7 @@ public class AdShowingTests
         Assert.Contains(shown.Info!.NetworkName, f.Settings.Networks);
         Assert.Equal(kind, f.Ads.CurrentAd!.Kind);
         Assert.Equal(shown.Info.NetworkName, f.Ads.CurrentAd.NetworkName);
-        Assert.Equal(unit, f.Ads.CurrentAd.AdUnitIdentifier);
+        Assert.Equal(unit, f.Ads.CurrentAd.AdUnitId);
         Assert.Equal(kind == AdKind.Rewarded, f.Ads.CurrentAd.IsRewarded);
         Assert.Equal(kind == AdKind.Rewarded, f.Has("rewarded.RevenuePaid"));
     }

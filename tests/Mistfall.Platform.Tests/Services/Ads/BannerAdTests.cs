@@ -15,7 +15,7 @@ public class BannerAdTests
         Assert.Null(f.Ads.VisibleBanner);
 
         f.Ads.Banner.ShowBanner(AdFixture.BannerUnit);
-        Assert.Equal(AdFixture.BannerUnit, f.Ads.VisibleBanner!.AdUnitIdentifier);
+        Assert.Equal(AdFixture.BannerUnit, f.Ads.VisibleBanner!.AdUnitId);
         Assert.True(f.Ads.ClickBanner(AdFixture.BannerUnit));
         f.Host.Step();
         Assert.Equal(1, f.Count("banner.Clicked"));
