@@ -1,5 +1,6 @@
 using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Services.Ads;
 
 namespace Mistfall.Platform.Services;
 
@@ -18,6 +19,7 @@ public sealed class PlatformServices : EngineSystem, IEngineSystemFactory<Platfo
         var queue = engine.System<MainLoopQueue>();
         Social = new LocalSocialService(queue);
         Review = new LocalReviewService(queue);
+        Ads = engine.System<LocalAdMediation>();
     }
 
     public static PlatformServices Create(Engine engine) => new(engine);
@@ -30,6 +32,8 @@ public sealed class PlatformServices : EngineSystem, IEngineSystemFactory<Platfo
     public IWebPageOpener WebPages { get; set; }
     public ISocialService Social { get; set; }
     public IReviewService Review { get; set; }
+    /// <summary>The local mediation with default settings until the host applies the "ads" section (<see cref="LocalAdMediation.ApplySettings"/>).</summary>
+    public IAdMediationService Ads { get; set; }
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public RuntimePlatform Platform { get; set; } =
