@@ -1,0 +1,256 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Mistfall.Platform.Physics;
+
+/// <summary>
+/// An upright capsule moved only by <see cref="Move"/>: it sweeps through the world, slides along
+/// what it hits, walks up slopes up to <see cref="slopeLimit"/>, steps up ledges up to
+/// <see cref="stepOffset"/> and keeps a small gap from every surface, so it never tunnels or sinks
+/// whatever the frame rate. Dynamic bodies do not push it; its kinematic capsule pushes them.
+/// A disabled mover is not moved and may be teleported by setting its transform's position.
+/// The capsule ignores the transform's rotation and scale.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    private const int MaxSlides = 5;
+    private const float MinMove = 1E-6f;
+
+    private float _height = 2f;
+    private float _radius = 0.5f;
+    private float _skinWidth = 0.08f;
+    private float _slopeLimit = 45f;
+    private float _stepOffset = 0.3f;
+    private Vector3 _center;
+    private ColliderCapsuleShape? _shape;
+
+    /// <summary>Total height, caps included (never less than twice the radius).</summary>
+    public float height
+    {
+        get => _height;
+        set { float v = MathF.Max(0f, value); if (_height == v) return; _height = v; ShapeChanged(); }
+    }
+
+    public float radius
+    {
+        get => _radius;
+        set { float v = MathF.Max(1E-3f, value); if (_radius == v) return; _radius = v; ShapeChanged(); }
+    }
+
+    /// <summary>Contact skin; the mover keeps half of it (at most 2 cm) as a gap from the surfaces it touches.</summary>
+    public float skinWidth
+    {
+        get => _skinWidth;
+        set => _skinWidth = MathF.Max(0f, value);
+    }
+
+    /// <summary>Steepest slope, in degrees, that the mover walks up; steeper ones are walls.</summary>
+    public float slopeLimit
+    {
+        get => _slopeLimit;
+        set => _slopeLimit = Math.Clamp(value, 0f, 180f);
+    }
+
+    /// <summary>Highest ledge the mover steps onto while walking on the ground.</summary>
+    public float stepOffset
+    {
+        get => _stepOffset;
+        set => _stepOffset = MathF.Max(0f, value);
+    }
+
+    /// <summary>Centre of the capsule relative to the transform's position (world axes).</summary>
+    public Vector3 center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; ShapeChanged(); }
+    }
+
+    public float minMoveDistance { get; set; }
+
+    /// <summary>Whether the last move touched ground below.</summary>
+    public bool isGrounded { get; private set; }
+
+    public CollisionFlags collisionFlags { get; private set; }
+
+    /// <summary>Velocity of the last move: the distance actually travelled over the frame time.</summary>
+    public Vector3 velocity { get; private set; }
+
+    internal float WorldRadius => _radius;
+    internal float HalfSegment => MathF.Max(0f, _height * 0.5f - _radius);
+    internal Vector3 WorldCenter => transform.position + _center;
+    internal CapsuleSupport Support => new(new JVector(0f, HalfSegment, 0f), _radius);
+    private float Gap => Math.Clamp(_skinWidth * 0.5f, 0.001f, 0.02f);
+
+    internal JBoundingBox BoxAt(Vector3 c, float margin)
+    {
+        var half = new Vector3(_radius + margin, HalfSegment + _radius + margin, _radius + margin);
+        return new JBoundingBox((c - half).ToJ(), (c + half).ToJ());
+    }
+
+    internal override void CreateShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation) =>
+        into.Add(CreateMoverShape());
+
+    internal RigidBodyShape CreateMoverShape()
+    {
+        _shape = new ColliderCapsuleShape(this, _radius, HalfSegment * 2f);
+        return _shape;
+    }
+
+    /// <summary>Crouching changes the height every frame: resize the capsule in place rather than rebuild it.</summary>
+    internal void RefreshShape()
+    {
+        if (_shape == null || JBody == null) return;
+        _shape.Radius = _radius;
+        _shape.Length = HalfSegment * 2f;
+        SyncBody();
+    }
+
+    internal void SyncBody()
+    {
+        if (JBody == null) return;
+        JBody.Position = WorldCenter.ToJ();
+        SyncedVersion = transform.Version;
+    }
+
+    private bool Walkable(Vector3 n) => n.Y > 0f && n.Y >= MathF.Cos(_slopeLimit * (MathF.PI / 180f)) - 1E-4f;
+
+    private static CollisionFlags Classify(Vector3 n) =>
+        n.Y > 0.05f ? CollisionFlags.Below : n.Y < -0.05f ? CollisionFlags.Above : CollisionFlags.Sides;
+
+    private enum SlideMode { Walk, Step, Fall }
+
+    /// <summary>
+    /// Moves by <paramref name="motion"/> (world units), sliding along whatever is in the way.
+    /// Returns which parts of the capsule touched something.
+    /// </summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        var world = World;
+        if (world == null || !isActiveAndEnabled || !float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+            return CollisionFlags.None;
+        world.Flush();
+        if (!Registered) return CollisionFlags.None;
+
+        var t = transform;
+        Vector3 startPosition = t.position;
+        Vector3 pos = startPosition + _center;
+        float gap = Gap;
+        var flags = CollisionFlags.None;
+        bool wasGrounded = isGrounded;
+
+        world.Depenetrate(this, ref pos, gap * 0.5f);
+
+        if (motion.LengthSquared() >= minMoveDistance * minMoveDistance)
+        {
+            var horizontal = new Vector3(motion.X, 0f, motion.Z);
+            float vertical = motion.Y;
+            bool grounded = wasGrounded && vertical <= 1E-4f;
+
+            if (horizontal.LengthSquared() > MinMove * MinMove)
+            {
+                var walkFlags = CollisionFlags.None;
+                Vector3 walked = Slide(world, pos, horizontal, SlideMode.Walk, gap, ref walkFlags, out bool blocked);
+                Vector3 chosen = walked;
+                var chosenFlags = walkFlags;
+                if (blocked && grounded && _stepOffset > 0f)
+                {
+                    // Try the same walk lifted by the step height, then settle back down onto what is there.
+                    float lift = FreeDistance(world, pos, Vector3.UnitY, _stepOffset, gap);
+                    if (lift > gap)
+                    {
+                        var stepFlags = CollisionFlags.None;
+                        Vector3 stepped = Slide(world, pos + Vector3.UnitY * lift, horizontal, SlideMode.Step, gap, ref stepFlags, out _);
+                        if (world.MoverSweep(this, stepped, -Vector3.UnitY, lift + 2f * gap, out float down, out Vector3 ground) && Walkable(ground))
+                        {
+                            stepped.Y -= MathF.Max(0f, down - gap);
+                            Vector3 dir = Vector3.Normalize(horizontal);
+                            if (Vector3.Dot(stepped - pos, dir) > Vector3.Dot(walked - pos, dir) + 1E-4f)
+                            {
+                                chosen = stepped;
+                                chosenFlags = stepFlags | CollisionFlags.Below;
+                            }
+                        }
+                    }
+                }
+                pos = chosen;
+                flags |= chosenFlags;
+            }
+
+            if (MathF.Abs(vertical) > MinMove)
+                pos = Slide(world, pos, new Vector3(0f, vertical, 0f), SlideMode.Fall, gap, ref flags, out _);
+
+            // Walking down a slope or a stair keeps the feet on it instead of skipping into the air.
+            if (grounded && (flags & CollisionFlags.Below) == 0 && _stepOffset > 0f &&
+                world.MoverSweep(this, pos, -Vector3.UnitY, _stepOffset + gap, out float drop, out Vector3 below) && Walkable(below))
+            {
+                pos.Y -= MathF.Max(0f, drop - gap);
+                flags |= CollisionFlags.Below;
+            }
+        }
+
+        t.position = pos - _center;
+        SyncBody();
+        collisionFlags = flags;
+        isGrounded = (flags & CollisionFlags.Below) != 0;
+        float dt = Engine.Time.deltaTime;
+        velocity = dt > 0f ? (t.position - startPosition) / dt : Vector3.Zero;
+        world.RecordMoverTriggers(this);
+        return flags;
+    }
+
+    private float FreeDistance(PhysicsWorld world, Vector3 from, Vector3 dir, float distance, float gap) =>
+        world.MoverSweep(this, from, dir, distance + gap, out float d, out _) ? MathF.Max(0f, d - gap) : distance;
+
+    private Vector3 Slide(PhysicsWorld world, Vector3 pos, Vector3 displacement, SlideMode mode, float gap, ref CollisionFlags flags, out bool blocked)
+    {
+        blocked = false;
+        Vector3 remaining = displacement;
+        Vector3 previousPlane = Vector3.Zero;
+        for (int i = 0; i < MaxSlides; i++)
+        {
+            float len = remaining.Length();
+            if (len < MinMove) break;
+            Vector3 dir = remaining / len;
+            if (!world.MoverSweep(this, pos, dir, len + gap, out float dist, out Vector3 n))
+            {
+                pos += remaining;
+                break;
+            }
+            float travel = Math.Clamp(dist - gap, 0f, len);
+            pos += dir * travel;
+            flags |= Classify(n);
+
+            Vector3 plane = n;
+            if (mode == SlideMode.Fall)
+            {
+                // Standing on walkable ground: gravity stops here instead of creeping down the slope.
+                if (dir.Y < 0f && Walkable(n)) break;
+            }
+            else if (mode == SlideMode.Step || !Walkable(n))
+            {
+                // Walls, steep slopes and (while stepping) everything: slide sideways only, never climb.
+                blocked = true;
+                var flat = new Vector3(n.X, 0f, n.Z);
+                float fl = flat.Length();
+                if (fl < 1E-4f) break;
+                plane = flat / fl;
+            }
+
+            remaining = dir * (len - travel);
+            remaining -= plane * Vector3.Dot(remaining, plane);
+            if (previousPlane != Vector3.Zero && Vector3.Dot(remaining, previousPlane) < 0f)
+            {
+                // Wedged between two surfaces: follow their crease, or stop.
+                var crease = Vector3.Cross(previousPlane, plane);
+                float cl = crease.Length();
+                if (cl < 1E-4f) break;
+                crease /= cl;
+                remaining = crease * Vector3.Dot(remaining, crease);
+            }
+            previousPlane = plane;
+            if (mode != SlideMode.Fall && Vector3.Dot(remaining, displacement) <= 0f) break;
+        }
+        return pos;
+    }
+}
