@@ -115,6 +115,21 @@ public sealed class CharacterController : Collider
 
     private bool Walkable(Vector3 n) => n.Y > 0f && n.Y >= MathF.Cos(_slopeLimit * (MathF.PI / 180f)) - 1E-4f;
 
+    /// <summary>
+    /// Whether the capsule, coming down at <paramref name="capsuleCenter"/>, lands on walkable ground.
+    /// The round bottom meets the edge of a ledge at a slant; look at the face just past the edge instead.
+    /// </summary>
+    private bool StandsOn(PhysicsWorld world, Vector3 capsuleCenter, Vector3 normal, Vector3 touch)
+    {
+        if (Walkable(normal)) return true;
+        if (normal.Y <= 0f) return false;
+        var outward = new Vector3(touch.X - capsuleCenter.X, 0f, touch.Z - capsuleCenter.Z);
+        float len = outward.Length();
+        if (len < 1E-5f) return false;
+        Vector3 probe = touch + outward / len * 0.02f + Vector3.UnitY * 0.05f;
+        return world.MoverGroundBelow(this, probe, 0.1f, out var face, out float h) && Walkable(face) && MathF.Abs(h - touch.Y) < 0.03f;
+    }
+
     private static CollisionFlags Classify(Vector3 n) =>
         n.Y > 0.05f ? CollisionFlags.Below : n.Y < -0.05f ? CollisionFlags.Above : CollisionFlags.Sides;
 
@@ -161,7 +176,9 @@ public sealed class CharacterController : Collider
                     {
                         var stepFlags = CollisionFlags.None;
                         Vector3 stepped = Slide(world, pos + Vector3.UnitY * lift, horizontal, SlideMode.Step, gap, ref stepFlags, out _);
-                        if (world.MoverSweep(this, stepped, -Vector3.UnitY, lift + 2f * gap, out float down, out Vector3 ground) && Walkable(ground))
+                        if (world.MoverSweep(this, stepped, -Vector3.UnitY, lift + 2f * gap, out float down, out Vector3 ground, out Vector3 touch) &&
+                            touch.Y - (pos.Y - HalfSegment - _radius) <= _stepOffset + 1E-3f &&
+                            StandsOn(world, stepped, ground, touch))
                         {
                             stepped.Y -= MathF.Max(0f, down - gap);
                             Vector3 dir = Vector3.Normalize(horizontal);
@@ -182,7 +199,8 @@ public sealed class CharacterController : Collider
 
             // Walking down a slope or a stair keeps the feet on it instead of skipping into the air.
             if (grounded && (flags & CollisionFlags.Below) == 0 && _stepOffset > 0f &&
-                world.MoverSweep(this, pos, -Vector3.UnitY, _stepOffset + gap, out float drop, out Vector3 below) && Walkable(below))
+                world.MoverSweep(this, pos, -Vector3.UnitY, _stepOffset + gap, out float drop, out Vector3 below, out Vector3 under) &&
+                StandsOn(world, pos, below, under))
             {
                 pos.Y -= MathF.Max(0f, drop - gap);
                 flags |= CollisionFlags.Below;

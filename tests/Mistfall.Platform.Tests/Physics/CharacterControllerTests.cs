@@ -1,0 +1,256 @@
+using System.Numerics;
+using Mistfall.Platform.Physics;
+
+namespace Mistfall.Platform.Tests.Physics;
+
+public class CharacterControllerTests
+{
+    private static MoverDriver Drive(CharacterController cc, Vector3 walk)
+    {
+        var d = cc.gameObject.AddComponent<MoverDriver>();
+        d.walk = walk;
+        return d;
+    }
+
+    [Fact]
+    public void Walking_diagonally_into_a_wall_slides_along_it_at_the_speed_along_the_wall()
+    {
+        using var s = new PhysicsScene(1f / 60f);
+        CharacterController cc = null!;
+        MoverDriver driver = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            // Wall face at z = 1.5, running along X.
+            PhysicsScene.Box(scene, "Wall", new Vector3(0f, 2f, 2f), new Vector3(40f, 4f, 1f));
+            cc = PhysicsScene.Mover(scene, Vector3.Zero);
+            driver = Drive(cc, new Vector3(3f, 0f, 3f));
+        });
+        s.Step(30); // settle and reach the wall
+        float x0 = cc.transform.position.X;
+        s.Step(60); // one second sliding along it
+        var p = cc.transform.position;
+        Assert.InRange(p.X - x0, 2.85f, 3.05f);
+        Assert.InRange(p.Z, 0.9f, 1.0f); // pressed against the face, never through it
+        Assert.True((cc.collisionFlags & CollisionFlags.Sides) != 0);
+    }
+
+    public static IEnumerable<object[]> Ramps => new[]
+    {
+        new object[] { 45f, true },
+        new object[] { 25f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ramps))]
+    public void A_30_degree_ramp_is_climbed_only_within_the_slope_limit(float slopeLimit, bool climbs)
+    {
+        using var s = new PhysicsScene(1f / 60f);
+        CharacterController cc = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            float a = 30f * MathF.PI / 180f;
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
+            // Top face rises from (z = 2, y = 0) for 10 m along the slope.
+            var top = new Vector3(0f, 5f * MathF.Sin(a), 2f + 5f * MathF.Cos(a));
+            var up = Vector3.Transform(Vector3.UnitY, rot);
+            PhysicsScene.Box(scene, "Ramp", top - up * 0.5f, new Vector3(6f, 1f, 10f), rot);
+            cc = PhysicsScene.Mover(scene, Vector3.Zero, slopeLimit, stepOffset: 0.3f);
+            Drive(cc, new Vector3(0f, 0f, 3f));
+        });
+        s.Step(150);
+        var p = cc.transform.position;
+        if (climbs)
+        {
+            Assert.True(p.Y > 1.5f, $"expected to climb, feet at {p}");
+            Assert.True(p.Z > 4.5f);
+        }
+        else
+        {
+            Assert.True(p.Y < 0.35f, $"expected to stay below, feet at {p}");
+            Assert.True(p.Z < 2.5f);
+        }
+    }
+
+    public static IEnumerable<object[]> Steps => new[]
+    {
+        new object[] { 0.3f, 0.4f, true },
+        new object[] { 0.5f, 0.4f, false },
+        new object[] { 0.3f, 0.2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void A_ledge_is_stepped_onto_only_when_lower_than_the_step_offset(float stepHeight, float stepOffset, bool taken)
+    {
+        using var s = new PhysicsScene(1f / 60f);
+        CharacterController cc = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            PhysicsScene.Box(scene, "Step", new Vector3(0f, stepHeight * 0.5f, 5f), new Vector3(6f, stepHeight, 6f));
+            cc = PhysicsScene.Mover(scene, Vector3.Zero, 45f, stepOffset);
+            Drive(cc, new Vector3(0f, 0f, 2.5f));
+        });
+        s.Step(120);
+        var p = cc.transform.position;
+        if (taken)
+        {
+            Assert.True(p.Z > 3.5f, $"expected on the step, feet at {p}");
+            Assert.InRange(p.Y, stepHeight - 0.01f, stepHeight + 0.05f);
+            Assert.True(cc.isGrounded);
+        }
+        else
+        {
+            Assert.True(p.Z < 2f, $"expected in front of the step, feet at {p}");
+            Assert.InRange(p.Y, -0.01f, 0.05f);
+        }
+    }
+
+    [Fact]
+    public void Walking_off_a_ledge_leaves_the_mover_ungrounded()
+    {
+        using var s = new PhysicsScene(1f / 60f);
+        CharacterController cc = null!;
+        s.Build(scene =>
+        {
+            // A platform ending at z = 2, three metres above the ground.
+            PhysicsScene.Box(scene, "Platform", new Vector3(0f, -0.5f, -8f), new Vector3(10f, 1f, 20f));
+            PhysicsScene.Box(scene, "Ground", new Vector3(0f, -3.5f, 0f), new Vector3(40f, 1f, 40f));
+            cc = PhysicsScene.Mover(scene, Vector3.Zero);
+            Drive(cc, new Vector3(0f, 0f, 3f));
+        });
+        s.Step(20);
+        Assert.True(cc.isGrounded);
+        Assert.True(s.Host.RunUntil(() => cc.transform.position.Z > 2.7f, 120));
+        s.Step(2);
+        Assert.False(cc.isGrounded);
+        Assert.True(cc.transform.position.Y < -0.01f, "it falls");
+        Assert.True(s.Host.RunUntil(() => cc.isGrounded, 120), "and lands on the ground below");
+        Assert.InRange(cc.transform.position.Y, -3.01f, -2.95f);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(240)]
+    public void A_fast_mover_never_tunnels_through_a_thin_wall(int fps)
+    {
+        using var s = new PhysicsScene(1f / fps);
+        CharacterController cc = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            PhysicsScene.Box(scene, "ThinWall", new Vector3(0f, 2f, 3f), new Vector3(40f, 4f, 0.04f));
+            cc = PhysicsScene.Mover(scene, Vector3.Zero);
+            Drive(cc, new Vector3(0f, 0f, 40f));
+        });
+        s.Host.RunSeconds(1.5f);
+        float front = cc.transform.position.Z + cc.radius;
+        Assert.True(front <= 2.98f + 1E-3f, $"capsule front at {front}");
+        Assert.True(front > 2.9f, "it reached the wall");
+    }
+
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(120, false)]
+    [InlineData(60, true)]
+    public void The_mover_never_sinks_into_the_floor(int fps, bool meshFloor)
+    {
+        using var s = new PhysicsScene(1f / fps);
+        MoverDriver driver = null!;
+        s.Build(scene =>
+        {
+            if (meshFloor)
+            {
+                var obj = scene.Create("MeshFloor");
+                var mesh = obj.AddComponent<MeshCollider>();
+                mesh.SetMesh(
+                    new[] { new Vector3(-20, 0, -20), new Vector3(20, 0, -20), new Vector3(20, 0, 20), new Vector3(-20, 0, 20) },
+                    new[] { 0, 2, 1, 0, 3, 2 });
+            }
+            else PhysicsScene.Floor(scene);
+            var cc = PhysicsScene.Mover(scene, new Vector3(0f, 1f, 0f));
+            driver = Drive(cc, Vector3.Zero);
+        });
+        var rng = new Random(3);
+        for (int i = 0; i < fps * 5; i++)
+        {
+            if (i % 15 == 0) driver.walk = new Vector3(rng.NextSingle() * 8f - 4f, 0f, rng.NextSingle() * 8f - 4f);
+            s.Step();
+        }
+        Assert.True(driver.lowestFeet >= -1E-3f, $"feet went down to {driver.lowestFeet}");
+        Assert.True(driver.mover!.isGrounded);
+        Assert.InRange(driver.mover.transform.position.Y, 0f, 0.03f);
+    }
+
+    [Fact]
+    public void A_disabled_mover_is_not_moved_and_can_be_teleported()
+    {
+        using var s = new PhysicsScene();
+        CharacterController cc = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            // A wall between the mover and the teleport target: a swept move could not get there.
+            PhysicsScene.Box(scene, "Wall", new Vector3(0f, 2f, 3f), new Vector3(40f, 4f, 1f));
+            cc = PhysicsScene.Mover(scene, Vector3.Zero);
+        });
+        cc.enabled = false;
+        Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(0f, 0f, 1f)));
+        Assert.Equal(Vector3.Zero, cc.transform.position);
+        cc.transform.position = new Vector3(0f, 0f, 6f);
+        cc.enabled = true;
+        cc.Move(new Vector3(0f, -0.1f, 0f));
+        Assert.InRange(cc.transform.position.Z, 5.99f, 6.01f);
+        Assert.True(cc.isGrounded);
+        // And the world sees it there: a ray along the floor hits the capsule, not empty space.
+        Assert.True(s.World.Raycast(new Vector3(-5f, 1f, 6f), Vector3.UnitX, out var hit, 10f));
+        Assert.Same(cc, hit.collider);
+    }
+
+    [Fact]
+    public void Changing_height_and_centre_at_run_time_resizes_the_capsule()
+    {
+        using var s = new PhysicsScene();
+        CharacterController cc = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            cc = PhysicsScene.Mover(scene, Vector3.Zero);
+        });
+        cc.Move(new Vector3(0f, -0.1f, 0f));
+        Assert.True(s.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var standing, 10f));
+        Assert.InRange(standing.point.Y, 1.95f, 2.05f);
+
+        cc.height = 1f;
+        cc.center = new Vector3(0f, 0.5f, 0f);
+        cc.Move(new Vector3(0f, -0.1f, 0f));
+        Assert.True(s.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var crouched, 10f));
+        Assert.InRange(crouched.point.Y, 0.95f, 1.05f);
+        Assert.InRange(cc.transform.position.Y, 0f, 0.03f);
+    }
+
+    [Fact]
+    public void The_mover_is_not_pushed_by_a_dynamic_body()
+    {
+        using var s = new PhysicsScene();
+        CharacterController cc = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            cc = PhysicsScene.Mover(scene, Vector3.Zero);
+            var ball = PhysicsScene.Ball(scene, "Ball", new Vector3(-3f, 0.5f, 0f), 0.5f, 50f);
+            ball.useGravity = false;
+            ball.velocity = new Vector3(8f, 0f, 0f);
+        });
+        for (int i = 0; i < 120; i++)
+        {
+            cc.Move(new Vector3(0f, -0.01f, 0f));
+            s.Step();
+        }
+        Assert.InRange(cc.transform.position.X, -1E-3f, 1E-3f);
+        Assert.InRange(cc.transform.position.Z, -1E-3f, 1E-3f);
+    }
+}
