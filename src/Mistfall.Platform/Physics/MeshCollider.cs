@@ -6,8 +6,8 @@ namespace Mistfall.Platform.Physics;
 
 /// <summary>
 /// Static triangle geometry: vertices in local space and three indices per triangle. It never joins
-/// a rigid body; it follows its transform like any static collider. Triangles are two-sided for
-/// queries and collide on the side their normal faces for bodies.
+/// a rigid body; it follows its transform like any static collider. A triangle (a, b, c) faces
+/// along (b − a) × (c − a) in world coordinates: rays and bodies meet it from that side only.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
