@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
 
     private readonly World _world;
     private readonly ContactFilter _filter;
+    private readonly RayQuery _rays;
     private readonly List<Collider> _pending = new(64);
     private readonly List<Rigidbody> _pendingBodies = new(16);
     private readonly List<Collider> _statics = new(256);
@@ -36,21 +37,24 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
     private bool _reattach;
     private bool _disposed;
     private int _nextId = 1;
+    private int _addedSinceOptimise;
+    // The tree is regrouped with a fixed seed so that a replay builds the very same tree.
+    private readonly Random _treeRandom = new(20_061);
+    private readonly Func<double> _treeRandomNext;
 
-    private Dictionary<long, PairRecord> _triggersNow = new(64);
-    private Dictionary<long, PairRecord> _triggersBefore = new(64);
-    private Dictionary<long, PairRecord> _contactsNow = new(256);
-    private Dictionary<long, PairRecord> _contactsBefore = new(256);
-    private readonly List<PairRecord> _entered = new(64);
+    // Sized for a busy scene up front: growing them mid-game would allocate during steps.
+    private Dictionary<long, PairRecord> _triggersNow = new(256);
+    private Dictionary<long, PairRecord> _triggersBefore = new(256);
+    private Dictionary<long, PairRecord> _contactsNow = new(2048);
+    private Dictionary<long, PairRecord> _contactsBefore = new(2048);
+    private readonly List<PairRecord> _entered = new(1024);
     private readonly Collision _collision = new();
 
     // Query state: set before each query and read by the cached filter delegates, so a query allocates nothing.
     private readonly List<IDynamicTreeProxy> _candidates = new(128);
     private readonly List<IDynamicTreeProxy> _moverCandidates = new(64);
-    private readonly DynamicTree.RayCastFilterPre _queryPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private readonly DynamicTree.RayCastFilterPost _rayCollect;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly DynamicTree.SweepCastFilterPost _sweepCollect;
     private readonly DynamicTree.SweepCastFilterPre _moverPre;
@@ -65,8 +69,6 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
     private bool _qTriggers;
     private RaycastHit[]? _qHits;
     private int _qCount;
-    private Vector3 _qOrigin;
-    private Vector3 _qDirection;
     private CharacterController? _moverSelf;
 
     public PhysicsWorld(Engine engine) : base(engine)
@@ -75,10 +77,10 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         _filter = new ContactFilter(this);
         _world.NarrowPhaseFilter = _filter;
         _world.BroadPhaseFilter = _filter;
-        _queryPre = AcceptQueryProxy;
+        _rays = new RayQuery(this, _world.DynamicTree);
+        _treeRandomNext = _treeRandom.NextDouble;
         _sweepPre = AcceptQueryProxy;
         _rayPost = static r => r.Normal.LengthSquared() > 0.25f;
-        _rayCollect = CollectRayHit;
         _sweepPost = static r => r.Lambda > 0f && r.Normal.LengthSquared() > 0.25f;
         _sweepCollect = CollectSweepHit;
         _moverPre = AcceptMoverProxy;
@@ -87,6 +89,9 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
     }
 
     public static PhysicsWorld Create(Engine engine) => new(engine);
+
+    /// <summary>The underlying simulation, for benchmarks and diagnostics.</summary>
+    internal World Simulation => _world;
 
     /// <summary>Physics steps before the other fixed-step systems, so they see this step's results.</summary>
     public override int Order => -100;
@@ -230,8 +235,15 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
             c.Pending = false;
             if (c.destroyed || !c.isActiveAndEnabled || c.Registered) continue;
             Attach(c);
+            _addedSinceOptimise++;
         }
         _pending.Clear();
+        // A scene build inserts hundreds of colliders one by one; regroup the tree once so queries stay fast.
+        if (_addedSinceOptimise >= 64)
+        {
+            _addedSinceOptimise = 0;
+            _world.DynamicTree.Optimize(_treeRandomNext, 2, 0.5f, false);
+        }
     }
 
     private void CreateBody(Rigidbody rb)
@@ -571,8 +583,9 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         foreach (var kv in _contactsNow)
             if (!_contactsBefore.ContainsKey(kv.Key)) _entered.Add(kv.Value);
         // Deterministic order: triggers first, each group by pair key (collider ids follow creation order).
-        _entered.Sort(0, triggerCount, PairRecordOrder.Instance);
-        _entered.Sort(triggerCount, _entered.Count - triggerCount, PairRecordOrder.Instance);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entered);
+        PairRecordOrder.Sort(span[..triggerCount]);
+        PairRecordOrder.Sort(span[triggerCount..]);
 
         // Swap before calling out, so pairs recorded by the callbacks themselves count for the next step.
         (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
@@ -667,7 +680,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         };
     }
 
-    private bool AcceptQueryProxy(IDynamicTreeProxy proxy)
+    internal bool AcceptQueryProxy(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape owned) return false;
         var c = owned.Owner;
@@ -694,10 +707,8 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         if (!(len > 1E-12f) || !(maxDistance > 0f) || _disposed) return false;
         Vector3 dir = direction / len;
         BeginQuery(layerMask, queryTriggerInteraction);
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Reach(maxDistance), _queryPre, _rayPost, out var proxy, out var normal, out float lambda))
-            return false;
-        if (proxy is not IColliderShape owned || lambda > maxDistance) return false;
-        hitInfo = new RaycastHit { point = origin + dir * lambda, normal = normal.ToN(), distance = lambda, collider = owned.Owner };
+        if (!_rays.Cast(origin, dir, Reach(maxDistance), false, out var collider, out var normal, out float distance)) return false;
+        hitInfo = new RaycastHit { point = origin + dir * distance, normal = normal, distance = distance, collider = collider };
         return true;
     }
 
@@ -720,9 +731,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         BeginQuery(layerMask, queryTriggerInteraction);
         _qHits = results;
         _qCount = 0;
-        _qOrigin = origin;
-        _qDirection = dir;
-        _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Reach(maxDistance), _queryPre, _rayCollect, out _, out _, out _);
+        _rays.Cast(origin, dir, Reach(maxDistance), true, out _, out _, out _);
         int count = _qCount;
         _qHits = null;
         SortByDistance(results, count);
@@ -748,13 +757,6 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction);
 
-    private bool CollectRayHit(DynamicTree.RayCastResult r)
-    {
-        if (r.Normal.LengthSquared() > 0.25f && r.Entity is IColliderShape owned)
-            Collect(owned.Owner, _qOrigin + _qDirection * r.Lambda, r.Normal.ToN(), r.Lambda);
-        return false; // keep looking: we want them all
-    }
-
     private bool CollectSweepHit(DynamicTree.SweepCastResult r)
     {
         if (r.Lambda > 0f && r.Normal.LengthSquared() > 0.25f && r.Entity is IColliderShape owned)
@@ -762,7 +764,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         return false;
     }
 
-    private void Collect(Collider owner, Vector3 point, Vector3 normal, float distance)
+    internal void Collect(Collider owner, Vector3 point, Vector3 normal, float distance)
     {
         var hits = _qHits!;
         var hit = new RaycastHit { point = point, normal = normal, distance = distance, collider = owner };
