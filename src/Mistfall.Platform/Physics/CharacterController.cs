@@ -24,6 +24,7 @@ public sealed class CharacterController : Collider
     private float _stepOffset = 0.3f;
     private Vector3 _center;
     private ColliderCapsuleShape? _shape;
+    private float _fallSpeed;
 
     /// <summary>Total height, caps included (never less than twice the radius).</summary>
     public float height
@@ -215,6 +216,20 @@ public sealed class CharacterController : Collider
         velocity = dt > 0f ? (t.position - startPosition) / dt : Vector3.Zero;
         world.RecordMoverTriggers(this);
         return flags;
+    }
+
+    /// <summary>
+    /// Walks at <paramref name="speed"/> (metres per second, the vertical part ignored) with the
+    /// world's gravity pulling down while airborne. Answers whether the mover is grounded.
+    /// </summary>
+    public bool SimpleMove(Vector3 speed)
+    {
+        var world = World;
+        if (world == null || !isActiveAndEnabled) return false;
+        float dt = Engine.Time.deltaTime;
+        _fallSpeed = isGrounded ? 0f : _fallSpeed + world.gravity.Y * dt;
+        Move(new Vector3(speed.X * dt, _fallSpeed * dt - (isGrounded ? Gap : 0f), speed.Z * dt));
+        return isGrounded;
     }
 
     private float FreeDistance(PhysicsWorld world, Vector3 from, Vector3 dir, float distance, float gap) =>

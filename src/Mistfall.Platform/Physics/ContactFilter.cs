@@ -14,6 +14,18 @@ internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter, IB
     /// <summary>Contacts predicted this far apart are not touching yet.</summary>
     private const float SeparationTolerance = 0.01f;
 
+    /// <summary>A predicted contact (fast bodies) whose gap closes within this step counts as touching.</summary>
+    private bool Closing(RigidBodyShape a, RigidBodyShape b, in JVector normal, float gap)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        JVector va = ba == null || ba.MotionType == Jitter2.Dynamics.MotionType.Static ? JVector.Zero : ba.Velocity;
+        JVector vb = bb == null || bb.MotionType == Jitter2.Dynamics.MotionType.Static ? JVector.Zero : bb.Velocity;
+        // The normal points from A to B: A closing on B moves along it faster than B does.
+        float approach = (va - vb) * normal;
+        return approach > 0f && approach * world.StepDuration >= gap;
+    }
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
@@ -31,7 +43,8 @@ internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter, IB
             if (penetration >= -SeparationTolerance) world.RecordTrigger(ca, cb);
             return false;
         }
-        if (penetration >= -SeparationTolerance) world.RecordContact(shapeA, shapeB, ca, cb, pointA, pointB, normal);
+        if (penetration >= -SeparationTolerance || Closing(shapeA, shapeB, normal, -penetration))
+            world.RecordContact(shapeA, shapeB, ca, cb, pointA, pointB, normal);
         return true;
     }
 }

@@ -137,6 +137,9 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
 
     public bool GetIgnoreLayerCollision(int a, int b) => (uint)a < 32 && (uint)b < 32 && (_layerIgnore[a] & (1u << b)) != 0;
 
+    /// <summary>Length of the step being simulated, for the contact filter.</summary>
+    internal float StepDuration { get; private set; } = 0.02f;
+
     internal bool LayersIgnored(int a, int b) => (_layerIgnore[a] & (1u << b)) != 0;
 
     // ---- membership -------------------------------------------------------------------------------
@@ -397,6 +400,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         if (_disposed || !(dt > 0f)) return;
         Flush();
         SyncTransforms();
+        StepDuration = dt;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private bool _sleepRequested;
+    private CollisionDetectionMode _detection;
 
     internal PhysicsWorld? World;
     internal RigidBody? JBody;
@@ -51,6 +52,8 @@ public sealed class Rigidbody : Component
             if (JBody == null) return;
             if (value)
             {
+                _velocity = JBody.Velocity.ToN();
+                _angularVelocity = JBody.AngularVelocity.ToN();
                 JBody.MotionType = MotionType.Kinematic;
                 JBody.Velocity = JVector.Zero;
                 JBody.AngularVelocity = JVector.Zero;
@@ -59,6 +62,8 @@ public sealed class Rigidbody : Component
             {
                 JBody.MotionType = MotionType.Dynamic;
                 JBody.SetMassInertia(_mass);
+                JBody.Velocity = JVector.Zero;
+                JBody.AngularVelocity = JVector.Zero;
                 ApplyConstraints();
                 JBody.SetActivationState(true);
             }
@@ -97,24 +102,38 @@ public sealed class Rigidbody : Component
         set => constraints = value ? _constraints | RigidbodyConstraints.FreezeRotation : _constraints & ~RigidbodyConstraints.FreezeRotation;
     }
 
+    public CollisionDetectionMode collisionDetectionMode
+    {
+        get => _detection;
+        set
+        {
+            _detection = value;
+            if (JBody != null) JBody.EnableCcd = value != CollisionDetectionMode.Discrete;
+        }
+    }
+
+    /// <summary>
+    /// Metres per second. A kinematic body keeps the value but is not moved by it: it goes where its
+    /// transform is put (or <see cref="MovePosition"/> sends it).
+    /// </summary>
     public Vector3 velocity
     {
-        get => JBody != null ? JBody.Velocity.ToN() : _velocity;
+        get => JBody != null && !_isKinematic ? JBody.Velocity.ToN() : _velocity;
         set
         {
             _velocity = value;
-            if (JBody != null && JBody.MotionType != MotionType.Static) JBody.Velocity = value.ToJ();
+            if (JBody != null && !_isKinematic) JBody.Velocity = value.ToJ();
         }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 angularVelocity
     {
-        get => JBody != null ? JBody.AngularVelocity.ToN() : _angularVelocity;
+        get => JBody != null && !_isKinematic ? JBody.AngularVelocity.ToN() : _angularVelocity;
         set
         {
             _angularVelocity = value;
-            if (JBody != null && JBody.MotionType != MotionType.Static) JBody.AngularVelocity = value.ToJ();
+            if (JBody != null && !_isKinematic) JBody.AngularVelocity = value.ToJ();
         }
     }
 
@@ -205,7 +224,7 @@ public sealed class Rigidbody : Component
 
     private void ChangeVelocity(Vector3 delta)
     {
-        if (JBody != null) JBody.Velocity = (JBody.Velocity.ToN() + delta).ToJ();
+        if (JBody != null && !_isKinematic) JBody.Velocity = (JBody.Velocity.ToN() + delta).ToJ();
         else _velocity += delta;
     }
 
@@ -235,6 +254,7 @@ public sealed class Rigidbody : Component
         JBody = body;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
+        body.EnableCcd = _detection != CollisionDetectionMode.Discrete;
         body.SetMassInertia(_mass);
         ApplyConstraints();
         if (!_isKinematic)

@@ -179,4 +179,47 @@ public class BodyTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_continuous_bullet_fired_with_one_acceleration_kick_stops_at_a_thin_wall()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody bullet = null!;
+        EntryRecorder wall = null!;
+        s.Build(scene =>
+        {
+            wall = PhysicsScene.Box(scene, "Wall", new Vector3(0f, 0f, 6f), new Vector3(4f, 4f, 0.05f)).gameObject.AddComponent<EntryRecorder>();
+            bullet = PhysicsScene.Ball(scene, "Bullet", Vector3.Zero, 0.05f, 0.05f);
+            bullet.useGravity = false;
+            bullet.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        });
+        // One kick of 3000 m/s² over a 0.02 s step: 60 m/s, 1.2 m per step, far more than the wall is thick.
+        bullet.AddForce(new Vector3(0f, 0f, 3000f), ForceMode.Acceleration);
+        s.World.Simulate(0.02f);
+        Assert.InRange(bullet.velocity.Z, 59f, 61f);
+        for (int i = 0; i < 20; i++) s.World.Simulate(0.02f);
+        Assert.True(bullet.transform.position.Z < 6f, $"bullet at {bullet.transform.position}");
+        Assert.Equal("Bullet", Assert.Single(wall.collisions).Other);
+    }
+
+    [Fact]
+    public void A_kinematic_body_is_not_carried_off_by_a_velocity_it_was_given()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody body = null!;
+        s.Build(scene =>
+        {
+            body = PhysicsScene.Ball(scene, "Platform", new Vector3(1f, 2f, 3f));
+            body.isKinematic = true;
+        });
+        body.velocity = new Vector3(5f, 0f, 0f);
+        s.Host.RunSeconds(0.5f);
+        Assert.Equal(new Vector3(1f, 2f, 3f), body.transform.position);
+        Assert.Equal(new Vector3(1f, 2f, 3f), body.position);
+        // Made dynamic, it falls under gravity from where it stands.
+        body.isKinematic = false;
+        s.Host.RunSeconds(0.5f);
+        Assert.True(body.transform.position.Y < 1f);
+        Assert.InRange(body.transform.position.X, 0.99f, 1.01f);
+    }
 }

@@ -253,4 +253,30 @@ public class CharacterControllerTests
         Assert.InRange(cc.transform.position.X, -1E-3f, 1E-3f);
         Assert.InRange(cc.transform.position.Z, -1E-3f, 1E-3f);
     }
+
+    private sealed class SimpleWalker : Mistfall.Platform.Scenes.Component
+    {
+        public Vector3 speed;
+        protected internal override void Update() => GetComponent<CharacterController>()!.SimpleMove(speed);
+    }
+
+    [Fact]
+    public void SimpleMove_falls_under_gravity_then_walks_at_its_speed()
+    {
+        using var s = new PhysicsScene(1f / 60f);
+        CharacterController cc = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            cc = PhysicsScene.Mover(scene, new Vector3(0f, 2f, 0f));
+            cc.gameObject.AddComponent<SimpleWalker>().speed = new Vector3(2f, 5f, 0f);
+        });
+        s.Host.RunSeconds(1f);
+        Assert.True(cc.isGrounded);
+        Assert.InRange(cc.transform.position.Y, 0f, 0.03f);
+        float x = cc.transform.position.X;
+        s.Host.RunSeconds(1f);
+        Assert.InRange(cc.transform.position.X - x, 1.95f, 2.05f);
+        Assert.InRange(cc.velocity.X, 1.95f, 2.05f);
+    }
 }
