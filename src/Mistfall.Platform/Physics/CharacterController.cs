@@ -8,7 +8,8 @@ namespace Mistfall.Platform.Physics;
 /// An upright capsule moved only by <see cref="Move"/>: it sweeps through the world, slides along
 /// what it hits, walks up slopes up to <see cref="slopeLimit"/>, steps up ledges up to
 /// <see cref="stepOffset"/> and keeps a small gap from every surface, so it never tunnels or sinks
-/// whatever the frame rate. Dynamic bodies do not push it; its kinematic capsule pushes them.
+/// whatever the frame rate. Dynamic bodies block it but never push it; walking into a light one
+/// nudges it along (see <see cref="pushMass"/>).
 /// A disabled mover is not moved and may be teleported by setting its transform's position.
 /// The capsule ignores the transform's rotation and scale.
 /// </summary>
@@ -25,6 +26,7 @@ public sealed class CharacterController : Collider
     private Vector3 _center;
     private ColliderCapsuleShape? _shape;
     private float _fallSpeed;
+    private Rigidbody? _pushed;
 
     /// <summary>Total height, caps included (never less than twice the radius).</summary>
     public float height
@@ -156,6 +158,7 @@ public sealed class CharacterController : Collider
         bool wasGrounded = isGrounded;
 
         world.Depenetrate(this, ref pos, gap * 0.5f);
+        _pushed = null;
 
         if (motion.LengthSquared() >= minMoveDistance * minMoveDistance)
         {
@@ -214,8 +217,24 @@ public sealed class CharacterController : Collider
         isGrounded = (flags & CollisionFlags.Below) != 0;
         float dt = Engine.Time.deltaTime;
         velocity = dt > 0f ? (t.position - startPosition) / dt : Vector3.Zero;
+        if (_pushed != null && dt > 0f) Nudge(_pushed, new Vector3(motion.X, 0f, motion.Z) / dt);
+        _pushed = null;
         world.RecordMoverTriggers(this);
         return flags;
+    }
+
+    /// <summary>Mass (kg) up to which a body in the way is pushed along at the full walking speed; heavier ones less.</summary>
+    public float pushMass { get; set; } = 20f;
+
+    /// <summary>A loose body in the way is nudged along the walk, lightly: never faster than the mover walks.</summary>
+    private void Nudge(Rigidbody body, Vector3 walkVelocity)
+    {
+        float speed = walkVelocity.Length();
+        if (speed < 1E-3f || pushMass <= 0f) return;
+        Vector3 dir = walkVelocity / speed;
+        float target = speed * MathF.Min(1f, pushMass / MathF.Max(body.mass, 1E-3f));
+        float along = Vector3.Dot(body.velocity, dir);
+        if (along < target) body.AddForce(dir * (target - along), ForceMode.VelocityChange);
     }
 
     /// <summary>
@@ -245,11 +264,12 @@ public sealed class CharacterController : Collider
             float len = remaining.Length();
             if (len < MinMove) break;
             Vector3 dir = remaining / len;
-            if (!world.MoverSweep(this, pos, dir, len + gap, out float dist, out Vector3 n))
+            if (!world.MoverSweep(this, pos, dir, len + gap, out float dist, out Vector3 n, out _, out Collider? other))
             {
                 pos += remaining;
                 break;
             }
+            if (mode == SlideMode.Walk && _pushed == null && other?.Body is { isKinematic: false } loose) _pushed = loose;
             float travel = Math.Clamp(dist - gap, 0f, len);
             pos += dir * travel;
             flags |= Classify(n);

@@ -63,6 +63,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
     private JVector _moverPos;
     private JVector _moverDir;
     private JVector _moverSeparation;
+    private bool _moverSolidOnly;
     private readonly RaycastHit[] _hitScratch = new RaycastHit[ScratchSize];
     private readonly Collider[] _colliderScratch = new Collider[ScratchSize];
     private int _qMask;
@@ -959,8 +960,8 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         var c = owned.Owner;
         var self = _moverSelf!;
         if (c == self || !c.Registered || c.isTrigger) return false;
-        // Loose dynamic bodies do not stop the mover; its kinematic capsule pushes them instead.
-        if (c.Body != null && !c.Body.isKinematic) return false;
+        // Dynamic bodies block the mover's sweeps, but never push it out of where it stands.
+        if (_moverSolidOnly && c.Body != null && !c.Body.isKinematic) return false;
         return !LayersIgnored(self.gameObject.layer, c.gameObject.layer);
     }
 
@@ -993,10 +994,15 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
     /// On a hit, <paramref name="distance"/> is how far it got and <paramref name="normal"/> faces the mover.
     /// </summary>
     internal bool MoverSweep(CharacterController mover, Vector3 center, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
-        MoverSweep(mover, center, direction, maxDistance, out distance, out normal, out _);
+        MoverSweep(mover, center, direction, maxDistance, out distance, out normal, out _, out _);
 
-    internal bool MoverSweep(CharacterController mover, Vector3 center, Vector3 direction, float maxDistance, out float distance, out Vector3 normal, out Vector3 point)
+    internal bool MoverSweep(CharacterController mover, Vector3 center, Vector3 direction, float maxDistance, out float distance, out Vector3 normal, out Vector3 point) =>
+        MoverSweep(mover, center, direction, maxDistance, out distance, out normal, out point, out _);
+
+    internal bool MoverSweep(CharacterController mover, Vector3 center, Vector3 direction, float maxDistance,
+        out float distance, out Vector3 normal, out Vector3 point, out Collider? other)
     {
+        other = null;
         point = center;
         distance = 0f;
         normal = Vector3.Zero;
@@ -1006,9 +1012,10 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         _moverDir = direction.ToJ();
         var identity = JQuaternion.Identity;
         bool hit = _world.DynamicTree.SweepCastCapsule(mover.WorldRadius, mover.HalfSegment, identity, _moverPos, _moverDir, maxDistance,
-            _moverPre, _moverPost, out _, out _, out var pointB, out var n, out float lambda);
+            _moverPre, _moverPost, out var proxy, out _, out var pointB, out var n, out float lambda);
         _moverSelf = null;
         if (!hit) return false;
+        other = (proxy as IColliderShape)?.Owner;
         if (lambda > 0f && n.LengthSquared() > 0.25f)
         {
             point = pointB.ToN();
@@ -1059,6 +1066,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
             _world.DynamicTree.Query(_moverCandidates, mover.BoxAt(center, clearance));
             bool pushed = false;
             _moverSelf = mover;
+            _moverSolidOnly = true;
             for (int i = 0; i < _moverCandidates.Count; i++)
             {
                 var proxy = _moverCandidates[i];
@@ -1074,6 +1082,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
                 pushed = true;
             }
             _moverSelf = null;
+            _moverSolidOnly = false;
             if (!pushed) break;
             moved = true;
         }

@@ -279,4 +279,34 @@ public class CharacterControllerTests
         Assert.InRange(cc.transform.position.X - x, 1.95f, 2.05f);
         Assert.InRange(cc.velocity.X, 1.95f, 2.05f);
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(5000f, false)]
+    public void Walking_into_a_loose_body_nudges_a_light_one_and_is_blocked_by_a_heavy_one(float mass, bool movesAway)
+    {
+        using var s = new PhysicsScene(1f / 60f);
+        CharacterController cc = null!;
+        Rigidbody crate = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            cc = PhysicsScene.Mover(scene, Vector3.Zero);
+            var obj = scene.Create("Crate");
+            obj.transform.position = new Vector3(0f, 0.5f, 3f);
+            obj.AddComponent<BoxCollider>();
+            crate = obj.AddComponent<Rigidbody>();
+            crate.mass = mass;
+            Drive(cc, new Vector3(0f, 0f, 2f));
+        });
+        s.Host.RunSeconds(3f);
+        float gapBetween = crate.transform.position.Z - 0.5f - (cc.transform.position.Z + cc.radius);
+        Assert.True(gapBetween > -0.03f, $"mover ended up inside the crate ({gapBetween})");
+        if (movesAway) Assert.True(crate.transform.position.Z > 5f, $"crate at {crate.transform.position}");
+        else
+        {
+            Assert.InRange(crate.transform.position.Z, 2.9f, 3.1f);
+            Assert.InRange(cc.transform.position.Z, 1.9f, 2.05f);
+        }
+    }
 }
