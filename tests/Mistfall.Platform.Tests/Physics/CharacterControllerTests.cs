@@ -309,4 +309,33 @@ public class CharacterControllerTests
             Assert.InRange(cc.transform.position.Z, 1.9f, 2.05f);
         }
     }
+
+    public static IEnumerable<object[]> Touches => new[]
+    {
+        new object[] { new Vector3(0f, -0.5f, 0f), CollisionFlags.Below, true },
+        new object[] { new Vector3(0f, 0f, 3f), CollisionFlags.Sides, false },
+        new object[] { new Vector3(0f, 2f, 0f), CollisionFlags.Above, false },
+        new object[] { new Vector3(0f, 0f, -0.5f), CollisionFlags.None, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Touches))]
+    public void Collision_flags_tell_which_side_touched(Vector3 motion, CollisionFlags expected, bool grounded)
+    {
+        using var s = new PhysicsScene();
+        CharacterController cc = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            PhysicsScene.Box(scene, "Wall", new Vector3(0f, 3f, 2f), new Vector3(10f, 6f, 1f));      // face at z = 1.5
+            PhysicsScene.Box(scene, "Ceiling", new Vector3(0f, 3.5f, -5f), new Vector3(10f, 1f, 20f)); // underside at y = 3
+            cc = PhysicsScene.Mover(scene, new Vector3(0f, 0.5f, 0f));
+        });
+        var flags = cc.Move(motion);
+        Assert.Equal(expected, flags);
+        Assert.Equal(expected, cc.collisionFlags);
+        Assert.Equal(grounded, cc.isGrounded);
+        var feet = cc.transform.position;
+        Assert.True(feet.Y >= -1E-3f && feet.Y + cc.height <= 3f + 1E-3f && feet.Z + cc.radius <= 1.5f + 1E-3f, $"feet at {feet}");
+    }
 }
