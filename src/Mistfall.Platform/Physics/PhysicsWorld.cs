@@ -214,6 +214,14 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         rb.JBody.Position = t.position.ToJ();
         rb.JBody.Orientation = t.rotation.ToJ();
         rb.SyncedVersion = t.Version;
+        ResetInterpolation(rb);
+    }
+
+    private static void ResetInterpolation(Rigidbody rb)
+    {
+        if (rb.JBody == null) return;
+        rb.PreviousPosition = rb.CurrentPosition = rb.JBody.Position.ToN();
+        rb.PreviousRotation = rb.CurrentRotation = rb.JBody.Orientation.ToN();
     }
 
     /// <summary>Brings new, re-parented and re-shaped colliders into the world. Cheap when nothing changed.</summary>
@@ -384,6 +392,26 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
     /// <summary>Static and kinematic colliders take their transforms' poses now, so Update's moves are seen by later queries.</summary>
     public override void OnAfterUpdate(float dt) => SyncTransforms();
 
+    /// <summary>Interpolated bodies are placed between their last two step poses, just before drawing.</summary>
+    public override void OnAfterLateUpdate(float dt)
+    {
+        if (_disposed) return;
+        float step = Engine.Time.fixedDeltaTime;
+        float alpha = step > 0f ? Math.Clamp(Engine.Time.Accumulator / step, 0f, 1f) : 1f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.interpolation == RigidbodyInterpolation.None || !rb.HasStepPoses || rb.isKinematic) continue;
+            var t = rb.transform;
+            // Game code moved it since the step: that is a teleport, not something to smooth over.
+            if (t.Version != rb.SyncedVersion) continue;
+            t.SetPositionAndRotation(
+                Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha),
+                Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha));
+            rb.SyncedVersion = t.Version;
+        }
+    }
+
     public override void OnShutdown()
     {
         if (_disposed) return;
@@ -420,13 +448,28 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
             }
         }
 
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.interpolation == RigidbodyInterpolation.None) continue;
+            rb.PreviousPosition = rb.JBody!.Position.ToN();
+            rb.PreviousRotation = rb.JBody.Orientation.ToN();
+        }
+
         _world.Step(dt, false);
 
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var body = rb.JBody!;
-            if (body.MotionType != MotionType.Dynamic || !body.IsActive) continue;
+            if (body.MotionType != MotionType.Dynamic) continue;
+            if (rb.interpolation != RigidbodyInterpolation.None)
+            {
+                rb.CurrentPosition = body.Position.ToN();
+                rb.CurrentRotation = body.Orientation.ToN();
+                rb.HasStepPoses = true;
+            }
+            if (!body.IsActive) continue;
             var t = rb.transform;
             t.SetPositionAndRotation(body.Position.ToN(), body.Orientation.ToN());
             rb.SyncedVersion = t.Version;
@@ -465,6 +508,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
             rb.JBody!.Position = t.position.ToJ();
             rb.JBody.Orientation = t.rotation.ToJ();
             rb.SyncedVersion = t.Version;
+            ResetInterpolation(rb);
         }
         for (int i = 0; i < _movers.Count; i++)
         {

@@ -31,6 +31,11 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAcceleration;
     internal Vector3 PendingAngularAcceleration;
     internal float DampingStep = -1f;
+    internal Vector3 PreviousPosition, CurrentPosition;
+    internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+    internal bool HasStepPoses;
+
+    public RigidbodyInterpolation interpolation { get; set; }
 
     public float mass
     {

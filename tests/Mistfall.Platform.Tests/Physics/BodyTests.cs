@@ -222,4 +222,32 @@ public class BodyTests
         Assert.True(body.transform.position.Y < 1f);
         Assert.InRange(body.transform.position.X, 0.99f, 1.01f);
     }
+
+    [Theory]
+    [InlineData(RigidbodyInterpolation.None, false)]
+    [InlineData(RigidbodyInterpolation.Interpolate, true)]
+    public void An_interpolated_body_moves_every_frame_between_physics_steps(RigidbodyInterpolation mode, bool everyFrame)
+    {
+        using var s = new PhysicsScene(1f / 120f); // 120 frames a second, 50 steps a second
+        Rigidbody ball = null!;
+        s.Build(scene =>
+        {
+            ball = PhysicsScene.Ball(scene, "Ball", new Vector3(0f, 50f, 0f));
+            ball.interpolation = mode;
+        });
+        s.Step(12);
+        int still = 0;
+        float previous = ball.transform.position.Y;
+        for (int i = 0; i < 60; i++)
+        {
+            s.Step();
+            float y = ball.transform.position.Y;
+            if (y == previous) still++;
+            Assert.True(y <= previous, "never moves back up");
+            previous = y;
+        }
+        Assert.Equal(everyFrame, still == 0);
+        // Drawn at most one step behind the simulation.
+        Assert.InRange(ball.position.Y - ball.transform.position.Y, -0.2f, 1E-4f);
+    }
 }
