@@ -265,6 +265,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         body.Position = t.position.ToJ();
         body.Orientation = t.rotation.ToJ();
         body.Tag = rb;
+        rb.World = this;
         rb.Configure(body);
         rb.SyncedVersion = t.Version;
         _bodies.Add(rb);
@@ -607,6 +608,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
             if (_moverCandidates[i] is not IColliderShape owned) continue;
             var other = owned.Owner;
             if (other == mover || !other.Registered || !other.isTrigger) continue;
+            if (other.transform.IsChildOf(mover.transform)) continue;
             if (LayersIgnored(mover.gameObject.layer, other.gameObject.layer)) continue;
             if (_triggersNow.ContainsKey(PairRecord.MakeKey(mover, other))) continue;
             var shape = (RigidBodyShape)_moverCandidates[i];
@@ -1004,6 +1006,8 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         var c = owned.Owner;
         var self = _moverSelf!;
         if (c == self || !c.Registered || c.isTrigger) return false;
+        // Colliders carried by the mover's own object tree move with it: they are part of it.
+        if (c.transform.IsChildOf(self.transform)) return false;
         // Dynamic bodies block the mover's sweeps, but never push it out of where it stands.
         if (_moverSolidOnly && c.Body != null && !c.Body.isKinematic) return false;
         return !LayersIgnored(self.gameObject.layer, c.gameObject.layer);

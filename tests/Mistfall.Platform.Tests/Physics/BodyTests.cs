@@ -250,4 +250,29 @@ public class BodyTests
         // Drawn at most one step behind the simulation.
         Assert.InRange(ball.position.Y - ball.transform.position.Y, -0.2f, 1E-4f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sleeping_body_falls_when_what_held_it_moves_away(bool kinematicSupport)
+    {
+        using var s = new PhysicsScene();
+        Rigidbody box = null!;
+        BoxCollider support = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Box(scene, "Ground", new Vector3(0f, -10.5f, 0f), new Vector3(40f, 1f, 40f));
+            support = PhysicsScene.Box(scene, "Shelf", new Vector3(0f, -0.5f, 0f), new Vector3(3f, 1f, 3f));
+            if (kinematicSupport) support.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+            var obj = scene.Create("Box");
+            obj.transform.position = new Vector3(0f, 0.5f, 0f);
+            obj.AddComponent<BoxCollider>();
+            box = obj.AddComponent<Rigidbody>();
+        });
+        s.Host.RunSeconds(3f);
+        Assert.True(box.IsSleeping());
+        support.transform.position = new Vector3(10f, -0.5f, 0f);
+        s.Host.RunSeconds(1f);
+        Assert.True(box.transform.position.Y < -2f, $"box at {box.transform.position}");
+    }
 }

@@ -338,4 +338,32 @@ public class CharacterControllerTests
         var feet = cc.transform.position;
         Assert.True(feet.Y >= -1E-3f && feet.Y + cc.height <= 3f + 1E-3f && feet.Z + cc.radius <= 1.5f + 1E-3f, $"feet at {feet}");
     }
+
+    [Fact]
+    public void Colliders_carried_by_the_mover_itself_do_not_get_in_its_way()
+    {
+        using var s = new PhysicsScene(1f / 60f);
+        CharacterController cc = null!;
+        EntryRecorder ownSensor = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            cc = PhysicsScene.Mover(scene, Vector3.Zero);
+            // A slightly larger kinematic body around the mover (what balls bounce off) and a trigger sensor.
+            var shell = scene.Create("Shell", cc.transform);
+            shell.transform.localPosition = new Vector3(0f, 1f, 0f);
+            var capsule = shell.AddComponent<CapsuleCollider>();
+            capsule.radius = 0.6f;
+            capsule.height = 2.2f;
+            shell.AddComponent<Rigidbody>().isKinematic = true;
+            var sensor = scene.Create("Sensor", cc.transform);
+            sensor.AddComponent<SphereCollider>().isTrigger = true;
+            ownSensor = sensor.AddComponent<EntryRecorder>();
+            Drive(cc, new Vector3(2f, 0f, 0f));
+        });
+        s.Host.RunSeconds(1f);
+        Assert.InRange(cc.transform.position.X, 1.9f, 2.05f);
+        Assert.InRange(cc.transform.position.Y, 0f, 0.03f);
+        Assert.DoesNotContain("Mover", ownSensor.triggers);
+    }
 }
