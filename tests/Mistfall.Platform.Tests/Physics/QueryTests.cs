@@ -273,4 +273,18 @@ public class QueryTests
         Assert.False(s.World.Raycast(new Vector3(10f, 9f, 0f), -Vector3.UnitY, out _, 20f));
         Assert.True(s.World.Raycast(new Vector3(-10f, 9f, 0f), -Vector3.UnitY, out _, 20f));
     }
+
+    [Fact]
+    public void The_game_names_its_own_layers_once()
+    {
+        // Layer 29 is left to this test; naming is idempotent, so a rerun is harmless.
+        Layers.Define(29, "Test Layer 29");
+        Layers.Define(29, "Test Layer 29");
+        Assert.Equal(29, LayerMask.NameToLayer("Test Layer 29"));
+        Assert.Equal("Test Layer 29", Layers.LayerToName(29));
+        Assert.Equal(1 << 29, LayerMask.GetMask("Test Layer 29"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(29, "Another Name"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(28, "Default"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Define(32, "Too Far"));
+    }
 }
