@@ -366,4 +366,27 @@ public class CharacterControllerTests
         Assert.InRange(cc.transform.position.Y, 0f, 0.03f);
         Assert.DoesNotContain("Mover", ownSensor.triggers);
     }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(144)]
+    public void Walking_into_an_inside_corner_settles_in_it_without_passing_either_wall(int fps)
+    {
+        using var s = new PhysicsScene(1f / fps);
+        CharacterController cc = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            PhysicsScene.Box(scene, "North", new Vector3(0f, 2f, 2f), new Vector3(10f, 4f, 1f)); // face z = 1.5
+            PhysicsScene.Box(scene, "East", new Vector3(2f, 2f, 0f), new Vector3(1f, 4f, 10f));  // face x = 1.5
+            cc = PhysicsScene.Mover(scene, new Vector3(-2f, 0f, -2f));
+            Drive(cc, new Vector3(4f, 0f, 5f));
+        });
+        s.Host.RunSeconds(2f);
+        var p = cc.transform.position;
+        Assert.InRange(p.X, 0.9f, 1.0f);
+        Assert.InRange(p.Z, 0.9f, 1.0f);
+        Assert.InRange(p.Y, 0f, 0.03f);
+        Assert.True(cc.velocity.Length() < 0.05f, $"still moving at {cc.velocity}");
+    }
 }
