@@ -12,6 +12,25 @@ public sealed class PhysicsBench : IBenchmark
 {
     public string Name => "Physics";
 
+    /// <summary>
+    /// Runs <paramref name="body"/> long enough for the runtime to swap in its optimised code (tiered
+    /// compilation waits about 100 ms before it recompiles hot methods), so the figures are steady state.
+    /// </summary>
+    private static void Warm(Action body, int milliseconds = 400)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < milliseconds) body();
+        Thread.Sleep(150);
+        sw.Restart();
+        while (sw.ElapsedMilliseconds < milliseconds / 4) body();
+    }
+
+    private static void Measure(BenchReport report, string name, int samples, int iterations, Action body, string unit, string target = "", string allocTarget = "")
+    {
+        Warm(body);
+        report.Measure(name, samples, iterations, body, unit, target, allocTarget);
+    }
+
     public void Run(BenchReport report)
     {
         RunQueries(report);
@@ -54,25 +73,25 @@ public sealed class PhysicsBench : IBenchmark
         }
 
         int k = 0, hits = 0;
-        report.Measure("ray cast, 500 static boxes, 30 m", 21, n, () =>
+        Measure(report, "ray cast, 500 static boxes, 30 m", 21, n, () =>
         {
             if (world.Raycast(origins[k], directions[k], out var hit, 30f)) hits++;
             k = (k + 1) % n;
         }, "us", "< 2 us", "0 bytes");
-        report.Measure("sphere cast r 0.4, 500 static boxes, 30 m", 21, n, () =>
+        Measure(report, "sphere cast r 0.4, 500 static boxes, 30 m", 21, n, () =>
         {
             if (world.SphereCast(origins[k], 0.4f, directions[k], out var hit, 30f)) hits++;
             k = (k + 1) % n;
         }, "us", "", "0 bytes");
         var found = new Collider[32];
-        report.Measure("overlap sphere r 1.5 (non-alloc)", 21, n, () =>
+        Measure(report, "overlap sphere r 1.5 (non-alloc)", 21, n, () =>
         {
             hits += world.OverlapSphereNonAlloc(origins[k], 1.5f, found);
             k = (k + 1) % n;
         }, "us", "", "0 bytes");
         var motion = new Vector3[n];
         for (int i = 0; i < n; i++) motion[i] = new Vector3(directions[i].X, -0.2f, directions[i].Z) * 0.05f;
-        report.Measure("character mover Move among boxes", 21, 200, () =>
+        Measure(report, "character mover Move among boxes", 21, 200, () =>
         {
             mover.Move(motion[k]);
             k = (k + 1) % n;
@@ -80,9 +99,9 @@ public sealed class PhysicsBench : IBenchmark
         report.Add("(hits counted, keeps the casts alive)", hits, "");
     }
 
-    private static void RunStep(BenchReport report)
+    private static (HeadlessHost Host, PhysicsWorld World) BallScene()
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         var world = host.Engine.System<PhysicsWorld>();
         var bodies = new List<Rigidbody>();
         host.Load("Balls", scene =>
@@ -102,11 +121,22 @@ public sealed class PhysicsBench : IBenchmark
         foreach (var b in bodies) b.velocity = new Vector3(rng.NextSingle() * 4f - 2f, 0f, rng.NextSingle() * 4f - 2f);
         // Keep them rolling: the peak of a ball mini-game, not a heap that went to sleep.
         world.Simulation.AllowDeactivation = false;
-        report.Measure("fixed step while the 300 spheres land", 5, 10, () => world.Simulate(0.02f), "ms");
+        return (host, world);
+    }
+
+    private static void RunStep(BenchReport report)
+    {
+        // A throwaway run first, so the landing below is measured with optimised code.
+        var (warmHost, warmWorld) = BallScene();
+        Warm(() => warmWorld.Simulate(0.02f), 600);
+        warmHost.Dispose();
+
+        var (host, world) = BallScene();
+        using var _ = host;
+        report.Measure("fixed step while the 300 spheres land (first second)", 5, 10, () => world.Simulate(0.02f), "ms");
         for (int i = 0; i < 100; i++) world.Simulate(0.02f);
-        report.Measure("fixed step, 300 dynamic spheres rolling on a floor", 21, 10, () => world.Simulate(0.02f), "ms", "< 2 ms", "0 bytes");
+        Measure(report, "fixed step, 300 dynamic spheres rolling on a floor", 21, 10, () => world.Simulate(0.02f), "ms", "< 2 ms", "0 bytes");
         var jitter = world.Simulation;
-        report.Measure("  of which the library's own step", 21, 10, () => jitter.Step(0.02f, false), "ms");
-        report.Measure("fixed step, 300 dynamic spheres rolling on a floor (again)", 21, 10, () => world.Simulate(0.02f), "ms", "< 2 ms", "0 bytes");
+        Measure(report, "  of which the library's own step", 21, 10, () => jitter.Step(0.02f, false), "ms");
     }
 }
