@@ -164,7 +164,9 @@ public sealed class CharacterController : Collider
         {
             var horizontal = new Vector3(motion.X, 0f, motion.Z);
             float vertical = motion.Y;
-            bool grounded = wasGrounded && vertical <= 1E-4f;
+            // Standing on something counts even when this move has no downward part (a walk with
+            // gravity switched off while grounded still steps up stairs and follows slopes down).
+            bool grounded = vertical <= 1E-4f && (wasGrounded || GroundBelow(world, pos, gap));
 
             if (horizontal.LengthSquared() > MinMove * MinMove)
             {
@@ -211,6 +213,9 @@ public sealed class CharacterController : Collider
             }
         }
 
+        if ((flags & CollisionFlags.Below) == 0 && motion.Y <= 1E-4f && GroundBelow(world, pos, gap))
+            flags |= CollisionFlags.Below;
+
         t.position = pos - _center;
         SyncBody();
         collisionFlags = flags;
@@ -250,6 +255,10 @@ public sealed class CharacterController : Collider
         Move(new Vector3(speed.X * dt, _fallSpeed * dt - (isGrounded ? Gap : 0f), speed.Z * dt));
         return isGrounded;
     }
+
+    /// <summary>Whether the capsule at <paramref name="center"/> rests on a surface (within its contact gap).</summary>
+    private bool GroundBelow(PhysicsWorld world, Vector3 center, float gap) =>
+        world.MoverSweep(this, center, -Vector3.UnitY, 2f * gap + 1E-3f, out _, out Vector3 n) && n.Y > 0.05f;
 
     private float FreeDistance(PhysicsWorld world, Vector3 from, Vector3 dir, float distance, float gap) =>
         world.MoverSweep(this, from, dir, distance + gap, out float d, out _) ? MathF.Max(0f, d - gap) : distance;

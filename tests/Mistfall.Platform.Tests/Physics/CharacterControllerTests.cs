@@ -75,14 +75,17 @@ public class CharacterControllerTests
 
     public static IEnumerable<object[]> Steps => new[]
     {
-        new object[] { 0.3f, 0.4f, true },
-        new object[] { 0.5f, 0.4f, false },
-        new object[] { 0.3f, 0.2f, false },
+        new object[] { 0.3f, 0.4f, true, true },
+        new object[] { 0.5f, 0.4f, false, true },
+        new object[] { 0.3f, 0.2f, false, true },
+        // The game's own gravity stops pulling while grounded: a level walk must still step up.
+        new object[] { 0.3f, 0.4f, true, false },
+        new object[] { 0.5f, 0.4f, false, false },
     };
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void A_ledge_is_stepped_onto_only_when_lower_than_the_step_offset(float stepHeight, float stepOffset, bool taken)
+    public void A_ledge_is_stepped_onto_only_when_lower_than_the_step_offset(float stepHeight, float stepOffset, bool taken, bool gravity)
     {
         using var s = new PhysicsScene(1f / 60f);
         CharacterController cc = null!;
@@ -91,7 +94,7 @@ public class CharacterControllerTests
             PhysicsScene.Floor(scene);
             PhysicsScene.Box(scene, "Step", new Vector3(0f, stepHeight * 0.5f, 5f), new Vector3(6f, stepHeight, 6f));
             cc = PhysicsScene.Mover(scene, Vector3.Zero, 45f, stepOffset);
-            Drive(cc, new Vector3(0f, 0f, 2.5f));
+            Drive(cc, new Vector3(0f, 0f, 2.5f)).gravity = gravity;
         });
         s.Step(120);
         var p = cc.transform.position;
