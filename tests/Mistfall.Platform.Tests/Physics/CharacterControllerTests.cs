@@ -75,19 +75,22 @@ public class CharacterControllerTests
 
     public static IEnumerable<object[]> Steps => new[]
     {
-        new object[] { 0.3f, 0.4f, true, true },
-        new object[] { 0.5f, 0.4f, false, true },
-        new object[] { 0.3f, 0.2f, false, true },
+        new object[] { 0.3f, 0.4f, true, true, 60 },
+        new object[] { 0.5f, 0.4f, false, true, 60 },
+        new object[] { 0.3f, 0.2f, false, true, 60 },
         // The game's own gravity stops pulling while grounded: a level walk must still step up.
-        new object[] { 0.3f, 0.4f, true, false },
-        new object[] { 0.5f, 0.4f, false, false },
+        new object[] { 0.3f, 0.4f, true, false, 60 },
+        new object[] { 0.5f, 0.4f, false, false, 60 },
+        new object[] { 0.3f, 0.4f, true, true, 20 },
+        new object[] { 0.3f, 0.4f, true, true, 240 },
+        new object[] { 0.5f, 0.4f, false, true, 240 },
     };
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void A_ledge_is_stepped_onto_only_when_lower_than_the_step_offset(float stepHeight, float stepOffset, bool taken, bool gravity)
+    public void A_ledge_is_stepped_onto_only_when_lower_than_the_step_offset(float stepHeight, float stepOffset, bool taken, bool gravity, int fps)
     {
-        using var s = new PhysicsScene(1f / 60f);
+        using var s = new PhysicsScene(1f / fps);
         CharacterController cc = null!;
         s.Build(scene =>
         {
@@ -96,7 +99,7 @@ public class CharacterControllerTests
             cc = PhysicsScene.Mover(scene, Vector3.Zero, 45f, stepOffset);
             Drive(cc, new Vector3(0f, 0f, 2.5f)).gravity = gravity;
         });
-        s.Step(120);
+        s.Host.RunSeconds(2f);
         var p = cc.transform.position;
         if (taken)
         {
@@ -391,5 +394,39 @@ public class CharacterControllerTests
         Assert.InRange(p.Z, 0.9f, 1.0f);
         Assert.InRange(p.Y, 0f, 0.03f);
         Assert.True(cc.velocity.Length() < 0.05f, $"still moving at {cc.velocity}");
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    public void Walking_down_a_walkable_ramp_with_no_downward_pull_keeps_the_feet_on_it(int fps)
+    {
+        using var s = new PhysicsScene(1f / fps);
+        CharacterController cc = null!;
+        MoverDriver driver = null!;
+        float a = 30f * MathF.PI / 180f;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
+            var top = new Vector3(0f, 5f * MathF.Sin(a), 2f + 5f * MathF.Cos(a));
+            PhysicsScene.Box(scene, "Ramp", top - Vector3.Transform(Vector3.UnitY, rot) * 0.5f, new Vector3(6f, 1f, 10f), rot);
+            cc = PhysicsScene.Mover(scene, new Vector3(0f, 7f * MathF.Tan(a) + 0.3f, 9f), 45f, 0.3f);
+            driver = Drive(cc, Vector3.Zero);
+        });
+        s.Host.RunSeconds(0.5f); // land on the ramp
+        Assert.True(cc.isGrounded);
+        driver.gravity = false;
+        driver.walk = new Vector3(0f, 0f, -3f);
+        int airborne = 0;
+        for (int i = 0; i < fps * 3 / 2; i++)
+        {
+            s.Step();
+            if (!cc.isGrounded) airborne++;
+            float surface = (cc.transform.position.Z - 2f) * MathF.Tan(a);
+            Assert.True(cc.transform.position.Y >= surface - 0.01f, $"below the ramp at {cc.transform.position}");
+        }
+        Assert.Equal(0, airborne);
+        Assert.True(cc.transform.position.Z < 5.5f, "it walked down");
     }
 }
