@@ -166,4 +166,28 @@ public class EntryTests
         for (int i = 0; i < 6; i++) Assert.Equal($"Body{i}:Volume", first[6 + i]);
         Assert.Equal(first, Run());
     }
+
+    [Fact]
+    public void A_ball_walked_into_is_told_it_met_the_players_physical_body()
+    {
+        using var s = new PhysicsScene(1f / 60f);
+        EntryRecorder ball = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            var cc = PhysicsScene.Mover(scene, Vector3.Zero);
+            var body = scene.Create("PhysPlayer", cc.transform);
+            body.transform.localPosition = new Vector3(0f, 1f, 0f);
+            var shell = body.AddComponent<CapsuleCollider>();
+            shell.radius = 0.6f;
+            shell.height = 2.1f;
+            body.AddComponent<Rigidbody>().isKinematic = true;
+            var d = cc.gameObject.AddComponent<MoverDriver>();
+            d.walk = new Vector3(0f, 0f, 2f);
+            ball = PhysicsScene.Ball(scene, "Ball", new Vector3(0f, 0.3f, 3f), 0.3f, 0.4f).gameObject.AddComponent<EntryRecorder>();
+        });
+        s.Host.RunSeconds(2f);
+        Assert.Contains(ball.collisions, c => c.Other == "PhysPlayer");
+        Assert.True(ball.transform.position.Z > 3.5f, "the ball was pushed along");
+    }
 }
