@@ -510,6 +510,15 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
             rb.JBody.Orientation = t.rotation.ToJ();
             rb.SyncedVersion = t.Version;
             ResetInterpolation(rb);
+            // Game code touched the body's transform: a new scale means new shape sizes.
+            for (int k = rb.Colliders.Count - 1; k >= 0; k--)
+            {
+                if (k >= rb.Colliders.Count) continue;
+                var c = rb.Colliders[k];
+                if (c.transform.lossyScale == c.SyncedScale) continue;
+                Detach(c);
+                Attach(c);
+            }
         }
         for (int i = 0; i < _movers.Count; i++)
         {

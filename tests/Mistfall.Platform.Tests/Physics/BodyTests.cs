@@ -275,4 +275,31 @@ public class BodyTests
         s.Host.RunSeconds(1f);
         Assert.True(box.transform.position.Y < -2f, $"box at {box.transform.position}");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Scaling_a_body_or_a_static_collider_resizes_its_shape(bool onBody)
+    {
+        using var s = new PhysicsScene();
+        SphereCollider sphere = null!;
+        s.Build(scene =>
+        {
+            var obj = scene.Create("Balloon");
+            obj.transform.position = new Vector3(0f, 5f, 0f);
+            sphere = obj.AddComponent<SphereCollider>();
+            sphere.radius = 0.5f;
+            if (onBody)
+            {
+                var rb = obj.AddComponent<Rigidbody>();
+                rb.useGravity = false;
+            }
+        });
+        Assert.True(s.World.Raycast(new Vector3(0f, 5f, -5f), Vector3.UnitZ, out var before, 10f));
+        Assert.InRange(before.distance, 4.49f, 4.51f);
+        sphere.transform.localScale = new Vector3(3f, 3f, 3f);
+        s.Step();
+        Assert.True(s.World.Raycast(new Vector3(0f, 5f, -5f), Vector3.UnitZ, out var after, 10f));
+        Assert.InRange(after.distance, 3.49f, 3.51f);
+    }
 }
