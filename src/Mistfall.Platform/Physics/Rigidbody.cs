@@ -126,6 +126,7 @@ public sealed class Rigidbody : Component
         get => JBody != null && !_isKinematic ? JBody.Velocity.ToN() : _velocity;
         set
         {
+            if (!Finite(value)) return; // a NaN would poison the whole simulation island
             _velocity = value;
             if (JBody != null && !_isKinematic) JBody.Velocity = value.ToJ();
         }
@@ -137,6 +138,7 @@ public sealed class Rigidbody : Component
         get => JBody != null && !_isKinematic ? JBody.AngularVelocity.ToN() : _angularVelocity;
         set
         {
+            if (!Finite(value)) return;
             _angularVelocity = value;
             if (JBody != null && !_isKinematic) JBody.AngularVelocity = value.ToJ();
         }
@@ -182,7 +184,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode)
     {
-        if (_isKinematic || !float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z)) return;
+        if (_isKinematic || !Finite(force)) return;
         switch (mode)
         {
             case ForceMode.Force: PendingAcceleration += force / _mass; break;
@@ -197,7 +199,7 @@ public sealed class Rigidbody : Component
 
     public void AddTorque(Vector3 torque, ForceMode mode)
     {
-        if (_isKinematic) return;
+        if (_isKinematic || !Finite(torque)) return;
         switch (mode)
         {
             case ForceMode.Force: PendingAngularAcceleration += ApplyInverseInertia(torque); break;
@@ -226,6 +228,8 @@ public sealed class Rigidbody : Component
         _sleepRequested = false;
         if (JBody != null && JBody.MotionType != MotionType.Static) JBody.SetActivationState(true);
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private void ChangeVelocity(Vector3 delta)
     {
