@@ -190,4 +190,33 @@ public class EntryTests
         Assert.Contains(ball.collisions, c => c.Other == "PhysPlayer");
         Assert.True(ball.transform.position.Z > 3.5f, "the ball was pushed along");
     }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_callback_is_reported_and_the_others_still_hear_of_the_entry_but_disabled_ones_do_not()
+    {
+        using var s = new PhysicsScene();
+        EntryRecorder first = null!, last = null!, disabled = null!;
+        s.Build(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            var volume = PhysicsScene.Box(scene, "Volume", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f));
+            volume.isTrigger = true;
+            first = volume.gameObject.AddComponent<EntryRecorder>();
+            volume.gameObject.AddComponent<Thrower>();
+            disabled = volume.gameObject.AddComponent<EntryRecorder>();
+            disabled.enabled = false;
+            last = volume.gameObject.AddComponent<EntryRecorder>();
+            PhysicsScene.Ball(scene, "Ball", new Vector3(0f, 4f, 0f));
+        });
+        s.Host.RunSeconds(2f);
+        Assert.Equal(new[] { "Ball" }, first.triggers);
+        Assert.Equal(new[] { "Ball" }, last.triggers);
+        Assert.Empty(disabled.triggers);
+        Assert.Equal(1, s.Engine.ExceptionCount);
+    }
 }
