@@ -177,7 +177,14 @@ public class BodyTests
             foreach (var b in balls) result.Add(b.transform.position);
             return result;
         }
-        Assert.Equal(Run(), Run());
+        var first = Run();
+        // Shapes made elsewhere in between (other worlds, other tests running in parallel) shift the
+        // library's global ids; the outcome must not depend on them.
+        foreach (int others in new[] { 777, 3, 1 })
+        {
+            for (int i = 0; i < others; i++) _ = new Jitter2.Collision.Shapes.SphereShape(1f);
+            Assert.Equal(first, Run());
+        }
     }
 
     [Fact]
