@@ -107,13 +107,15 @@ public sealed partial class NavGrid
         _blocked = new int[n];
         Region = new int[n];
         Walkable ??= new bool[n];
-        _g = new float[n];
-        _f = new float[n];
-        _parent = new int[n];
-        _stamp = new int[n];
-        _heapPos = new int[n];
-        _heap = new int[n + 1];
+        _nodes = new SearchNode[n];
+        for (int c = 0; c < n; c++)
+        {
+            _nodes[c].X = X[c];
+            _nodes[c].Z = Z[c];
+        }
+        _heapItems = new HeapEntry[n + 1];
         _queue = new int[Math.Max(1, n)];
+        BuildOpenMasks();
         ComputeRegions();
     }
 

@@ -76,96 +76,269 @@ public sealed partial class NavGrid
 
     // ---- A* -----------------------------------------------------------------------------------
 
-    // Returns the goal when reached, otherwise the expanded cell nearest to it (the search ran out
-    // of cells or of its budget).
+    /// <summary>Search nodes the last query expanded (for tuning and benchmarks).</summary>
+    internal int LastExpanded;
+
+    // One record per cell, together so a neighbour costs one cache line, not five.
+    internal struct SearchNode
+    {
+        public float G;
+        public int Parent;
+        public int Stamp;
+        public int HeapPos;
+        // Copies of the cell's column and carving, so the search reads nothing else per neighbour.
+        public ushort X, Z;
+        public int Blocked;
+    }
+
+    internal struct HeapEntry
+    {
+        public float F;
+        public int Cell;
+    }
+
+    // Jump-point search over the links: straight and diagonal runs are scanned without touching
+    // the open list, and only cells where the way forks (a wall ends beside the run) become
+    // search nodes. Diagonals never cut a corner. Returns the goal when reached, otherwise the
+    // expanded node nearest to it (the search ran out of cells or of its budget).
     private int Search(int start, int goal)
     {
-        if (start == goal) { _parent[start] = -1; return start; }
+        var nodes = _nodes;
+        if (start == goal) { nodes[start].Parent = -1; return start; }
         if (_searchStamp > int.MaxValue - 4)
         {
-            Array.Clear(_stamp);
+            for (int i = 0; i < nodes.Length; i++) nodes[i].Stamp = 0;
             _searchStamp = 0;
         }
         _searchStamp += 2;
         int open = _searchStamp, closed = _searchStamp + 1;
+        _goal = goal;
         int gx = X[goal], gz = Z[goal];
         float cs = CellSize;
-        float diag = cs * Sqrt2;
-        int heapCount = 0;
+        _heapCount = 0;
         int maxNodes = Math.Max(1, Settings.maxSearchNodes);
+        RefreshJumpTables();
 
-        _g[start] = 0f;
-        _f[start] = Heuristic(start, gx, gz);
-        _parent[start] = -1;
-        _stamp[start] = open;
-        Push(start, ref heapCount);
+        nodes[start].G = 0f;
+        nodes[start].Parent = -1;
+        nodes[start].Stamp = open;
+        float h0 = Octile(X[start] - gx, Z[start] - gz) * cs;
+        Push(start, h0);
         int best = start;
-        float bestH = _f[start];
+        float bestH = h0;
         int expanded = 0;
 
-        while (heapCount > 0)
+        while (_heapCount > 0)
         {
-            int c = Pop(ref heapCount);
-            if (c == goal) return goal;
-            _stamp[c] = closed;
-            float h = _f[c] - _g[c];
+            var top = Pop();
+            int c = top.Cell;
+            if (c == goal) { LastExpanded = expanded; return goal; }
+            ref var nc = ref nodes[c];
+            nc.Stamp = closed;
+            float gc = nc.G;
+            float h = Octile(nc.X - gx, nc.Z - gz) * cs;
             if (h < bestH) { bestH = h; best = c; }
             if (++expanded >= maxNodes) break;
-            int baseIndex = c * 8;
-            float gc = _g[c];
-            for (int dir = 0; dir < 8; dir++)
+
+            int successors = Successors(c, nc.Parent);
+            for (int k = 0; k < successors; k++)
             {
-                int t = Link[baseIndex + dir];
-                if (t < 0 || _blocked[t] != 0) continue;
-                int st = _stamp[t];
+                int jp = Jump(c, _succ[k]);
+                if (jp < 0) continue;
+                ref var nt = ref nodes[jp];
+                int st = nt.Stamp;
                 if (st == closed) continue;
-                float ng = gc + (dir < 4 ? cs : diag);
+                float ng = gc + Octile(nt.X - nc.X, nt.Z - nc.Z) * cs;
                 if (st == open)
                 {
-                    if (ng >= _g[t]) continue;
-                    _f[t] = _f[t] - _g[t] + ng;
-                    _g[t] = ng;
-                    _parent[t] = c;
-                    SiftUp(_heapPos[t]);
+                    if (ng >= nt.G) continue;
+                    int pos = nt.HeapPos;
+                    float f = _heapItems[pos].F - nt.G + ng;
+                    nt.G = ng;
+                    nt.Parent = c;
+                    _heapItems[pos].F = f;
+                    SiftUp(pos);
                 }
                 else
                 {
-                    _stamp[t] = open;
-                    _g[t] = ng;
-                    _f[t] = ng + Heuristic(t, gx, gz);
-                    _parent[t] = c;
-                    Push(t, ref heapCount);
+                    nt.Stamp = open;
+                    nt.G = ng;
+                    nt.Parent = c;
+                    // A hair above the true distance: among equal paths, prefer nearer the goal.
+                    Push(jp, ng + Octile(nt.X - gx, nt.Z - gz) * cs * 1.0001f);
                 }
             }
         }
+        LastExpanded = expanded;
         return best;
     }
 
-    private float Heuristic(int cell, int gx, int gz)
+    private readonly int[] _succ = new int[8];
+    private int _goal;
+
+    private bool Ok(int cell) => cell >= 0 && _nodes[cell].Blocked == 0;
+    internal void InvalidateJumps() => _jumpDirty = true;
+
+    private static int DirOf(int dx, int dz) => dz == 0
+        ? (dx > 0 ? DirE : DirW)
+        : dx == 0 ? (dz > 0 ? DirN : DirS)
+        : dx > 0 ? (dz > 0 ? 4 : 7) : (dz > 0 ? 5 : 6);
+
+    // The directions worth searching from a node, given the way the search came into it.
+    private int Successors(int c, int parent)
     {
-        int dx = Math.Abs(X[cell] - gx), dz = Math.Abs(Z[cell] - gz);
-        int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        // A hair above the true octile distance: among equal paths, prefer the one nearer the goal.
-        return CellSize * (hi + (Sqrt2 - 1f) * lo) * 1.001f;
+        int n = 0;
+        var link = Link;
+        int b = c * 8;
+        if (parent < 0)
+        {
+            for (int dir = 0; dir < 8; dir++) if (StepOk(c, dir)) _succ[n++] = dir;
+            return n;
+        }
+        int dx = Math.Sign(X[c] - X[parent]), dz = Math.Sign(Z[c] - Z[parent]);
+        if (dx != 0 && dz != 0)
+        {
+            int ex = DirOf(dx, 0), ez = DirOf(0, dz);
+            bool okx = Ok(link[b + ex]), okz = Ok(link[b + ez]);
+            if (okz) _succ[n++] = ez;
+            if (okx) _succ[n++] = ex;
+            int d = DirOf(dx, dz);
+            if (okx && okz && Ok(link[b + d])) _succ[n++] = d;
+            return n;
+        }
+        // Straight in: ahead, both sides, and the two diagonals ahead.
+        int ahead = DirOf(dx, dz);
+        int side1 = dx != 0 ? DirN : DirE, side2 = dx != 0 ? DirS : DirW;
+        bool okAhead = Ok(link[b + ahead]);
+        bool ok1 = Ok(link[b + side1]), ok2 = Ok(link[b + side2]);
+        if (okAhead)
+        {
+            _succ[n++] = ahead;
+            int d1 = dx != 0 ? DirOf(dx, 1) : DirOf(1, dz);
+            int d2 = dx != 0 ? DirOf(dx, -1) : DirOf(-1, dz);
+            if (ok1 && Ok(link[b + d1])) _succ[n++] = d1;
+            if (ok2 && Ok(link[b + d2])) _succ[n++] = d2;
+        }
+        if (ok1) _succ[n++] = side1;
+        if (ok2) _succ[n++] = side2;
+        return n;
     }
 
-    private void Push(int cell, ref int count)
+    private bool StepOk(int c, int dir)
     {
-        _heap[count] = cell;
-        _heapPos[cell] = count;
-        count++;
-        SiftUp(count - 1);
+        int m = _open[c];
+        if ((m >> dir & 1) == 0) return false;
+        if (dir < 4) return true;
+        return (m >> DiagX[dir - 4] & 1) != 0 && (m >> DiagZ[dir - 4] & 1) != 0;
     }
 
-    private int Pop(ref int count)
+    // ---- jump tables ----------------------------------------------------------------------------
+    // For every cell and direction, where a run in that direction ends: the next cell at which
+    // the way forks (a jump point, stored as its index) or the wall (stored as −1 − open steps).
+    // Built once per change of the open cells, so a search never scans a run cell by cell.
+    private int[] _jumpTo = Array.Empty<int>();
+    private bool _jumpDirty = true;
+
+    private void RefreshJumpTables()
     {
-        int top = _heap[0];
-        count--;
+        if (!_jumpDirty) return;
+        _jumpDirty = false;
+        int n = Y.Length;
+        if (_jumpTo.Length != n * 8) _jumpTo = new int[n * 8];
+        var t = _jumpTo;
+        var link = Link;
+        var open = _open;
+        for (int dir = 0; dir < 4; dir++)
+        {
+            // Compute each cell after the neighbour it runs into: E and N lead to higher indices.
+            bool descending = dir == DirE || dir == DirN;
+            int side1 = dir == DirE || dir == DirW ? DirN : DirE;
+            int side2 = side1 == DirN ? DirS : DirW;
+            int m1 = 1 << side1, m2 = 1 << side2, md = 1 << dir;
+            for (int i = 0; i < n; i++)
+            {
+                int c = descending ? n - 1 - i : i;
+                int mc = open[c];
+                if ((mc & md) == 0) { t[c * 8 + dir] = -1; continue; }
+                int nx = link[c * 8 + dir];
+                int mn = open[nx];
+                if (((mn & m1) != 0 && (mc & m1) == 0) || ((mn & m2) != 0 && (mc & m2) == 0)) { t[c * 8 + dir] = nx; continue; }
+                int v = t[nx * 8 + dir];
+                t[c * 8 + dir] = v >= 0 ? v : v - 1;
+            }
+        }
+        for (int dir = 4; dir < 8; dir++)
+        {
+            bool descending = dir == 4 || dir == 5;
+            int ex = DiagX[dir - 4], ez = DiagZ[dir - 4];
+            int need = (1 << ex) | (1 << ez) | (1 << dir);
+            for (int i = 0; i < n; i++)
+            {
+                int c = descending ? n - 1 - i : i;
+                if ((open[c] & need) != need) { t[c * 8 + dir] = -1; continue; }
+                int nx = link[c * 8 + dir];
+                if (t[nx * 8 + ex] >= 0 || t[nx * 8 + ez] >= 0) { t[c * 8 + dir] = nx; continue; }
+                int v = t[nx * 8 + dir];
+                t[c * 8 + dir] = v >= 0 ? v : v - 1;
+            }
+        }
+    }
+
+    private int Jump(int c, int dir)
+    {
+        int v = _jumpTo[c * 8 + dir];
+        int dx = X[_goal] - X[c], dz = Z[_goal] - Z[c];
+        int sx = Dx[dir], sz = Dz[dir];
+        int reach = v >= 0 ? Math.Max(Math.Abs(X[v] - X[c]), Math.Abs(Z[v] - Z[c])) : -v - 1;
+        if (dir < 4)
+        {
+            // The goal lies on this run: stop there.
+            int along = sx != 0 ? (dz == 0 && Math.Sign(dx) == sx ? Math.Abs(dx) : 0) : (dx == 0 && Math.Sign(dz) == sz ? Math.Abs(dz) : 0);
+            if (along > 0 && along <= reach)
+            {
+                int cell = Walk(c, dir, along);
+                if (cell == _goal) return cell;
+            }
+        }
+        else if (Math.Sign(dx) == sx && Math.Sign(dz) == sz)
+        {
+            // The run crosses the goal's row or column: the goal is straight on from there.
+            int m = Math.Min(Math.Abs(dx), Math.Abs(dz));
+            if (m <= reach) return Walk(c, dir, m);
+        }
+        return v;
+    }
+
+    private int Walk(int c, int dir, int steps)
+    {
+        for (int i = 0; i < steps && c >= 0; i++) c = Link[c * 8 + dir];
+        return c;
+    }
+
+    private static float Octile(int dx, int dz)
+    {
+        if (dx < 0) dx = -dx;
+        if (dz < 0) dz = -dz;
+        return dx > dz ? dx + (Sqrt2 - 1f) * dz : dz + (Sqrt2 - 1f) * dx;
+    }
+
+    private void Push(int cell, float f)
+    {
+        int i = _heapCount++;
+        _heapItems[i] = new HeapEntry { F = f, Cell = cell };
+        _nodes[cell].HeapPos = i;
+        SiftUp(i);
+    }
+
+    private HeapEntry Pop()
+    {
+        var items = _heapItems;
+        var top = items[0];
+        int count = --_heapCount;
         if (count > 0)
         {
-            int last = _heap[count];
-            _heap[0] = last;
-            _heapPos[last] = 0;
+            items[0] = items[count];
+            _nodes[items[0].Cell].HeapPos = 0;
             SiftDown(0, count);
         }
         return top;
@@ -173,45 +346,49 @@ public sealed partial class NavGrid
 
     private void SiftUp(int i)
     {
-        int cell = _heap[i];
-        float f = _f[cell];
+        var items = _heapItems;
+        var nodes = _nodes;
+        var e = items[i];
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            int pc = _heap[p];
-            if (_f[pc] <= f) break;
-            _heap[i] = pc;
-            _heapPos[pc] = i;
+            var pe = items[p];
+            if (pe.F <= e.F) break;
+            items[i] = pe;
+            nodes[pe.Cell].HeapPos = i;
             i = p;
         }
-        _heap[i] = cell;
-        _heapPos[cell] = i;
+        items[i] = e;
+        nodes[e.Cell].HeapPos = i;
     }
 
     private void SiftDown(int i, int count)
     {
-        int cell = _heap[i];
-        float f = _f[cell];
+        var items = _heapItems;
+        var nodes = _nodes;
+        var e = items[i];
         while (true)
         {
             int l = 2 * i + 1;
             if (l >= count) break;
             int r = l + 1;
-            int m = r < count && _f[_heap[r]] < _f[_heap[l]] ? r : l;
-            int mc = _heap[m];
-            if (_f[mc] >= f) break;
-            _heap[i] = mc;
-            _heapPos[mc] = i;
+            int m = r < count && items[r].F < items[l].F ? r : l;
+            var me = items[m];
+            if (me.F >= e.F) break;
+            items[i] = me;
+            nodes[me.Cell].HeapPos = i;
             i = m;
         }
-        _heap[i] = cell;
-        _heapPos[cell] = i;
+        items[i] = e;
+        nodes[e.Cell].HeapPos = i;
     }
 
+    // The search's nodes are jump points joined by straight or diagonal runs of open cells; the
+    // string pulling picks its corners among them.
     private int CollectCells(int start, int end)
     {
         int n = 0;
-        for (int c = end; c >= 0; c = c == start ? -1 : _parent[c])
+        for (int c = end; c >= 0; c = c == start ? -1 : _nodes[c].Parent)
         {
             if (n == _cellPath.Length) Array.Resize(ref _cellPath, n * 2);
             _cellPath[n++] = c;
@@ -222,9 +399,9 @@ public sealed partial class NavGrid
 
     // ---- string pulling ------------------------------------------------------------------------
 
-    // From each corner, the farthest cell of the path still in straight sight becomes the next
-    // corner. Sight is nearly monotonic along a path, so the farthest one is found by doubling
-    // the look-ahead and then halving back, not by testing every cell.
+    // From each corner, the farthest jump point still in straight sight becomes the next corner.
+    // Sight is nearly monotonic along a path, so the farthest one is found by doubling the
+    // look-ahead and then halving back, not by testing every point.
     private void Pull(int count, Vector3 startPoint, Vector3 endPoint, NavMeshPath path)
     {
         var cells = _cellPath;
@@ -238,24 +415,43 @@ public sealed partial class NavGrid
         }
         int anchor = 0;
         float ax = startPoint.X, az = startPoint.Z;
+        if (!Visible(0, ax, az, 1, last, endPoint))
+        {
+            // Off the start cell's centre the first run may clip a corner: go by the centre.
+            var centre = GetCellPosition(cells[0]);
+            path.Add(centre);
+            ax = centre.X;
+            az = centre.Z;
+        }
         while (true)
         {
-            if (Visible(anchor, ax, az, last, last, endPoint)) break;
             int lo = anchor + 1, hi = -1;
             int step = 2;
             while (true)
             {
                 int j = anchor + step;
-                if (j >= last) { hi = last; break; }
+                if (j >= last)
+                {
+                    if (Visible(anchor, ax, az, last, last, endPoint)) lo = last; else hi = last;
+                    break;
+                }
                 if (Visible(anchor, ax, az, j, last, endPoint)) { lo = j; step *= 2; }
                 else { hi = j; break; }
             }
-            while (hi - lo > 1)
+            if (hi > 0)
             {
-                int mid = (lo + hi) >> 1;
-                if (Visible(anchor, ax, az, mid, last, endPoint)) lo = mid; else hi = mid;
+                while (hi - lo > 1)
+                {
+                    int mid = (lo + hi) >> 1;
+                    if (Visible(anchor, ax, az, mid, last, endPoint)) lo = mid; else hi = mid;
+                }
             }
-            if (lo >= last) break;
+            if (lo >= last)
+            {
+                if (anchor + 1 == last && !Visible(anchor, ax, az, last, last, endPoint))
+                    path.Add(GetCellPosition(cells[last])); // the same clipping at the far end
+                break;
+            }
             var corner = GetCellPosition(cells[lo]);
             path.Add(corner);
             anchor = lo;

@@ -27,12 +27,9 @@ public sealed partial class NavGrid
     private bool _regionsDirty;
 
     // search scratch
-    private float[] _g = Array.Empty<float>();
-    private float[] _f = Array.Empty<float>();
-    private int[] _parent = Array.Empty<int>();
-    private int[] _stamp = Array.Empty<int>();
-    private int[] _heapPos = Array.Empty<int>();
-    private int[] _heap = Array.Empty<int>();
+    private SearchNode[] _nodes = Array.Empty<SearchNode>();
+    private HeapEntry[] _heapItems = Array.Empty<HeapEntry>();
+    private int _heapCount;
     private int[] _queue = Array.Empty<int>();
     private int[] _cellPath = new int[256];
     private int _searchStamp;
@@ -85,6 +82,9 @@ public sealed partial class NavGrid
     {
         _blocked[cell] += carved ? 1 : -1;
         if (_blocked[cell] < 0) _blocked[cell] = 0;
+        _nodes[cell].Blocked = _blocked[cell];
+        UpdateOpenMasksAround(cell);
+        _jumpDirty = true;
         _regionsDirty = true;
         Version++;
     }
@@ -121,6 +121,40 @@ public sealed partial class NavGrid
                     cells.Add(c);
                 }
             }
+        }
+    }
+
+    // Bit d of a cell's mask: the link in direction d exists and leads to an open cell.
+    internal byte[] _open = Array.Empty<byte>();
+
+    private static readonly int[] Reverse = { DirW, DirS, DirE, DirN, 6, 7, 4, 5 };
+
+    internal void BuildOpenMasks()
+    {
+        int n = Y.Length;
+        _open = new byte[n];
+        for (int c = 0; c < n; c++)
+        {
+            int m = 0;
+            for (int dir = 0; dir < 8; dir++)
+            {
+                int t = Link[c * 8 + dir];
+                if (t >= 0 && Passable(t)) m |= 1 << dir;
+            }
+            _open[c] = (byte)m;
+        }
+    }
+
+    private void UpdateOpenMasksAround(int cell)
+    {
+        bool open = Passable(cell);
+        for (int dir = 0; dir < 8; dir++)
+        {
+            int t = Link[cell * 8 + dir];
+            if (t < 0) continue;
+            int bit = 1 << Reverse[dir];
+            if (Link[t * 8 + Reverse[dir]] != cell) continue;
+            _open[t] = (byte)(open ? _open[t] | bit : _open[t] & ~bit);
         }
     }
 
@@ -286,6 +320,12 @@ public sealed partial class NavGrid
             {
                 // Through a corner exactly: only a diagonal that cuts no corner will do.
                 dir = stepX > 0 ? (stepZ > 0 ? 4 : 7) : (stepZ > 0 ? 5 : 6);
+                int sideX = Link[cur * 8 + (stepX > 0 ? DirE : DirW)], sideZ = Link[cur * 8 + (stepZ > 0 ? DirN : DirS)];
+                if (sideX < 0 || sideZ < 0 || !Passable(sideX) || !Passable(sideZ))
+                {
+                    endCell = cur;
+                    return tNext;
+                }
                 tMaxX += tDeltaX;
                 tMaxZ += tDeltaZ;
             }

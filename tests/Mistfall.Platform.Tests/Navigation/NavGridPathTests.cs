@@ -200,7 +200,7 @@ public class NavGridPathTests
     {
         var (geo, _) = NavWorlds.WallAcross();
         var settings = NavWorlds.Settings();
-        settings.maxSearchNodes = 50;
+        settings.maxSearchNodes = 2;
         var grid = NavGrid.Bake(geo, settings);
         var path = new NavMeshPath();
 

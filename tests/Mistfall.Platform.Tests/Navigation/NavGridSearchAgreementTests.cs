@@ -1,0 +1,95 @@
+using System.Numerics;
+using Mistfall.Platform.Navigation;
+
+namespace Mistfall.Platform.Tests.Navigation;
+
+/// <summary>
+/// The fast search (jump tables, string pulling) against a plain shortest-path search over the
+/// same links, on cluttered worlds: same reachability, never longer, every segment walkable.
+/// </summary>
+public class NavGridSearchAgreementTests
+{
+    private static NavGrid ClutteredWorld(int seed, out Random rng)
+    {
+        var geo = NavWorlds.Floor(20f, 20f);
+        rng = new Random(seed);
+        for (int i = 0; i < 45; i++)
+        {
+            float w = 0.5f + (float)rng.NextDouble() * 4f, d = 0.5f + (float)rng.NextDouble() * 4f;
+            float x = -19f + (float)rng.NextDouble() * 38f, z = -19f + (float)rng.NextDouble() * 38f;
+            float h = rng.Next(5) == 0 ? 0.3f : 2f;
+            geo.AddBoxMinMax(new Vector3(x - w / 2, 0f, z - d / 2), new Vector3(x + w / 2, h, z + d / 2));
+        }
+        return NavGrid.Bake(geo, NavWorlds.Settings(0.4f, 0.4f));
+    }
+
+    // Dijkstra over the open links with the same step costs; +∞ when unreachable.
+    private static float ReferenceLength(NavGrid grid, int start, int goal)
+    {
+        var dist = new Dictionary<int, float> { [start] = 0f };
+        var queue = new PriorityQueue<int, float>();
+        queue.Enqueue(start, 0f);
+        while (queue.TryDequeue(out int c, out float dc))
+        {
+            if (c == goal) return dc;
+            if (dc > dist[c]) continue;
+            for (int dir = 0; dir < 8; dir++)
+            {
+                int t = grid.GetNeighbour(c, dir);
+                if (t < 0 || !grid.IsOpen(t)) continue;
+                if (dir >= 4)
+                {
+                    int a = grid.GetNeighbour(c, NavGrid.Dx[dir] > 0 ? 0 : 2), b = grid.GetNeighbour(c, NavGrid.Dz[dir] > 0 ? 1 : 3);
+                    if (a < 0 || b < 0 || !grid.IsOpen(a) || !grid.IsOpen(b)) continue;
+                }
+                float nd = dc + grid.CellSize * (dir < 4 ? 1f : MathF.Sqrt(2f));
+                if (dist.TryGetValue(t, out float old) && old <= nd) continue;
+                dist[t] = nd;
+                queue.Enqueue(t, nd);
+            }
+        }
+        return float.PositiveInfinity;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void FastSearchAgreesWithAPlainShortestPathSearch(int seed)
+    {
+        var grid = ClutteredWorld(seed, out var rng);
+        var path = new NavMeshPath();
+        int checkedPairs = 0;
+        for (int pair = 0; pair < 200 && checkedPairs < 40; pair++)
+        {
+            var a = new Vector3(-19f + (float)rng.NextDouble() * 38f, 0f, -19f + (float)rng.NextDouble() * 38f);
+            var b = new Vector3(-19f + (float)rng.NextDouble() * 38f, 0f, -19f + (float)rng.NextDouble() * 38f);
+            int sa = grid.FindNearest(a, 0.01f, false, -1, out _), sb = grid.FindNearest(b, 0.01f, false, -1, out _);
+            if (sa < 0 || sb < 0 || grid.Y[sa] != 0f || grid.Y[sb] != 0f) continue;
+            checkedPairs++;
+            float reference = ReferenceLength(grid, sa, sb);
+
+            var status = grid.CalculatePath(a, b, path);
+
+            if (float.IsPositiveInfinity(reference))
+            {
+                Assert.Equal(NavMeshPathStatus.PathPartial, status);
+                continue;
+            }
+            Assert.Equal(NavMeshPathStatus.PathComplete, status);
+            // The corners may start and end off the cell centres: allow a cell's diagonal at each end.
+            Assert.True(path.GetLength() <= reference + 2f * grid.CellSize * 1.5f,
+                $"seed {seed}: {a} -> {b} is {path.GetLength()} long, the shortest is {reference}");
+            var c = path.corners;
+            for (int i = 1; i < c.Length; i++)
+            {
+                int from = grid.FindNearest(c[i - 1], 0.01f, false, -1, out _);
+                Assert.True(from >= 0);
+                Assert.True(grid.Trace(from, c[i - 1].X, c[i - 1].Z, c[i].X, c[i].Z, out _) >= 1f,
+                    $"seed {seed}: segment {c[i - 1]} -> {c[i]} crosses a closed cell");
+            }
+        }
+        Assert.True(checkedPairs >= 20);
+    }
+}
