@@ -65,6 +65,8 @@ public sealed class NavigationBench : IBenchmark
             else if (status == NavMeshPathStatus.PathPartial) partial++;
         }
         report.Add("queries complete / partial (of 100)", complete + partial / 1000.0, "c.ppp");
+        // Let the JIT finish tiering the search before timing it.
+        for (int i = 0; i < 2000; i++) grid.CalculatePath(from[i % 100], to[i % 100], path);
         int k = 0;
         report.Measure("path query across 140+ m", 15, 100, () =>
         {

@@ -114,6 +114,8 @@ public sealed partial class NavGrid
         int open = _searchStamp, closed = _searchStamp + 1;
         _goal = goal;
         int gx = X[goal], gz = Z[goal];
+        _goalX = gx;
+        _goalZ = gz;
         float cs = CellSize;
         _heapCount = 0;
         int maxNodes = Math.Max(1, Settings.maxSearchNodes);
@@ -174,7 +176,7 @@ public sealed partial class NavGrid
     }
 
     private readonly int[] _succ = new int[8];
-    private int _goal;
+    private int _goal, _goalX, _goalZ;
 
     private bool Ok(int cell) => cell >= 0 && _nodes[cell].Blocked == 0;
     internal void InvalidateJumps() => _jumpDirty = true;
@@ -287,14 +289,14 @@ public sealed partial class NavGrid
     private int Jump(int c, int dir)
     {
         int v = _jumpTo[c * 8 + dir];
-        int dx = X[_goal] - X[c], dz = Z[_goal] - Z[c];
+        ref var nc = ref _nodes[c];
+        int dx = _goalX - nc.X, dz = _goalZ - nc.Z;
         int sx = Dx[dir], sz = Dz[dir];
-        int reach = v >= 0 ? Math.Max(Math.Abs(X[v] - X[c]), Math.Abs(Z[v] - Z[c])) : -v - 1;
         if (dir < 4)
         {
             // The goal lies on this run: stop there.
             int along = sx != 0 ? (dz == 0 && Math.Sign(dx) == sx ? Math.Abs(dx) : 0) : (dx == 0 && Math.Sign(dz) == sz ? Math.Abs(dz) : 0);
-            if (along > 0 && along <= reach)
+            if (along > 0 && along <= Reach(nc, v))
             {
                 int cell = Walk(c, dir, along);
                 if (cell == _goal) return cell;
@@ -304,13 +306,29 @@ public sealed partial class NavGrid
         {
             // The run crosses the goal's row or column: the goal is straight on from there.
             int m = Math.Min(Math.Abs(dx), Math.Abs(dz));
-            if (m <= reach) return Walk(c, dir, m);
+            if (m <= Reach(nc, v)) return Walk(c, dir, m);
         }
         return v;
     }
 
+    // Steps from a cell to where its run ends (at a jump point or before a wall).
+    private int Reach(in SearchNode from, int v)
+    {
+        if (v < 0) return -v - 1;
+        ref var nv = ref _nodes[v];
+        return Math.Max(Math.Abs(nv.X - from.X), Math.Abs(nv.Z - from.Z));
+    }
+
+    // The cell a run reaches after a number of steps: read straight off the column when it has a
+    // single layer (the run can only be on it), walked along the links otherwise.
     private int Walk(int c, int dir, int steps)
     {
+        int x = X[c] + Dx[dir] * steps, z = Z[c] + Dz[dir] * steps;
+        if ((uint)x < (uint)Width && (uint)z < (uint)Depth)
+        {
+            int col = z * Width + x;
+            if (_colStart[col + 1] - _colStart[col] == 1) return _colStart[col];
+        }
         for (int i = 0; i < steps && c >= 0; i++) c = Link[c * 8 + dir];
         return c;
     }

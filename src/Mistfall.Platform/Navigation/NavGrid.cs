@@ -31,7 +31,7 @@ public sealed partial class NavGrid
     private HeapEntry[] _heapItems = Array.Empty<HeapEntry>();
     private int _heapCount;
     private int[] _queue = Array.Empty<int>();
-    private int[] _cellPath = new int[256];
+    private int[] _cellPath = new int[1024];
     private int _searchStamp;
 
     private NavGrid(NavBakeSettings settings, Vector3 origin, int width, int depth)

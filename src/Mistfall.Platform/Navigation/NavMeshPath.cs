@@ -8,7 +8,7 @@ namespace Mistfall.Platform.Navigation;
 /// </summary>
 public sealed class NavMeshPath
 {
-    private Vector3[] _corners = new Vector3[8];
+    private Vector3[] _corners = new Vector3[32];
     private int _count;
 
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
