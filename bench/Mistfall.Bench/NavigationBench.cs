@@ -80,6 +80,18 @@ public sealed class NavigationBench : IBenchmark
         for (int i = 0; i < 100; i++) { grid.CalculatePath(from[i], to[i], path); exp += grid.LastExpanded; }
         report.Add("cells expanded per query (mean)", exp / 100.0, "cells");
 
+        // A door-sized obstacle shut or opened, then the next query (which rebuilds what carving changed).
+        var carved = new List<int>();
+        grid.CollectCellsInBox(new Vector3(0f, 1f, 0f), Quaternion.Identity, new Vector3(1f, 1f, 0.1f), grid.Settings.agentRadius, carved);
+        bool shut = false;
+        report.Measure("carve toggle + next path query", 9, 4, () =>
+        {
+            shut = !shut;
+            for (int i = 0; i < carved.Count; i++) grid.SetCarved(carved[i], shut);
+            grid.CalculatePath(from[k], to[k], path);
+            k = (k + 1) % 100;
+        }, "ms");
+
         // 40 agents wandering between 64 points, a frame at a time.
         using var host = new HeadlessHost();
         var nav = host.Engine.System<NavigationSystem>();

@@ -116,6 +116,7 @@ public sealed partial class NavGrid
         _heapItems = new HeapEntry[n + 1];
         _queue = new int[Math.Max(1, n)];
         BuildOpenMasks();
+        RefreshJumpTables();
         ComputeRegions();
     }
 

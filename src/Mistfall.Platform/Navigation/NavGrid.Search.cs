@@ -179,7 +179,6 @@ public sealed partial class NavGrid
     private int _goal, _goalX, _goalZ;
 
     private bool Ok(int cell) => cell >= 0 && _nodes[cell].Blocked == 0;
-    internal void InvalidateJumps() => _jumpDirty = true;
 
     private static int DirOf(int dx, int dz) => dz == 0
         ? (dx > 0 ? DirE : DirW)
@@ -241,49 +240,136 @@ public sealed partial class NavGrid
     private int[] _jumpTo = Array.Empty<int>();
     private bool _jumpDirty = true;
 
+    // Cells whose open state changed since the tables were last brought up to date.
+    private int _dirtyX0 = int.MaxValue, _dirtyX1 = int.MinValue, _dirtyZ0 = int.MaxValue, _dirtyZ1 = int.MinValue;
+    private int[] _seeds = Array.Empty<int>();
+
+    internal void MarkJumpsDirty(int cell)
+    {
+        _dirtyX0 = Math.Min(_dirtyX0, X[cell]);
+        _dirtyX1 = Math.Max(_dirtyX1, X[cell]);
+        _dirtyZ0 = Math.Min(_dirtyZ0, Z[cell]);
+        _dirtyZ1 = Math.Max(_dirtyZ1, Z[cell]);
+    }
+
     private void RefreshJumpTables()
     {
-        if (!_jumpDirty) return;
-        _jumpDirty = false;
         int n = Y.Length;
-        if (_jumpTo.Length != n * 8) _jumpTo = new int[n * 8];
-        var t = _jumpTo;
-        var link = Link;
-        var open = _open;
-        for (int dir = 0; dir < 4; dir++)
+        if (_jumpDirty || _jumpTo.Length != n * 8)
         {
-            // Compute each cell after the neighbour it runs into: E and N lead to higher indices.
-            bool descending = dir == DirE || dir == DirN;
-            int side1 = dir == DirE || dir == DirW ? DirN : DirE;
-            int side2 = side1 == DirN ? DirS : DirW;
-            int m1 = 1 << side1, m2 = 1 << side2, md = 1 << dir;
-            for (int i = 0; i < n; i++)
+            _jumpDirty = false;
+            _dirtyX0 = _dirtyZ0 = int.MaxValue;
+            _dirtyX1 = _dirtyZ1 = int.MinValue;
+            _jumpTo = new int[n * 8];
+            for (int dir = 0; dir < 4; dir++)
             {
-                int c = descending ? n - 1 - i : i;
-                int mc = open[c];
-                if ((mc & md) == 0) { t[c * 8 + dir] = -1; continue; }
-                int nx = link[c * 8 + dir];
-                int mn = open[nx];
-                if (((mn & m1) != 0 && (mc & m1) == 0) || ((mn & m2) != 0 && (mc & m2) == 0)) { t[c * 8 + dir] = nx; continue; }
-                int v = t[nx * 8 + dir];
-                t[c * 8 + dir] = v >= 0 ? v : v - 1;
+                // Each cell after the neighbour it runs into: E and N lead to higher indices.
+                bool descending = dir == DirE || dir == DirN;
+                for (int i = 0; i < n; i++)
+                {
+                    int c = descending ? n - 1 - i : i;
+                    _jumpTo[c * 8 + dir] = StraightRun(c, dir);
+                }
             }
+            for (int dir = 4; dir < 8; dir++)
+            {
+                bool descending = dir == 4 || dir == 5;
+                for (int i = 0; i < n; i++)
+                {
+                    int c = descending ? n - 1 - i : i;
+                    _jumpTo[c * 8 + dir] = DiagonalRun(c, dir);
+                }
+            }
+            return;
         }
+        if (_dirtyX0 > _dirtyX1) return;
+        UpdateJumpTablesAround(Math.Max(0, _dirtyX0 - 1), Math.Min(Width - 1, _dirtyX1 + 1), Math.Max(0, _dirtyZ0 - 1), Math.Min(Depth - 1, _dirtyZ1 + 1));
+        _dirtyX0 = _dirtyZ0 = int.MaxValue;
+        _dirtyX1 = _dirtyZ1 = int.MinValue;
+    }
+
+    // Carving changed the open masks inside the box [xa, xb] × [za, zb]. Straight runs along its
+    // rows and columns are redone whole; diagonal runs are redone from every cell next to those
+    // rows and columns, and back along their diagonal for as long as the answer keeps changing.
+    private void UpdateJumpTablesAround(int xa, int xb, int za, int zb)
+    {
+        var t = _jumpTo;
+        for (int z = za; z <= zb; z++)
+        {
+            int lo = _colStart[z * Width], hi = _colStart[(z + 1) * Width];
+            for (int c = hi - 1; c >= lo; c--) t[c * 8 + DirE] = StraightRun(c, DirE);
+            for (int c = lo; c < hi; c++) t[c * 8 + DirW] = StraightRun(c, DirW);
+        }
+        for (int x = xa; x <= xb; x++)
+        {
+            for (int z = Depth - 1; z >= 0; z--)
+                for (int c = _colStart[z * Width + x + 1] - 1; c >= _colStart[z * Width + x]; c--) t[c * 8 + DirN] = StraightRun(c, DirN);
+            for (int z = 0; z < Depth; z++)
+                for (int c = _colStart[z * Width + x]; c < _colStart[z * Width + x + 1]; c++) t[c * 8 + DirS] = StraightRun(c, DirS);
+        }
+
+        int count = 0;
+        int rz0 = Math.Max(0, za - 1), rz1 = Math.Min(Depth - 1, zb + 1);
+        int cx0 = Math.Max(0, xa - 1), cx1 = Math.Min(Width - 1, xb + 1);
+        for (int z = rz0; z <= rz1; z++)
+            for (int c = _colStart[z * Width]; c < _colStart[(z + 1) * Width]; c++) AddSeed(ref count, c);
+        for (int z = 0; z < Depth; z++)
+        {
+            if (z >= rz0 && z <= rz1) continue;
+            for (int c = _colStart[z * Width + cx0]; c < _colStart[z * Width + cx1 + 1]; c++) AddSeed(ref count, c);
+        }
+        var seeds = _seeds.AsSpan(0, count);
+        seeds.Sort();
         for (int dir = 4; dir < 8; dir++)
         {
             bool descending = dir == 4 || dir == 5;
-            int ex = DiagX[dir - 4], ez = DiagZ[dir - 4];
-            int need = (1 << ex) | (1 << ez) | (1 << dir);
-            for (int i = 0; i < n; i++)
+            int back = Reverse[dir];
+            for (int i = 0; i < count; i++)
             {
-                int c = descending ? n - 1 - i : i;
-                if ((open[c] & need) != need) { t[c * 8 + dir] = -1; continue; }
-                int nx = link[c * 8 + dir];
-                if (t[nx * 8 + ex] >= 0 || t[nx * 8 + ez] >= 0) { t[c * 8 + dir] = nx; continue; }
-                int v = t[nx * 8 + dir];
-                t[c * 8 + dir] = v >= 0 ? v : v - 1;
+                int c = descending ? seeds[count - 1 - i] : seeds[i];
+                while (true)
+                {
+                    int v = DiagonalRun(c, dir);
+                    if (v == t[c * 8 + dir]) break;
+                    t[c * 8 + dir] = v;
+                    int p = Link[c * 8 + back];
+                    if (p < 0 || Link[p * 8 + dir] != c) break;
+                    c = p;
+                }
             }
         }
+    }
+
+    private void AddSeed(ref int count, int cell)
+    {
+        if (count == _seeds.Length) Array.Resize(ref _seeds, Math.Max(1024, count * 2));
+        _seeds[count++] = cell;
+    }
+
+    private int StraightRun(int c, int dir)
+    {
+        int side1 = dir == DirE || dir == DirW ? DirN : DirE;
+        int side2 = side1 == DirN ? DirS : DirW;
+        int m1 = 1 << side1, m2 = 1 << side2;
+        int mc = _open[c];
+        if ((mc & (1 << dir)) == 0) return -1;
+        int nx = Link[c * 8 + dir];
+        int mn = _open[nx];
+        // A wall beside the run ends at the neighbour: the way round it starts there.
+        if (((mn & m1) != 0 && (mc & m1) == 0) || ((mn & m2) != 0 && (mc & m2) == 0)) return nx;
+        int v = _jumpTo[nx * 8 + dir];
+        return v >= 0 ? v : v - 1;
+    }
+
+    private int DiagonalRun(int c, int dir)
+    {
+        int ex = DiagX[dir - 4], ez = DiagZ[dir - 4];
+        int need = (1 << ex) | (1 << ez) | (1 << dir);
+        if ((_open[c] & need) != need) return -1;
+        int nx = Link[c * 8 + dir];
+        if (_jumpTo[nx * 8 + ex] >= 0 || _jumpTo[nx * 8 + ez] >= 0) return nx;
+        int v = _jumpTo[nx * 8 + dir];
+        return v >= 0 ? v : v - 1;
     }
 
     private int Jump(int c, int dir)

@@ -84,7 +84,7 @@ public sealed partial class NavGrid
         if (_blocked[cell] < 0) _blocked[cell] = 0;
         _nodes[cell].Blocked = _blocked[cell];
         UpdateOpenMasksAround(cell);
-        _jumpDirty = true;
+        MarkJumpsDirty(cell);
         _regionsDirty = true;
         Version++;
     }
@@ -127,7 +127,7 @@ public sealed partial class NavGrid
     // Bit d of a cell's mask: the link in direction d exists and leads to an open cell.
     internal byte[] _open = Array.Empty<byte>();
 
-    private static readonly int[] Reverse = { DirW, DirS, DirE, DirN, 6, 7, 4, 5 };
+    internal static readonly int[] Reverse = { DirW, DirS, DirE, DirN, 6, 7, 4, 5 };
 
     internal void BuildOpenMasks()
     {

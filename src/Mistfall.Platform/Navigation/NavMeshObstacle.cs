@@ -46,6 +46,19 @@ public sealed class NavMeshObstacle : Component
 
     internal (Vector3, Vector3, bool) ShapeKey => (_center, _size, _carving);
 
+    /// <summary>
+    /// While moving, keep the cells carved where the obstacle last stood still and carve anew only
+    /// once it has rested for <see cref="carvingTimeToStationary"/>: re-carving costs milliseconds,
+    /// too much to redo every frame for a swinging door.
+    /// </summary>
+    public bool carveOnlyStationary { get; set; } = true;
+
+    /// <summary>Seconds an obstacle must stay put before it is carved at its new place.</summary>
+    public float carvingTimeToStationary { get; set; } = 0.5f;
+
+    internal int SeenVersion = -1;
+    internal float LastMoveTime;
+
     /// <summary>Number of cells this obstacle closes right now.</summary>
     public int carvedCellCount => Carved.Count;
 

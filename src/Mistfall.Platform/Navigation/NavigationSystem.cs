@@ -172,6 +172,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     private void ApplyCarve(NavMeshObstacle o)
     {
         o.CarvedVersion = o.transform.Version;
+        o.SeenVersion = o.CarvedVersion;
         o.CarvedShape = o.ShapeKey;
         if (Grid == null || !o.carving) return;
         var t = o.transform;
@@ -192,10 +193,19 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
 
     public override void OnAfterUpdate(float dt)
     {
+        float time = Engine.Time.time;
         for (int i = 0; i < _obstacles.Count; i++)
         {
             var o = _obstacles[i];
-            if (o.transform.Version != o.CarvedVersion || o.ShapeKey != o.CarvedShape) RefreshCarve(o);
+            int version = o.transform.Version;
+            if (version != o.SeenVersion)
+            {
+                o.SeenVersion = version;
+                o.LastMoveTime = time;
+            }
+            bool moved = version != o.CarvedVersion;
+            if (o.ShapeKey != o.CarvedShape || (moved && (!o.carveOnlyStationary || time - o.LastMoveTime >= o.carvingTimeToStationary)))
+                RefreshCarve(o);
         }
         if (Grid == null) return;
         Grid.RefreshRegions();

@@ -59,6 +59,69 @@ public class NavGridSearchAgreementTests
     public void FastSearchAgreesWithAPlainShortestPathSearch(int seed)
     {
         var grid = ClutteredWorld(seed, out var rng);
+        AssertAgrees(grid, rng, seed);
+    }
+
+    // Carving updates the search's tables piecemeal; after doors close and open here and there
+    // the answers must still be those of a search from scratch.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void FastSearchStillAgreesAfterCarvingAndUncarving(int seed)
+    {
+        var grid = ClutteredWorld(seed, out var rng);
+        var path = new NavMeshPath();
+        grid.CalculatePath(new Vector3(-15f, 0f, -15f), new Vector3(15f, 0f, 15f), path); // tables in use before the changes
+        var carvings = new List<List<int>>();
+        for (int i = 0; i < 8; i++)
+        {
+            var cells = new List<int>();
+            var centre = new Vector3(-18f + (float)rng.NextDouble() * 36f, 1f, -18f + (float)rng.NextDouble() * 36f);
+            grid.CollectCellsInBox(centre, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * 3f),
+                new Vector3(0.3f + (float)rng.NextDouble() * 2.5f, 1f, 0.1f + (float)rng.NextDouble() * 1.5f), 0.4f, cells);
+            foreach (int c in cells) grid.SetCarved(c, true);
+            carvings.Add(cells);
+            grid.CalculatePath(centre, new Vector3(0f, 0f, 0f), path);
+        }
+        AssertAgrees(grid, rng, seed);
+        for (int i = 0; i < carvings.Count; i += 2)
+            foreach (int c in carvings[i]) grid.SetCarved(c, false);
+        AssertAgrees(grid, rng, seed);
+    }
+
+    [Theory]
+    [InlineData(-8f, -8f, 8f, 8f)]
+    [InlineData(8f, 8f, -8f, -8f)]
+    [InlineData(-8f, 8f, 8f, -8f)]
+    [InlineData(8f, -6f, -8f, 7f)]
+    [InlineData(-9f, 0.3f, 9f, -0.2f)]
+    public void ACarvedBlockOnAnOpenFloorBendsTheLongRunsAroundIt(float sx, float sz, float gx, float gz)
+    {
+        var grid = NavGrid.Bake(NavWorlds.Floor(), NavWorlds.Settings(0.25f, 0.4f));
+        var path = new NavMeshPath();
+        var from = new Vector3(sx, 0f, sz);
+        var to = new Vector3(gx, 0f, gz);
+        Assert.Equal(NavMeshPathStatus.PathComplete, grid.CalculatePath(from, to, path));
+        Assert.Equal(2, path.corners.Length);
+
+        var cells = new List<int>();
+        grid.CollectCellsInBox(new Vector3(0f, 1f, 0f), Quaternion.Identity, new Vector3(1.5f, 1f, 1.5f), 0.4f, cells);
+        foreach (int c in cells) grid.SetCarved(c, true);
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, grid.CalculatePath(from, to, path));
+        var corners = path.corners;
+        Assert.True(corners.Length >= 3);
+        for (int i = 1; i < corners.Length; i++)
+        {
+            int start = grid.FindNearest(corners[i - 1], 0.01f, false, -1, out _);
+            Assert.True(grid.Trace(start, corners[i - 1].X, corners[i - 1].Z, corners[i].X, corners[i].Z, out _) >= 1f,
+                $"segment {corners[i - 1]} -> {corners[i]} crosses the carved block");
+        }
+    }
+
+    private static void AssertAgrees(NavGrid grid, Random rng, int seed)
+    {
         var path = new NavMeshPath();
         int checkedPairs = 0;
         for (int pair = 0; pair < 200 && checkedPairs < 40; pair++)
@@ -67,6 +130,8 @@ public class NavGridSearchAgreementTests
             var b = new Vector3(-19f + (float)rng.NextDouble() * 38f, 0f, -19f + (float)rng.NextDouble() * 38f);
             int sa = grid.FindNearest(a, 0.01f, false, -1, out _), sb = grid.FindNearest(b, 0.01f, false, -1, out _);
             if (sa < 0 || sb < 0 || grid.Y[sa] != 0f || grid.Y[sb] != 0f) continue;
+            // Keep to points whose own cell is open, so both searches start and end in the same cells.
+            if (grid.FindNearest(a, 1f, false, -1, out _) != sa || grid.FindNearest(b, 1f, false, -1, out _) != sb) continue;
             checkedPairs++;
             float reference = ReferenceLength(grid, sa, sb);
 

@@ -53,11 +53,31 @@ public class NavMeshObstacleTests
             case Opening.Destroy: host.Engine.Destroy(door.gameObject); break;
             case Opening.LiftAway: door.transform.position += new Vector3(0f, 6f, 0f); break;
         }
-        host.Step();
+        // A moved obstacle is carved anew once it has stood still for a moment.
+        host.RunSeconds(door.carvingTimeToStationary + 0.1f);
 
         Assert.True(nav.CalculatePath(South, North, path));
         Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
         Assert.Equal(2, path.corners.Length);
+    }
+
+    [Fact]
+    public void AMovingObstacleKeepsItsOldCarvingUntilItRests()
+    {
+        var (host, nav, door) = DoorWorld();
+        using var _ = host;
+        var path = new NavMeshPath();
+        // Swing the door up out of the way over a third of a second.
+        for (int i = 1; i <= 40; i++)
+        {
+            door.transform.position = new Vector3(0f, 1.25f + 6f * i / 40f, 0f);
+            host.Step();
+            nav.CalculatePath(South, North, path);
+            Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+        }
+        host.RunSeconds(door.carvingTimeToStationary + 0.05f);
+        nav.CalculatePath(South, North, path);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
     }
 
     [Fact]
