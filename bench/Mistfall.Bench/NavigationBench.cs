@@ -64,7 +64,8 @@ public sealed class NavigationBench : IBenchmark
             if (status == NavMeshPathStatus.PathComplete) complete++;
             else if (status == NavMeshPathStatus.PathPartial) partial++;
         }
-        report.Add("queries complete / partial (of 100)", complete + partial / 1000.0, "c.ppp");
+        report.Add("queries with a complete path (of 100)", complete, "queries");
+        report.Add("queries with a partial path (of 100)", partial, "queries");
         // Let the JIT finish tiering the search before timing it.
         for (int i = 0; i < 2000; i++) grid.CalculatePath(from[i % 100], to[i % 100], path);
         int k = 0;

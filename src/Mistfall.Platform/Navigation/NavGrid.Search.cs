@@ -28,6 +28,9 @@ public sealed partial class NavGrid
         {
             status = NavMeshPathStatus.PathPartial;
             int near = FindNearest(to, PartialSearchRadius, true, Region[start], out var nearPoint);
+            // Far from everything reachable: look over the whole grid rather than let the search
+            // comb the start's whole region for the nearest cell.
+            if (near < 0) near = FindNearest(to, (Width + Depth) * CellSize, true, Region[start], out nearPoint);
             if (near >= 0)
             {
                 goal = near;

@@ -180,10 +180,12 @@ public sealed partial class NavGrid
             while (head < tail)
             {
                 int c = _queue[head++];
+                int m = _open[c];
                 for (int dir = 0; dir < 4; dir++)
                 {
+                    if ((m & (1 << dir)) == 0) continue;
                     int t = Link[c * 8 + dir];
-                    if (t < 0 || Region[t] >= 0 || !Passable(t)) continue;
+                    if (Region[t] >= 0) continue;
                     Region[t] = next;
                     _queue[tail++] = t;
                 }
@@ -310,41 +312,46 @@ public sealed partial class NavGrid
         while (true)
         {
             float tNext = MathF.Min(tMaxX, tMaxZ);
-            if (tNext >= 1f || guard-- < 0)
+            if (tNext >= 1f)
             {
                 endCell = cur;
                 return 1f;
             }
+            if (guard-- < 0)
+            {
+                // Rounding kept the walk from arriving: call it blocked rather than guess.
+                endCell = cur;
+                return tNext;
+            }
             int dir;
+            int need;
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
                 // Through a corner exactly: only a diagonal that cuts no corner will do.
+                int sideX = stepX > 0 ? DirE : DirW, sideZ = stepZ > 0 ? DirN : DirS;
                 dir = stepX > 0 ? (stepZ > 0 ? 4 : 7) : (stepZ > 0 ? 5 : 6);
-                int sideX = Link[cur * 8 + (stepX > 0 ? DirE : DirW)], sideZ = Link[cur * 8 + (stepZ > 0 ? DirN : DirS)];
-                if (sideX < 0 || sideZ < 0 || !Passable(sideX) || !Passable(sideZ))
-                {
-                    endCell = cur;
-                    return tNext;
-                }
+                need = (1 << dir) | (1 << sideX) | (1 << sideZ);
                 tMaxX += tDeltaX;
                 tMaxZ += tDeltaZ;
             }
             else if (tMaxX < tMaxZ)
             {
                 dir = stepX > 0 ? DirE : DirW;
+                need = 1 << dir;
                 tMaxX += tDeltaX;
             }
             else
             {
                 dir = stepZ > 0 ? DirN : DirS;
+                need = 1 << dir;
                 tMaxZ += tDeltaZ;
             }
-            int next = Link[cur * 8 + dir];
-            if (next < 0 || !Passable(next))
+            if ((_open[cur] & need) != need)
             {
                 endCell = cur;
                 return tNext;
             }
+            int next = Link[cur * 8 + dir];
             cur = next;
         }
     }
