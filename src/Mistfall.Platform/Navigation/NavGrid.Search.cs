@@ -181,7 +181,6 @@ public sealed partial class NavGrid
     private readonly int[] _succ = new int[8];
     private int _goal, _goalX, _goalZ;
 
-    private bool Ok(int cell) => cell >= 0 && _nodes[cell].Blocked == 0;
 
     private static int DirOf(int dx, int dz) => dz == 0
         ? (dx > 0 ? DirE : DirW)
@@ -192,8 +191,7 @@ public sealed partial class NavGrid
     private int Successors(int c, int parent)
     {
         int n = 0;
-        var link = Link;
-        int b = c * 8;
+        int m = _open[c];
         if (parent < 0)
         {
             for (int dir = 0; dir < 8; dir++) if (StepOk(c, dir)) _succ[n++] = dir;
@@ -203,25 +201,24 @@ public sealed partial class NavGrid
         if (dx != 0 && dz != 0)
         {
             int ex = DirOf(dx, 0), ez = DirOf(0, dz);
-            bool okx = Ok(link[b + ex]), okz = Ok(link[b + ez]);
+            bool okx = (m >> ex & 1) != 0, okz = (m >> ez & 1) != 0;
             if (okz) _succ[n++] = ez;
             if (okx) _succ[n++] = ex;
             int d = DirOf(dx, dz);
-            if (okx && okz && Ok(link[b + d])) _succ[n++] = d;
+            if (okx && okz && (m >> d & 1) != 0) _succ[n++] = d;
             return n;
         }
         // Straight in: ahead, both sides, and the two diagonals ahead.
         int ahead = DirOf(dx, dz);
         int side1 = dx != 0 ? DirN : DirE, side2 = dx != 0 ? DirS : DirW;
-        bool okAhead = Ok(link[b + ahead]);
-        bool ok1 = Ok(link[b + side1]), ok2 = Ok(link[b + side2]);
-        if (okAhead)
+        bool ok1 = (m >> side1 & 1) != 0, ok2 = (m >> side2 & 1) != 0;
+        if ((m >> ahead & 1) != 0)
         {
             _succ[n++] = ahead;
             int d1 = dx != 0 ? DirOf(dx, 1) : DirOf(1, dz);
             int d2 = dx != 0 ? DirOf(dx, -1) : DirOf(-1, dz);
-            if (ok1 && Ok(link[b + d1])) _succ[n++] = d1;
-            if (ok2 && Ok(link[b + d2])) _succ[n++] = d2;
+            if (ok1 && (m >> d1 & 1) != 0) _succ[n++] = d1;
+            if (ok2 && (m >> d2 & 1) != 0) _succ[n++] = d2;
         }
         if (ok1) _succ[n++] = side1;
         if (ok2) _succ[n++] = side2;

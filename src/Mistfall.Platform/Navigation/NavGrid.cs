@@ -284,10 +284,6 @@ public sealed partial class NavGrid
         return y;
     }
 
-    /// <summary>The cell in the column under (x, z) that a walk from <paramref name="cell"/> lands on.</summary>
-    internal bool SameColumn(int cell, float x, float z) =>
-        (int)MathF.Floor((x - Origin.X) / CellSize) == X[cell] && (int)MathF.Floor((z - Origin.Z) / CellSize) == Z[cell];
-
     // ---- line walks ---------------------------------------------------------------------------
 
     /// <summary>

@@ -18,6 +18,7 @@ public sealed class NavMeshAgent : Component
     private int _cell = -1;
     private Vector3 _pos;                 // on the surface (no base offset)
     private int _writtenVersion = -1;
+    private Vector3 _writtenPosition = new(float.NaN);
     private bool _hasPath;
     private int _corner;
     private Vector3 _destination;
@@ -159,7 +160,10 @@ public sealed class NavMeshAgent : Component
     private void WriteTransform()
     {
         if (!updatePosition) return;
-        transform.position = _pos + new Vector3(0f, baseOffset, 0f);
+        var p = _pos + new Vector3(0f, baseOffset, 0f);
+        // Leave an unmoved transform alone so its version only changes when it really moves.
+        if (p != _writtenPosition || transform.position != p) transform.position = p;
+        _writtenPosition = p;
         _writtenVersion = transform.Version;
     }
 
@@ -245,10 +249,15 @@ public sealed class NavMeshAgent : Component
         _stepStart = _pos;
         if (updatePosition && transform.Version != _writtenVersion)
         {
-            // Something else moved the object (a teleport): carry on from where it is now.
-            if (!SnapTo(transform.position)) { ClearMotion(); return; }
-            _stepStart = _pos;
-            if (_hasPath) _repathDue = true;
+            _writtenVersion = transform.Version;
+            var now3 = transform.position;
+            if (Vector3.DistanceSquared(now3, _writtenPosition) > 1e-8f)
+            {
+                // Something else moved the object (a teleport): carry on from where it is now.
+                if (!SnapTo(now3)) { ClearMotion(); return; }
+                _stepStart = _pos;
+                if (_hasPath) _repathDue = true;
+            }
         }
         if (_cell < 0) return;
         if (_hasPath && (_repathDue || grid.Version != _pathGridVersion) && now - _lastPathTime >= repathInterval) Repath(now);

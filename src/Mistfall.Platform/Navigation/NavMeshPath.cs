@@ -47,11 +47,4 @@ public sealed class NavMeshPath
     }
 
     internal Vector3 this[int index] => _corners[index];
-
-    internal void CopyFrom(NavMeshPath other)
-    {
-        _count = 0;
-        for (int i = 0; i < other._count; i++) Add(other._corners[i]);
-        status = other.status;
-    }
 }
