@@ -77,6 +77,66 @@ public sealed partial class NavGrid
         return hit.hit;
     }
 
+    /// <summary>
+    /// The nearest point of the walkable area's border (a wall, a drop, a carved obstacle) to
+    /// <paramref name="from"/>, searched across the cells connected to it. False when the point is
+    /// off the grid.
+    /// </summary>
+    public bool FindClosestEdge(Vector3 from, out NavMeshHit hit)
+    {
+        hit = default;
+        hit.region = -1;
+        RefreshRegions();
+        int start = FindNearest(from, Settings.endpointSnapDistance, false, -1, out var p);
+        if (start < 0) return false;
+        if (_searchStamp > int.MaxValue - 4)
+        {
+            for (int i = 0; i < _nodes.Length; i++) _nodes[i].Stamp = 0;
+            _searchStamp = 0;
+        }
+        _searchStamp += 2;
+        int stamp = _searchStamp;
+        float cs = CellSize;
+        float px = (p.X - Origin.X) / cs, pz = (p.Z - Origin.Z) / cs;   // in cells
+        float best = float.MaxValue, bx = 0f, bz = 0f;
+        int bestCell = start;
+        int head = 0, tail = 0;
+        _queue[tail++] = start;
+        _nodes[start].Stamp = stamp;
+        while (head < tail)
+        {
+            int c = _queue[head++];
+            float x0 = X[c], z0 = Z[c];
+            // Cells farther than the best edge found cannot hold a nearer one.
+            float cdx = MathF.Max(0f, MathF.Max(x0 - px, px - x0 - 1f)), cdz = MathF.Max(0f, MathF.Max(z0 - pz, pz - z0 - 1f));
+            if (cdx * cdx + cdz * cdz > best) continue;
+            int m = _open[c];
+            for (int dir = 0; dir < 4; dir++)
+            {
+                if ((m >> dir & 1) != 0)
+                {
+                    int t = Link[c * 8 + dir];
+                    if (_nodes[t].Stamp != stamp) { _nodes[t].Stamp = stamp; _queue[tail++] = t; }
+                    continue;
+                }
+                float ex, ez;
+                if (dir == DirE || dir == DirW) { ex = dir == DirE ? x0 + 1f : x0; ez = Math.Clamp(pz, z0, z0 + 1f); }
+                else { ez = dir == DirN ? z0 + 1f : z0; ex = Math.Clamp(px, x0, x0 + 1f); }
+                float d2 = (ex - px) * (ex - px) + (ez - pz) * (ez - pz);
+                if (d2 < best) { best = d2; bx = ex; bz = ez; bestCell = c; }
+            }
+        }
+        if (best == float.MaxValue) return false;
+        var onEdge = new Vector3(Origin.X + bx * cs, Y[bestCell], Origin.Z + bz * cs);
+        hit.position = onEdge;
+        var away = new Vector3(p.X - onEdge.X, 0f, p.Z - onEdge.Z);
+        hit.normal = away.LengthSquared() > 1e-10f ? Vector3.Normalize(away) : Vector3.Zero;
+        hit.distance = MathF.Sqrt(best) * cs;
+        hit.region = Region[start];
+        hit.hit = true;
+        return true;
+    }
+
     // ---- A* -----------------------------------------------------------------------------------
 
     /// <summary>Search nodes the last query expanded (for tuning and benchmarks).</summary>

@@ -122,6 +122,18 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
         return Grid.Raycast(sourcePosition, targetPosition, out hit);
     }
 
+    /// <summary>The nearest point of the walkable area's border (wall, drop, carved obstacle) to <paramref name="sourcePosition"/>.</summary>
+    public bool FindClosestEdge(Vector3 sourcePosition, out NavMeshHit hit)
+    {
+        if (Grid == null)
+        {
+            hit = default;
+            hit.region = -1;
+            return false;
+        }
+        return Grid.FindClosestEdge(sourcePosition, out hit);
+    }
+
     /// <summary>Length of the path between two points, or +∞ when there is none or it is only partial.</summary>
     public float PathLength(Vector3 from, Vector3 to)
     {

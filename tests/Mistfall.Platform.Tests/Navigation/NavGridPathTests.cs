@@ -195,6 +195,20 @@ public class NavGridPathTests
         Assert.Equal(new Vector3(8f, 0f, 5f), hit.position);
     }
 
+    [Theory]
+    [InlineData(0f, -3f, 0f, -0.6f, 2.4f)]     // facing the wall: its eroded face, straight ahead
+    [InlineData(7.5f, 0f, 6.4f, 0f, 1.1f)]      // past the wall's end: its eroded end
+    [InlineData(-9f, 6f, -9.6f, 6f, 0.6f)]     // by the floor's west edge
+    public void ClosestEdgeIsTheNearestBorderOfTheWalkableArea(float x, float z, float ex, float ez, float distance)
+    {
+        var (geo, _) = NavWorlds.WallAcross();
+        var grid = NavGrid.Bake(geo, NavWorlds.Settings());
+
+        Assert.True(grid.FindClosestEdge(new Vector3(x, 0f, z), out var hit));
+        Assert.InRange(hit.distance, distance - 0.26f, distance + 0.01f);
+        Assert.True(Vector3.Distance(hit.position, new Vector3(ex, 0f, ez)) < 0.4f, $"edge at {hit.position}");
+    }
+
     [Fact]
     public void SearchBudgetBoundsAQueryAndStillAnswersPartially()
     {
