@@ -46,7 +46,8 @@ public sealed class NavigationBench : IBenchmark
             report.Add($"bake 160x160 m, 500 boxes, cell {cell} m (median)", times[times.Length / 2], "ms");
         }
 
-        var grid = NavGrid.Bake(geo, new NavBakeSettings());
+        float queryCell = float.Parse(Environment.GetEnvironmentVariable("NAV_BENCH_CELL") ?? "0.4", System.Globalization.CultureInfo.InvariantCulture);
+        var grid = NavGrid.Bake(geo, new NavBakeSettings { cellSize = queryCell });
         report.Add("cells (cell 0.4 m)", grid.CellCount, "cells");
         report.Add("regions (cell 0.4 m)", grid.RegionCount, "regions");
 

@@ -31,6 +31,7 @@ public sealed partial class NavGrid
         var ys = new List<float>(w * d);
         var xs = new List<ushort>(w * d);
         var zs = new List<ushort>(w * d);
+        var roomy = new List<bool>(w * d);
         Span<NavSurfaceHit> hits = stackalloc NavSurfaceHit[MaxLayersPerColumn];
         Span<float> layer = stackalloc float[MaxLayersPerColumn];
         float cosMax = MathF.Cos(Math.Clamp(s.maxSlope, 0f, 89.9f) * MathF.PI / 180f);
@@ -40,6 +41,10 @@ public sealed partial class NavGrid
         float probeHeight = MathF.Max(0.01f, s.clearanceHeight - probeStart);
         float probeRadius = cs * 0.45f;
         float top = max.Y + 1f, bottom = min.Y - 1f;
+        Span<bool> layerRoomy = stackalloc bool[MaxLayersPerColumn];
+        // Walls and anything standing on the floor keep agents a radius away, tested against the
+        // geometry itself; drops and the grid's end are eroded from the cells afterwards.
+        float bodyRadius = MathF.Max(probeRadius, s.agentRadius);
 
         for (int z = 0; z < d; z++)
         {
@@ -56,23 +61,27 @@ public sealed partial class NavGrid
                     if (hit.normal.Y < cosMax) continue;
                     float h = hit.height;
                     if (kept > 0 && h - layer[kept - 1] < 0.01f) continue;
-                    if (!source.IsClear(new Vector3(cx, h + probeStart, cz), probeRadius, probeHeight)) continue;
+                    var bottomCentre = new Vector3(cx, h + probeStart, cz);
+                    if (!source.IsClear(bottomCentre, probeRadius, probeHeight)) continue;
+                    layerRoomy[kept] = bodyRadius <= probeRadius || source.IsClear(bottomCentre, bodyRadius, probeHeight);
                     layer[kept++] = h;
                 }
                 for (int i = 0; i < kept; i++)
                 {
                     ys.Add(layer[i]);
+                    roomy.Add(layerRoomy[i]);
                     xs.Add((ushort)x);
                     zs.Add((ushort)z);
                 }
             }
         }
         colStart[w * d] = ys.Count;
-        grid.Build(colStart, ys.ToArray(), xs.ToArray(), zs.ToArray());
+        grid.Build(colStart, ys.ToArray(), xs.ToArray(), zs.ToArray(), roomy.ToArray(), source, probeStart, probeRadius, probeHeight);
         return grid;
     }
 
-    private void Build(int[] colStart, float[] ys, ushort[] xs, ushort[] zs)
+    private void Build(int[] colStart, float[] ys, ushort[] xs, ushort[] zs, bool[] roomy, INavGeometrySource source,
+        float probeStart, float probeRadius, float probeHeight)
     {
         _colStart = colStart;
         Y = ys;
@@ -102,7 +111,7 @@ public sealed partial class NavGrid
             }
         }
 
-        Erode();
+        Erode(roomy, FindDrops(source, probeStart, probeRadius, probeHeight));
         LinkDiagonals();
         _blocked = new int[n];
         Region = new int[n];
@@ -124,7 +133,37 @@ public sealed partial class NavGrid
     // drop, a step too high, the end of the grid) comes nearer its centre than the agent radius.
     // Edges are looked for among the cells reachable within the radius, so the far side of a thin
     // wall or another floor above does not count.
-    private void Erode()
+    // Bit d set: the cell's side towards direction d ends the walkable area without anything
+    // standing there (a drop, a step too high down, a steep slope, the grid's end). Sides that end
+    // at an obstruction are left out: the bake's body test already keeps the radius from those.
+    private byte[] FindDrops(INavGeometrySource source, float probeStart, float probeRadius, float probeHeight)
+    {
+        int n = Y.Length;
+        var drops = new byte[n];
+        float cs = CellSize;
+        for (int c = 0; c < n; c++)
+        {
+            int m = 0;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                if (Link[c * 8 + dir] >= 0) continue;
+                int nx = X[c] + Dx[dir], nz = Z[c] + Dz[dir];
+                bool obstructed = false;
+                if (nx >= 0 && nz >= 0 && nx < Width && nz < Depth)
+                {
+                    // Something stands in the next cell at this height (a wall, a box, a step too
+                    // high): an obstruction. Free air there means a drop or a slope too steep.
+                    var q = new Vector3(Origin.X + (nx + 0.5f) * cs, Y[c] + probeStart, Origin.Z + (nz + 0.5f) * cs);
+                    obstructed = !source.IsClear(q, probeRadius, probeHeight);
+                }
+                if (!obstructed) m |= 1 << dir;
+            }
+            drops[c] = (byte)m;
+        }
+        return drops;
+    }
+
+    private void Erode(bool[] roomy, byte[] drops)
     {
         int n = Y.Length;
         Walkable = new bool[n];
@@ -156,6 +195,7 @@ public sealed partial class NavGrid
                     int t = Link[v * 8 + dir];
                     if (t < 0)
                     {
+                        if ((drops[v] & (1 << dir)) == 0) continue;
                         float dx, dz;
                         if (dir == DirE || dir == DirW)
                         {
@@ -176,7 +216,7 @@ public sealed partial class NavGrid
                     }
                 }
             }
-            Walkable[c] = clear;
+            Walkable[c] = clear && roomy[c];
         }
         for (int c = 0; c < n; c++)
         {

@@ -232,8 +232,11 @@ public sealed partial class NavGrid
                     {
                         if (!Passable(c)) continue;
                         if (region >= 0 && Region[c] != region) continue;
-                        float qx = Math.Clamp(gx, x, x + 1f), qz = Math.Clamp(gz, z, z + 1f);
-                        float hx = (gx - qx) * CellSize, hz = (gz - qz) * CellSize;
+                        // A point outside the cell is brought a hair inside, not onto its border,
+                        // so a line walk ending there cannot round into the neighbour.
+                        float qx = gx < x ? x + 1e-3f : gx > x + 1f ? x + 1f - 1e-3f : gx;
+                        float qz = gz < z ? z + 1e-3f : gz > z + 1f ? z + 1f - 1e-3f : gz;
+                        float hx = (gx - Math.Clamp(gx, x, x + 1f)) * CellSize, hz = (gz - Math.Clamp(gz, z, z + 1f)) * CellSize;
                         float horizontal = MathF.Sqrt(hx * hx + hz * hz);
                         if (horizontal > maxDistance) continue;
                         float dy = point.Y - Y[c];

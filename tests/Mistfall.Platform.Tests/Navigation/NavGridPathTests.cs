@@ -29,14 +29,17 @@ public class NavGridPathTests
     }
 
     [Theory]
-    [InlineData(0.3f, 1.0f, NavMeshPathStatus.PathComplete)]
-    [InlineData(0.45f, 1.2f, NavMeshPathStatus.PathComplete)]
-    [InlineData(0.6f, 1.0f, NavMeshPathStatus.PathPartial)]
-    [InlineData(0.4f, 0.6f, NavMeshPathStatus.PathPartial)]
-    public void ErosionDecidesWhichDoorwaysAreWideEnough(float radius, float doorWidth, NavMeshPathStatus expected)
+    [InlineData(0.3f, 1.0f, 0.1f, NavMeshPathStatus.PathComplete)]
+    [InlineData(0.45f, 1.2f, 0.1f, NavMeshPathStatus.PathComplete)]
+    [InlineData(0.6f, 1.0f, 0.1f, NavMeshPathStatus.PathPartial)]
+    [InlineData(0.4f, 0.6f, 0.1f, NavMeshPathStatus.PathPartial)]
+    [InlineData(0.4f, 1.2f, 0.4f, NavMeshPathStatus.PathComplete)]   // a 1.2 m door at the default cell size
+    [InlineData(0.4f, 1.2f, 0.25f, NavMeshPathStatus.PathComplete)]
+    [InlineData(0.4f, 0.75f, 0.25f, NavMeshPathStatus.PathPartial)]
+    public void ErosionDecidesWhichDoorwaysAreWideEnough(float radius, float doorWidth, float cell, NavMeshPathStatus expected)
     {
         var (geo, walls) = NavWorlds.WallWithDoor(doorWidth);
-        var settings = NavWorlds.Settings(0.1f, radius);
+        var settings = NavWorlds.Settings(cell, radius);
         var grid = NavGrid.Bake(geo, settings);
         var path = new NavMeshPath();
 
@@ -189,7 +192,8 @@ public class NavGridPathTests
         var grid = NavGrid.Bake(geo, settings);
 
         Assert.True(grid.Raycast(South, North, out var hit));
-        Assert.InRange(hit.position.Z, -0.2f - settings.agentRadius - settings.cellSize, -0.2f - settings.agentRadius + 0.01f);
+        // Where the walkable cells end: the last centre a radius from the wall, give or take half a cell.
+        Assert.InRange(hit.position.Z, -0.2f - settings.agentRadius - settings.cellSize, -0.2f - settings.agentRadius + settings.cellSize * 0.5f + 0.01f);
         // Past the wall's end there is nothing in the way.
         Assert.False(grid.Raycast(new Vector3(7f, 0f, -5f), new Vector3(8f, 0f, 5f), out hit));
         Assert.Equal(new Vector3(8f, 0f, 5f), hit.position);
@@ -205,7 +209,8 @@ public class NavGridPathTests
         var grid = NavGrid.Bake(geo, NavWorlds.Settings());
 
         Assert.True(grid.FindClosestEdge(new Vector3(x, 0f, z), out var hit));
-        Assert.InRange(hit.distance, distance - 0.26f, distance + 0.01f);
+        // The walkable area's border runs along cell sides: within half a cell of the ideal line.
+        Assert.InRange(hit.distance, distance - 0.135f, distance + 0.135f);
         Assert.True(Vector3.Distance(hit.position, new Vector3(ex, 0f, ez)) < 0.4f, $"edge at {hit.position}");
     }
 
