@@ -7,7 +7,8 @@ namespace Mistfall.Bench;
 
 /// <summary>
 /// The walkable grid of a 160 × 160 m world with 500 boxes: bake time, path queries from one side
-/// to the other, and a frame of 40 wandering agents.
+/// to the other, and a frame of 40 wandering agents. The queries run on a grid of 0.4 m cells;
+/// set NAV_BENCH_CELL (e.g. 0.25) to time another cell size.
 /// </summary>
 public sealed class NavigationBench : IBenchmark
 {

@@ -30,6 +30,7 @@ public sealed class NavMeshAgent : Component
     private Vector3 _desiredVelocity;
     private Vector3 _stepStart;
     private bool _isStopped;
+    private float _stuckTime;
 
     /// <summary>Top walking speed in m/s.</summary>
     public float speed { get; set; } = 3.5f;
@@ -315,7 +316,18 @@ public sealed class NavMeshAgent : Component
             heading = new Vector3(c.X - px, 0f, c.Z - pz).Normalized();
         }
         _desiredVelocity = heading * target;
+        float wanted = MathF.Sqrt((px - _pos.X) * (px - _pos.X) + (pz - _pos.Z) * (pz - _pos.Z));
+        var before = _pos;
         MoveTo(px, pz);
+        // Shoved off the path by others and now pressing into a wall: find a new way round.
+        float got = MathF.Sqrt((_pos.X - before.X) * (_pos.X - before.X) + (_pos.Z - before.Z) * (_pos.Z - before.Z));
+        if (wanted > 1e-4f && got < wanted * 0.25f) _stuckTime += dt;
+        else _stuckTime = 0f;
+        if (_stuckTime > 0.3f)
+        {
+            _stuckTime = 0f;
+            _repathDue = true;
+        }
     }
 
     internal void Nudge(float dx, float dz)
