@@ -19,9 +19,32 @@ public sealed class BoxNavGeometry : INavGeometrySource
             Max = max;
             RiseX = riseX;
             RiseZ = riseZ;
+            IsOriented = false;
+            Center = default;
+            Rotation = Quaternion.Identity;
+            Half = default;
+        }
+
+        public Shape(Vector3 center, Quaternion rotation, Vector3 half)
+        {
+            Center = center;
+            Rotation = Quaternion.Normalize(rotation);
+            Half = half;
+            IsOriented = true;
+            RiseX = RiseZ = 0;
+            // World bounds: the box's three half axes projected on each world axis.
+            Vector3 ax = Vector3.Transform(new Vector3(half.X, 0, 0), Rotation);
+            Vector3 ay = Vector3.Transform(new Vector3(0, half.Y, 0), Rotation);
+            Vector3 az = Vector3.Transform(new Vector3(0, 0, half.Z), Rotation);
+            var ext = Vector3.Abs(ax) + Vector3.Abs(ay) + Vector3.Abs(az);
+            Min = center - ext;
+            Max = center + ext;
         }
 
         public readonly Vector3 Min, Max;
+        public readonly bool IsOriented;
+        public readonly Vector3 Center, Half;
+        public readonly Quaternion Rotation;
         // (0, 0) for a box; otherwise the unit direction in which a ramp's top climbs.
         public readonly int RiseX, RiseZ;
         public bool IsRamp => RiseX != 0 || RiseZ != 0;
@@ -57,6 +80,10 @@ public sealed class BoxNavGeometry : INavGeometrySource
     public void AddBox(Vector3 center, Vector3 size) => AddBoxMinMax(center - size * 0.5f, center + size * 0.5f);
 
     public void AddBoxMinMax(Vector3 min, Vector3 max) => Add(new Shape(Vector3.Min(min, max), Vector3.Max(min, max), 0, 0));
+
+    /// <summary>A solid box turned by <paramref name="rotation"/> (a tilted slab makes a ramp).</summary>
+    public void AddOrientedBox(Vector3 center, Quaternion rotation, Vector3 size) =>
+        Add(new Shape(center, rotation, Vector3.Abs(size) * 0.5f));
 
     /// <summary>
     /// A solid wedge over the footprint of <paramref name="min"/>–<paramref name="max"/>: its top is at
@@ -94,14 +121,24 @@ public sealed class BoxNavGeometry : INavGeometrySource
         {
             var s = _shapes[_bucketItems[i]];
             if (x < s.Min.X || x >= s.Max.X || z < s.Min.Z || z >= s.Max.Z) continue;
-            float h = s.TopAt(x, z);
+            float h;
+            Vector3 normal;
+            if (s.IsOriented)
+            {
+                if (!TopOfOriented(s, x, z, out h, out normal)) continue;
+            }
+            else
+            {
+                h = s.TopAt(x, z);
+                normal = s.Normal();
+            }
             if (h > fromY || h < toY) continue;
             if (Buried(x, h, z, _bucketItems[i], b)) continue;
             if (n == hits.Length) break;
             // Insert keeping the highest first.
             int j = n++;
             while (j > 0 && hits[j - 1].height < h) { hits[j] = hits[j - 1]; j--; }
-            hits[j] = new NavSurfaceHit(h, s.Normal());
+            hits[j] = new NavSurfaceHit(h, normal);
         }
         return n;
     }
@@ -116,6 +153,12 @@ public sealed class BoxNavGeometry : INavGeometrySource
             if (k == self) continue;
             var s = _shapes[k];
             if (x < s.Min.X || x >= s.Max.X || z < s.Min.Z || z >= s.Max.Z) continue;
+            if (s.IsOriented)
+            {
+                var local = Vector3.Transform(new Vector3(x, y, z) - s.Center, Quaternion.Conjugate(s.Rotation));
+                if (MathF.Abs(local.X) < s.Half.X && MathF.Abs(local.Y) < s.Half.Y && MathF.Abs(local.Z) < s.Half.Z) return true;
+                continue;
+            }
             if (y > s.Min.Y && y < s.TopAt(x, z)) return true;
         }
         return false;
@@ -137,6 +180,11 @@ public sealed class BoxNavGeometry : INavGeometrySource
                     var s = _shapes[_bucketItems[i]];
                     if (x1 <= s.Min.X || x0 >= s.Max.X || z1 <= s.Min.Z || z0 >= s.Max.Z) continue;
                     if (y1 <= s.Min.Y) continue;
+                    if (s.IsOriented)
+                    {
+                        if (y0 < s.Max.Y && Overlaps(s, new Vector3(bottom.X, (y0 + y1) * 0.5f, bottom.Z), new Vector3(radius, height * 0.5f, radius))) return false;
+                        continue;
+                    }
                     float top = s.Max.Y;
                     if (s.IsRamp)
                     {
@@ -147,6 +195,88 @@ public sealed class BoxNavGeometry : INavGeometrySource
                     }
                     if (y0 < top) return false;
                 }
+            }
+        }
+        return true;
+    }
+
+    // The first face a ray straight down meets on a turned box, if it meets one.
+    private static bool TopOfOriented(in Shape s, float x, float z, out float height, out Vector3 normal)
+    {
+        height = 0f;
+        normal = Vector3.UnitY;
+        var inv = Quaternion.Conjugate(s.Rotation);
+        float start = s.Max.Y + 1f;
+        var o = Vector3.Transform(new Vector3(x, start, z) - s.Center, inv);
+        var d = Vector3.Transform(-Vector3.UnitY, inv);
+        float tEnter = float.NegativeInfinity, tExit = float.PositiveInfinity;
+        int axis = -1;
+        float sign = 0f;
+        for (int a = 0; a < 3; a++)
+        {
+            float oa = a == 0 ? o.X : a == 1 ? o.Y : o.Z;
+            float da = a == 0 ? d.X : a == 1 ? d.Y : d.Z;
+            float ha = a == 0 ? s.Half.X : a == 1 ? s.Half.Y : s.Half.Z;
+            if (MathF.Abs(da) < 1e-8f)
+            {
+                if (oa < -ha || oa > ha) return false;
+                continue;
+            }
+            float t1 = (-ha - oa) / da, t2 = (ha - oa) / da;
+            float near = MathF.Min(t1, t2), far = MathF.Max(t1, t2);
+            if (near > tEnter)
+            {
+                tEnter = near;
+                axis = a;
+                // The face entered is the one facing back along the ray.
+                sign = da > 0 ? -1f : 1f;
+            }
+            tExit = MathF.Min(tExit, far);
+        }
+        if (axis < 0 || tEnter > tExit || tEnter < 0f) return false;
+        height = start - tEnter;
+        var localNormal = axis == 0 ? new Vector3(sign, 0, 0) : axis == 1 ? new Vector3(0, sign, 0) : new Vector3(0, 0, sign);
+        normal = Vector3.Transform(localNormal, s.Rotation);
+        return true;
+    }
+
+    // Separating-axis test of an upright box (centre, half sizes) against a turned box.
+    private static bool Overlaps(in Shape s, Vector3 centre, Vector3 half)
+    {
+        var u0 = Vector3.Transform(Vector3.UnitX, s.Rotation);
+        var u1 = Vector3.Transform(Vector3.UnitY, s.Rotation);
+        var u2 = Vector3.Transform(Vector3.UnitZ, s.Rotation);
+        Span<float> r = stackalloc float[9];   // r[i*3+j] = world axis i · box axis j
+        Span<float> ar = stackalloc float[9];
+        Span<float> ha = stackalloc float[] { half.X, half.Y, half.Z };
+        Span<float> hb = stackalloc float[] { s.Half.X, s.Half.Y, s.Half.Z };
+        r[0] = u0.X; r[1] = u1.X; r[2] = u2.X;
+        r[3] = u0.Y; r[4] = u1.Y; r[5] = u2.Y;
+        r[6] = u0.Z; r[7] = u1.Z; r[8] = u2.Z;
+        for (int k = 0; k < 9; k++) ar[k] = MathF.Abs(r[k]) + 1e-6f;
+        var tv = s.Center - centre;
+        Span<float> t = stackalloc float[] { tv.X, tv.Y, tv.Z };
+        for (int i = 0; i < 3; i++)
+        {
+            float rb = hb[0] * ar[i * 3] + hb[1] * ar[i * 3 + 1] + hb[2] * ar[i * 3 + 2];
+            if (MathF.Abs(t[i]) >= ha[i] + rb) return false;
+        }
+        for (int j = 0; j < 3; j++)
+        {
+            float ra = ha[0] * ar[j] + ha[1] * ar[3 + j] + ha[2] * ar[6 + j];
+            float tj = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
+            if (MathF.Abs(tj) >= ra + hb[j]) return false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                float ra = ha[i1] * ar[i2 * 3 + j] + ha[i2] * ar[i1 * 3 + j];
+                float rb = hb[j1] * ar[i * 3 + j2] + hb[j2] * ar[i * 3 + j1];
+                float tt = MathF.Abs(t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j]);
+                if (tt >= ra + rb) return false;
             }
         }
         return true;

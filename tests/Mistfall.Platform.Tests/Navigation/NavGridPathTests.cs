@@ -107,17 +107,32 @@ public class NavGridPathTests
 
     // A 1.2 m platform east of x = 4, reached by a ramp from x = 4 − run up to x = 4.
     [Theory]
-    [InlineData(15f, NavMeshPathStatus.PathComplete)]
-    [InlineData(35f, NavMeshPathStatus.PathComplete)]
-    [InlineData(55f, NavMeshPathStatus.PathPartial)]
-    [InlineData(70f, NavMeshPathStatus.PathPartial)]
-    public void RampsAreWalkableUpToTheSlopeLimit(float degrees, NavMeshPathStatus expected)
+    [InlineData(15f, false, NavMeshPathStatus.PathComplete)]
+    [InlineData(35f, false, NavMeshPathStatus.PathComplete)]
+    [InlineData(55f, false, NavMeshPathStatus.PathPartial)]
+    [InlineData(70f, false, NavMeshPathStatus.PathPartial)]
+    [InlineData(20f, true, NavMeshPathStatus.PathComplete)]    // a tilted slab instead of a wedge
+    [InlineData(40f, true, NavMeshPathStatus.PathComplete)]
+    [InlineData(60f, true, NavMeshPathStatus.PathPartial)]
+    public void RampsAreWalkableUpToTheSlopeLimit(float degrees, bool tiltedSlab, NavMeshPathStatus expected)
     {
         const float top = 1.2f;
         var geo = NavWorlds.Floor();
         geo.AddBoxMinMax(new Vector3(4f, 0f, -3f), new Vector3(9f, top, 3f));
-        float run = top / MathF.Tan(degrees * MathF.PI / 180f);
-        geo.AddRamp(new Vector3(4f - run, 0f, -1.5f), new Vector3(4f, top, 1.5f), Vector3.UnitX);
+        float a = degrees * MathF.PI / 180f;
+        float run = top / MathF.Tan(a);
+        if (tiltedSlab)
+        {
+            // A 0.2 m slab whose top face runs from under the floor (0.3 m past x = 4 − run) up to
+            // the platform's edge.
+            const float half = 0.1f, sunk = 0.3f;
+            var up = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f);
+            var low = new Vector3(4f - run - sunk * MathF.Cos(a), -sunk * MathF.Sin(a), 0f);
+            var topMiddle = (low + new Vector3(4f, top, 0f)) * 0.5f;
+            float length = MathF.Sqrt(run * run + top * top) + sunk;
+            geo.AddOrientedBox(topMiddle - up * half, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a), new Vector3(length, 2f * half, 3f));
+        }
+        else geo.AddRamp(new Vector3(4f - run, 0f, -1.5f), new Vector3(4f, top, 1.5f), Vector3.UnitX);
         var grid = NavGrid.Bake(geo, NavWorlds.Settings());
         var path = new NavMeshPath();
         var goal = new Vector3(7f, top, 0f);
