@@ -24,13 +24,14 @@ public sealed partial class NavGrid
         if (goal < 0) return NavMeshPathStatus.PathInvalid;
 
         var status = NavMeshPathStatus.PathComplete;
-        if (Region[goal] != Region[start])
+        int startRegion = RegionOf(start);
+        if (RegionOf(goal) != startRegion)
         {
             status = NavMeshPathStatus.PathPartial;
-            int near = FindNearest(to, PartialSearchRadius, true, Region[start], out var nearPoint);
+            int near = FindNearest(to, PartialSearchRadius, true, startRegion, out var nearPoint);
             // Far from everything reachable: look over the whole grid rather than let the search
             // comb the start's whole region for the nearest cell.
-            if (near < 0) near = FindNearest(to, (Width + Depth) * CellSize, true, Region[start], out nearPoint);
+            if (near < 0) near = FindNearest(to, (Width + Depth) * CellSize, true, startRegion, out nearPoint);
             if (near >= 0)
             {
                 goal = near;
@@ -72,7 +73,7 @@ public sealed partial class NavGrid
         hit.position = stop;
         hit.normal = Vector3.UnitY;
         hit.distance = Vector3.Distance(p, stop);
-        hit.region = Region[end];
+        hit.region = RegionOf(end);
         hit.hit = t < 1f;
         return hit.hit;
     }
@@ -132,7 +133,7 @@ public sealed partial class NavGrid
         var away = new Vector3(p.X - onEdge.X, 0f, p.Z - onEdge.Z);
         hit.normal = away.LengthSquared() > 1e-10f ? Vector3.Normalize(away) : Vector3.Zero;
         hit.distance = MathF.Sqrt(best) * cs;
-        hit.region = Region[start];
+        hit.region = RegionOf(start);
         hit.hit = true;
         return true;
     }

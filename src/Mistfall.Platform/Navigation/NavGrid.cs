@@ -24,7 +24,6 @@ public sealed partial class NavGrid
     internal bool[] Walkable = Array.Empty<bool>();
     internal int[] Region = Array.Empty<int>();
     private int[] _blocked = Array.Empty<int>();
-    private bool _regionsDirty;
 
     // search scratch
     private SearchNode[] _nodes = Array.Empty<SearchNode>();
@@ -68,7 +67,7 @@ public sealed partial class NavGrid
     public int GetRegion(int cell)
     {
         RefreshRegions();
-        return Region[cell];
+        return RegionOf(cell);
     }
 
     /// <summary>The linked neighbour of a cell in one of eight directions (E, N, W, S, NE, NW, SW, SE), or -1.</summary>
@@ -85,7 +84,7 @@ public sealed partial class NavGrid
         _nodes[cell].Blocked = _blocked[cell];
         UpdateOpenMasksAround(cell);
         MarkJumpsDirty(cell);
-        _regionsDirty = true;
+        _changedCells.Add(cell);
         Version++;
     }
 
@@ -158,43 +157,6 @@ public sealed partial class NavGrid
         }
     }
 
-    // ---- regions ------------------------------------------------------------------------------
-
-    internal void RefreshRegions()
-    {
-        if (_regionsDirty) ComputeRegions();
-    }
-
-    private void ComputeRegions()
-    {
-        _regionsDirty = false;
-        int n = Y.Length;
-        Array.Fill(Region, -1);
-        int next = 0;
-        for (int seed = 0; seed < n; seed++)
-        {
-            if (Region[seed] >= 0 || !Passable(seed)) continue;
-            int head = 0, tail = 0;
-            _queue[tail++] = seed;
-            Region[seed] = next;
-            while (head < tail)
-            {
-                int c = _queue[head++];
-                int m = _open[c];
-                for (int dir = 0; dir < 4; dir++)
-                {
-                    if ((m & (1 << dir)) == 0) continue;
-                    int t = Link[c * 8 + dir];
-                    if (Region[t] >= 0) continue;
-                    Region[t] = next;
-                    _queue[tail++] = t;
-                }
-            }
-            next++;
-        }
-        RegionCount = next;
-    }
-
     // ---- nearest cell -------------------------------------------------------------------------
 
     /// <summary>
@@ -231,7 +193,7 @@ public sealed partial class NavGrid
                     for (int c = _colStart[col]; c < _colStart[col + 1]; c++)
                     {
                         if (!Passable(c)) continue;
-                        if (region >= 0 && Region[c] != region) continue;
+                        if (region >= 0 && RegionOf(c) != region) continue;
                         // A point outside the cell is brought a hair inside, not onto its border,
                         // so a line walk ending there cannot round into the neighbour.
                         float qx = gx < x ? x + 1e-3f : gx > x + 1f ? x + 1f - 1e-3f : gx;

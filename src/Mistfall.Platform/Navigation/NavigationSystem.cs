@@ -103,7 +103,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
         hit.position = p;
         hit.normal = Vector3.UnitY;
         hit.distance = Vector3.Distance(p, sourcePosition);
-        hit.region = Grid.Region[cell];
+        hit.region = Grid.GetRegion(cell);
         hit.hit = true;
         return true;
     }

@@ -120,6 +120,45 @@ public class NavGridSearchAgreementTests
         }
     }
 
+    // A wall across the floor with doorways at x = −5 and x = 5: shut and open them in turn.
+    [Theory]
+    [InlineData("W", NavMeshPathStatus.PathComplete)]
+    [InlineData("W E", NavMeshPathStatus.PathPartial)]
+    [InlineData("W E w", NavMeshPathStatus.PathComplete)]
+    [InlineData("W E w W", NavMeshPathStatus.PathPartial)]
+    [InlineData("W E e w", NavMeshPathStatus.PathComplete)]
+    [InlineData("E W e", NavMeshPathStatus.PathComplete)]
+    public void ShuttingAndOpeningDoorsKeepsTheAreasRight(string moves, NavMeshPathStatus expected)
+    {
+        var geo = NavWorlds.Floor();
+        geo.AddBoxMinMax(new Vector3(-10f, 0f, -0.2f), new Vector3(-6f, 2.5f, 0.2f));
+        geo.AddBoxMinMax(new Vector3(-4f, 0f, -0.2f), new Vector3(4f, 2.5f, 0.2f));
+        geo.AddBoxMinMax(new Vector3(6f, 0f, -0.2f), new Vector3(10f, 2.5f, 0.2f));
+        var grid = NavGrid.Bake(geo, NavWorlds.Settings());
+        var path = new NavMeshPath();
+        var doors = new Dictionary<char, List<int>>();
+        foreach (var (key, x) in new[] { ('w', -5f), ('e', 5f) })
+        {
+            var cells = new List<int>();
+            grid.CollectCellsInBox(new Vector3(x, 1f, 0f), Quaternion.Identity, new Vector3(1f, 1f, 0.1f), 0.4f, cells);
+            doors[key] = cells;
+        }
+        var south = new Vector3(0f, 0f, -5f);
+        var north = new Vector3(0f, 0f, 5f);
+        Assert.Equal(NavMeshPathStatus.PathComplete, grid.CalculatePath(south, north, path));
+
+        foreach (var move in moves.Split(' '))
+        {
+            // Capital: shut that door; small: open it. A query after each move refreshes the areas.
+            foreach (int c in doors[char.ToLowerInvariant(move[0])]) grid.SetCarved(c, char.IsUpper(move[0]));
+            grid.CalculatePath(south, north, path);
+        }
+
+        Assert.Equal(expected, grid.CalculatePath(south, north, path));
+        Assert.Equal(expected == NavMeshPathStatus.PathComplete, grid.GetRegion(grid.FindNearest(south, 0.1f, false, -1, out _))
+            == grid.GetRegion(grid.FindNearest(north, 0.1f, false, -1, out _)));
+    }
+
     private static void AssertAgrees(NavGrid grid, Random rng, int seed)
     {
         var path = new NavMeshPath();
