@@ -49,8 +49,8 @@ public sealed class NavigationBench : IBenchmark
 
         float queryCell = float.Parse(Environment.GetEnvironmentVariable("NAV_BENCH_CELL") ?? "0.4", System.Globalization.CultureInfo.InvariantCulture);
         var grid = NavGrid.Bake(geo, new NavBakeSettings { cellSize = queryCell });
-        report.Add("cells (cell 0.4 m)", grid.CellCount, "cells");
-        report.Add("regions (cell 0.4 m)", grid.RegionCount, "regions");
+        report.Add($"cells (cell {queryCell} m)", grid.CellCount, "cells");
+        report.Add($"connected areas (cell {queryCell} m)", grid.RegionCount, "areas");
 
         // 100 start/goal pairs from the west edge to the east edge, each on the grid.
         var rng = new Random(99);
