@@ -16,7 +16,7 @@ public sealed class NavBakeSettings
     /// <summary>Steepest walkable surface, degrees from level.</summary>
     public float maxSlope { get; set; } = 45f;
     /// <summary>Most cells one path search may expand; a query never costs more than this.</summary>
-    public int maxSearchNodes { get; set; } = 40000;
+    public int maxSearchNodes { get; set; } = 16384;
     /// <summary>How far (horizontally) a path's start or goal may lie from the grid and still be taken onto it.</summary>
     public float endpointSnapDistance { get; set; } = 1.0f;
     /// <summary>How far an agent being enabled or warped may be moved to reach the grid.</summary>
