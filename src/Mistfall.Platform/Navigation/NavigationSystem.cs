@@ -16,7 +16,8 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
 
     public NavigationSystem(Engine engine) : base(engine) { }
 
-    public static NavigationSystem Create(Engine engine) => new(engine);
+    /// <summary>A system that bakes from the scene's static colliders unless told otherwise.</summary>
+    public static NavigationSystem Create(Engine engine) => new(engine) { GeometrySource = new PhysicsNavGeometry(engine) };
 
     /// <summary>After physics (which keeps the colliders the bake reads in step), before animation.</summary>
     public override int Order => 100;
