@@ -26,7 +26,8 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    public bool isVisible { get; internal set; }
+    /// <summary>Whether the renderer drew it in the last frame (set by the renderer after culling).</summary>
+    public bool isVisible { get; set; }
 
     protected internal override void OnEnable()
     {

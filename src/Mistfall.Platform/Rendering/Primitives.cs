@@ -24,12 +24,12 @@ public static class Primitives
         Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
         var uv0 = Vector2.Zero;
         var uv1 = Vector2.One;
-        b.AddQuad(P(-1, -1, 1), P(-1, 1, 1), P(1, 1, 1), P(1, -1, 1), uv0, uv1);      // +Z (front)
-        b.AddQuad(P(1, -1, -1), P(1, 1, -1), P(-1, 1, -1), P(-1, -1, -1), uv0, uv1);  // -Z
-        b.AddQuad(P(1, -1, 1), P(1, 1, 1), P(1, 1, -1), P(1, -1, -1), uv0, uv1);      // +X
-        b.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(-1, 1, 1), P(-1, -1, 1), uv0, uv1);  // -X
-        b.AddQuad(P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), uv0, uv1);      // +Y
-        b.AddQuad(P(-1, -1, 1), P(1, -1, 1), P(1, -1, -1), P(-1, -1, -1), uv0, uv1);  // -Y
+        b.AddQuad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), uv0, uv1);      // +Z (front)
+        b.AddQuad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), uv0, uv1);  // -Z
+        b.AddQuad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), uv0, uv1);      // +X
+        b.AddQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), uv0, uv1);  // -X
+        b.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), uv0, uv1);      // +Y
+        b.AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), uv0, uv1);  // -Y
     }
 
     /// <summary>A flat ground piece in the XZ plane facing up, split into cells so fog and light vary across it.</summary>
@@ -63,8 +63,15 @@ public static class Primitives
     {
         var b = new MeshBuilder();
         float w = width * 0.5f, h = height * 0.5f;
-        b.AddQuad(new(-w, -h, 0f), new(-w, h, 0f), new(w, h, 0f), new(w, -h, 0f), Vector2.Zero, Vector2.One);
-        // AddQuad's corners above turn towards −Z: (0,2h,0) × (2w,2h,0) = (0,0,−4wh).
+        var n = -Vector3.UnitZ;
+        // Seen from behind (looking along +Z) +X is on the right; UV (0, 0) is the image's top-left.
+        int tl = b.AddVertex(new(-w, h, 0f), n, new Vector2(0f, 0f));
+        int tr = b.AddVertex(new(w, h, 0f), n, new Vector2(1f, 0f));
+        int br = b.AddVertex(new(w, -h, 0f), n, new Vector2(1f, 1f));
+        int bl = b.AddVertex(new(-w, -h, 0f), n, new Vector2(0f, 1f));
+        // (tr − tl) × (br − tl) = (2w,0,0) × (2w,−2h,0) = (0,0,−4wh): the front looks towards −Z.
+        b.AddTriangle(tl, tr, br);
+        b.AddTriangle(tl, br, bl);
         return b.ToMesh("Quad");
     }
 
@@ -96,8 +103,8 @@ public static class Primitives
         for (int i = 0; i < segments; i++)
         {
             int a = start + r * row + i, c = a + row;
-            if (r != 0) b.AddTriangle(a, a + 1, c);
-            if (r != rings - 1) b.AddTriangle(a + 1, c + 1, c);
+            if (r != 0) b.AddTriangle(a, c, a + 1);
+            if (r != rings - 1) b.AddTriangle(a + 1, c, c + 1);
         }
     }
 
@@ -136,9 +143,9 @@ public static class Primitives
         for (int i = 0; i < segments; i++)
         {
             int a = side + i * 2;
-            // Going round by +theta (from +Z towards +X) and up turns outwards.
-            b.AddTriangle(a, a + 1, a + 3);
-            b.AddTriangle(a, a + 3, a + 2);
+            // Bottom, next top, top: at theta 0 that is (1,1,0) x (0,1,0) = +Z, out of the side.
+            b.AddTriangle(a, a + 3, a + 1);
+            b.AddTriangle(a, a + 2, a + 3);
         }
         AddDisc(b, center + new Vector3(0f, -h, 0f), bottomRadius, segments, up: false);
         if (topRadius > 0f) AddDisc(b, center + new Vector3(0f, h, 0f), topRadius, segments, up: true);
@@ -189,8 +196,8 @@ public static class Primitives
         for (int i = 0; i < segments; i++)
         {
             int a = r * row + i, c = a + row;
-            if (r != 0) b.AddTriangle(a, a + 1, c);
-            if (r != rings - 1) b.AddTriangle(a + 1, c + 1, c);
+            if (r != 0) b.AddTriangle(a, c, a + 1);
+            if (r != rings - 1) b.AddTriangle(a + 1, c, c + 1);
         }
         return b.ToMesh("Capsule");
     }

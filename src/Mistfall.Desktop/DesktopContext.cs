@@ -1,0 +1,27 @@
+using Mistfall.Desktop.Rendering;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.Desktop;
+
+/// <summary>What a <see cref="IDesktopModule"/> is handed: the engine, the options and (in window mode) the renderer.</summary>
+public sealed class DesktopContext
+{
+    internal DesktopContext(Engine engine, CommandLineOptions options, string dataDirectory)
+    {
+        Engine = engine;
+        Options = options;
+        DataDirectory = dataDirectory;
+    }
+
+    public Engine Engine { get; }
+    public CommandLineOptions Options { get; }
+    public string DataDirectory { get; }
+
+    /// <summary>The scene loaded first; a module may change it when it registers the game's scenes.</summary>
+    public string StartScene { get; set; } = SceneCatalog.DefaultScene;
+
+    /// <summary>Null in headless mode and before the window opens.</summary>
+    public Renderer? Renderer { get; internal set; }
+
+    public bool HasWindow => Renderer != null;
+}

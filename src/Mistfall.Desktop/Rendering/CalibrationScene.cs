@@ -1,0 +1,35 @@
+using System.Numerics;
+using Mistfall.Platform.Rendering;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.Desktop.Rendering;
+
+/// <summary>
+/// A camera at the origin looking along +Z at an unlit red cube to its right (+X), a blue one to its
+/// left and a green one above, on a black background: a screenshot of it shows at a glance whether
+/// the world reached the screen mirrored or upside down.
+/// </summary>
+public static class CalibrationScene
+{
+    public const string Name = "Calibration";
+
+    public static void Build(Scene scene)
+    {
+        scene.Engine.System<RenderWorld>().SettingsFor(scene).fog = false;
+        var camObj = scene.Create("Main Camera");
+        camObj.tag = RenderWorld.MainCameraTag;
+        var cam = camObj.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.black;
+        Cube(scene, "Right", new Vector3(3f, 0f, 8f), Color.red);
+        Cube(scene, "Left", new Vector3(-3f, 0f, 8f), Color.blue);
+        Cube(scene, "Up", new Vector3(0f, 2.5f, 8f), Color.green);
+    }
+
+    private static void Cube(Scene scene, string name, Vector3 at, Color color)
+    {
+        var obj = scene.Create(name);
+        obj.transform.position = at;
+        MeshRenderer.Attach(obj, Primitives.Cube(1.5f), new Material(color, null, name) { unlit = true });
+    }
+}

@@ -1,0 +1,24 @@
+namespace Mistfall.Desktop.Rendering;
+
+/// <summary>Frames per second averaged over half-second windows, with its text made once per value.</summary>
+internal sealed class FpsCounter
+{
+    private readonly string[] _texts = new string[1000];
+    private float _window;
+    private int _frames;
+
+    public float Fps { get; private set; }
+    public string Text { get; private set; } = "-- fps";
+
+    public void Tick(float realDelta)
+    {
+        _window += realDelta;
+        _frames++;
+        if (_window < 0.5f) return;
+        Fps = _frames / _window;
+        _window = 0f;
+        _frames = 0;
+        int shown = Math.Clamp((int)MathF.Round(Fps), 0, _texts.Length - 1);
+        Text = _texts[shown] ??= shown + " fps";
+    }
+}

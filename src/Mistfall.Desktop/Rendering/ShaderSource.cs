@@ -1,0 +1,128 @@
+namespace Mistfall.Desktop.Rendering;
+
+/// <summary>The GLSL 330 programs: lit surfaces, the sky dome and the glitch post effect.</summary>
+internal static class ShaderSource
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 tiling;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * tiling;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // One directional light with a soft wrap, a sky/ground tinted ambient, emission and linear fog.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float ndl = max(dot(n, sunDir), 0.0);
+            float wrap = clamp((dot(n, sunDir) + 0.3) / 1.3, 0.0, 1.0);
+            float hemi = 0.8 + 0.2 * n.y;
+            vec3 lit = base.rgb * (ambient * hemi + sunColor * (ndl * 0.75 + wrap * 0.25));
+            vec3 col = mix(lit, base.rgb, unlit) + emission;
+            float d = length(fragPosition - viewPos);
+            float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0) * fogParams.z;
+            finalColor = vec4(mix(col, fogColor, f), base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main()
+        {
+            dir = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 dir;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(dir);
+            vec3 col = d.y >= 0.0
+                ? mix(skyHorizon, skyTop, pow(clamp(d.y, 0.0, 1.0), 0.55))
+                : mix(skyHorizon, skyGround, clamp(-d.y * 6.0, 0.0, 1.0));
+            float s = max(dot(d, sunDir), 0.0);
+            col += sunColor * (pow(s, 900.0) * 1.2 + pow(s, 12.0) * 0.18);
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    // Chromatic split by _Amount, a vertical frame roll by _Frame (FRAME), and sliced block shifts
+    // keyed by _Pixel's two hashes (PIXEL).
+    public const string GlitchFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float _Amount;
+        uniform float _Frame;
+        uniform vec4 _Pixel;
+        uniform int FRAME;
+        uniform int PIXEL;
+        out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            if (FRAME == 1) uv.y = fract(uv.y + _Frame);
+            if (PIXEL == 1)
+            {
+                vec2 block = floor(uv * vec2(12.0, 24.0));
+                float h = hash(block + _Pixel.xy * 97.0);
+                if (h < clamp((_Pixel.x + _Pixel.y) * 2.0, 0.0, 0.6))
+                    uv.x = fract(uv.x + (hash(block.yx + _Pixel.yx) - 0.5) * (_Pixel.x + _Pixel.y));
+            }
+            float a = _Amount * 0.05;
+            vec4 c = texture(texture0, uv);
+            float r = texture(texture0, uv + vec2(a, 0.0)).r;
+            float b = texture(texture0, uv - vec2(a, 0.0)).b;
+            finalColor = vec4(r, c.g, b, 1.0);
+        }
+        """;
+}
