@@ -18,5 +18,6 @@ public static class SceneCatalog
         engine.RegisterScene(EmptyScene, _ => { });
         engine.RegisterScene(ShowcaseScene.Name, ShowcaseScene.Build);
         engine.RegisterScene(CalibrationScene.Name, CalibrationScene.Build);
+        engine.RegisterScene(CalibrationScene.GlitchName, CalibrationScene.BuildGlitched);
     }
 }

@@ -12,8 +12,21 @@ namespace Mistfall.Desktop.Rendering;
 public static class CalibrationScene
 {
     public const string Name = "Calibration";
+    public const string GlitchName = "Calibration Glitch";
 
-    public static void Build(Scene scene)
+    /// <summary>The same view drawn through a strong glitch, to see the post effect is applied.</summary>
+    public static void BuildGlitched(Scene scene)
+    {
+        var cam = BuildView(scene);
+        var fx = cam.gameObject.AddComponent<PostEffect>();
+        fx.material.SetFloat(GlitchMaterial.AmountProperty, 0.6f);
+        fx.material.SetVector(GlitchMaterial.PixelProperty, new Vector4(0.08f, 0.05f, 0f, 0f));
+        fx.material.EnableKeyword(GlitchMaterial.PixelKeyword);
+    }
+
+    public static void Build(Scene scene) => BuildView(scene);
+
+    private static Camera BuildView(Scene scene)
     {
         scene.Engine.System<RenderWorld>().SettingsFor(scene).fog = false;
         var camObj = scene.Create("Main Camera");
@@ -24,6 +37,7 @@ public static class CalibrationScene
         Cube(scene, "Right", new Vector3(3f, 0f, 8f), Color.red);
         Cube(scene, "Left", new Vector3(-3f, 0f, 8f), Color.blue);
         Cube(scene, "Up", new Vector3(0f, 2.5f, 8f), Color.green);
+        return cam;
     }
 
     private static void Cube(Scene scene, string name, Vector3 at, Color color)
