@@ -89,12 +89,12 @@ public sealed class DesktopApp
             }
             log.Info($"Mistfall starting: scene {scene}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
 
+            // Each loop ends by closing the steady-state figures and shutting the modules down
+            // (in window mode while the window is still open).
             int code = options.Headless
-                ? RunHeadless(engine, options, scene, stats)
+                ? RunHeadless(engine, context, options, scene, stats)
                 : RunWindow(engine, context, options, scene, stats, log);
             if (code != ExitCodes.Ok) return code;
-            stats.Finish();
-            foreach (var m in _modules) m.OnShutdown(context);
             WriteStats(options, stats, engine);
             log.Info($"Mistfall stopped after {stats.Frames} frames, {engine.ExceptionCount} exceptions.");
             return ExitCodes.Ok;
@@ -131,7 +131,7 @@ public sealed class DesktopApp
         return false;
     }
 
-    private static int RunHeadless(Engine engine, CommandLineOptions options, string scene, RunStats stats)
+    private int RunHeadless(Engine engine, DesktopContext context, CommandLineOptions options, string scene, RunStats stats)
     {
         var host = new HeadlessHost(engine);
         engine.LoadSceneImmediate(scene);
@@ -144,6 +144,8 @@ public sealed class DesktopApp
             double ms = (t1 - t0) * 1000.0 / freq;
             stats.Record(ms, ms);
         }
+        stats.Finish();
+        foreach (var m in _modules) m.OnShutdown(context);
         return ExitCodes.Ok;
     }
 

@@ -188,8 +188,6 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.BeginMode3D(camera3D);
         SetFrameUniforms(world, settings, eye);
 
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(settings, world, eye, cam.farClipPlane);
-
         var batches = _static.Batches;
         var mirror = Matrix4x4.Transpose(GlSpace.Mirror);
         for (int i = 0; i < batches.Count; i++)
@@ -226,6 +224,8 @@ public sealed unsafe class Renderer : IDisposable
             DrawSurface(mesh, mat, GlSpace.ModelMatrix(model));
         }
 
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(settings, eye, cam.farClipPlane);
+
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farFirst);
@@ -259,21 +259,19 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.SetShaderValue(_sky, _locSkySunColor, Rgb(sunColor), ShaderUniformDataType.Vec3);
     }
 
-    private void DrawSky(RenderSettings settings, RenderWorld world, Vector3 eye, float far)
+    private void DrawSky(RenderSettings settings, Vector3 eye, float far)
     {
         Raylib.SetShaderValue(_sky, _locSkyTop, Rgb(settings.skyTopColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locSkyHorizon, Rgb(settings.skyHorizonColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locSkyGround, Rgb(settings.skyGroundColor), ShaderUniformDataType.Vec3);
         float radius = far * 0.5f;
         var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(GlSpace.ToGl(eye)));
-        // Drawn first, behind everything, seen from inside.
+        // Seen from inside, at the far plane: the depth test (less or equal) keeps it behind everything.
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_skyMesh, _skyMaterial, model);
         DrawCalls++;
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 

@@ -32,7 +32,8 @@ internal sealed unsafe class TextureCache : IDisposable
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Bilinear with mipmaps (nearest level): trilinear costs the software rasteriser far more for little gain.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, recipe.pattern == TexturePattern.SoftDot ? TextureWrap.Clamp : TextureWrap.Repeat);
         _textures[recipe] = tex;
         return tex;

@@ -43,9 +43,9 @@ public static class ShowcaseScene
         var trail = scene.Create("Trail", walker.transform);
         trail.transform.localPosition = new Vector3(0f, 0.12f, -0.2f);
         var line = trail.AddComponent<LineRenderer>();
-        line.startWidth = 0.16f;
+        line.startWidth = 0.24f;
         line.endWidth = 0.02f;
-        trail.AddComponent(new TrailLine { time = 1.4f, minVertexDistance = 0.12f, color = new Color(0.45f, 0.85f, 1f, 0.9f) });
+        trail.AddComponent(new TrailLine { time = 1.4f, minVertexDistance = 0.12f, color = new Color(0.15f, 0.55f, 1f, 1f) });
 
         BuildFountain(scene, new Vector3(0f, 0f, 3f));
         BuildSign(scene, new Vector3(-1.2f, 3.4f, 12.5f));
