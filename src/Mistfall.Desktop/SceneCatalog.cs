@@ -19,5 +19,6 @@ public static class SceneCatalog
         engine.RegisterScene(ShowcaseScene.Name, ShowcaseScene.Build);
         engine.RegisterScene(CalibrationScene.Name, CalibrationScene.Build);
         engine.RegisterScene(CalibrationScene.GlitchName, CalibrationScene.BuildGlitched);
+        engine.RegisterScene(CalibrationScene.OverlayName, CalibrationScene.BuildOverlay);
     }
 }

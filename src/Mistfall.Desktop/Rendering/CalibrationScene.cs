@@ -26,6 +26,34 @@ public static class CalibrationScene
 
     public static void Build(Scene scene) => BuildView(scene);
 
+    public const string OverlayName = "Calibration Overlay";
+
+    /// <summary>Layer of the calibration's held item (any layer the main camera leaves out would do).</summary>
+    public const int HeldLayer = 8;
+
+    /// <summary>
+    /// A grey wall right in front of the camera hides the cubes; a yellow "held item" behind the wall
+    /// on its own layer is drawn by a second camera that clears only depth, so it must show anyway.
+    /// </summary>
+    public static void BuildOverlay(Scene scene)
+    {
+        var main = BuildView(scene);
+        main.cullingMask = ~(1 << HeldLayer);
+        var wall = scene.Create("Wall");
+        wall.transform.position = new Vector3(0f, 0f, 4f);
+        MeshRenderer.Attach(wall, Primitives.Box(new Vector3(30f, 30f, 0.2f)), new Material(Color.gray, null, "Wall") { unlit = true });
+
+        var held = scene.Create("Held Camera", main.transform);
+        var overlay = held.AddComponent<Camera>();
+        overlay.clearFlags = CameraClearFlags.Depth;
+        overlay.cullingMask = 1 << HeldLayer;
+        overlay.depth = 1f;
+        var item = scene.Create("Held Item");
+        item.layer = HeldLayer;
+        item.transform.position = new Vector3(0f, 0f, 6f);
+        MeshRenderer.Attach(item, Primitives.Cube(1.2f), new Material(Color.yellow, null, "Held") { unlit = true });
+    }
+
     private static Camera BuildView(Scene scene)
     {
         scene.Engine.System<RenderWorld>().SettingsFor(scene).fog = false;

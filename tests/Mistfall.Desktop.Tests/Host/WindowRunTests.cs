@@ -65,4 +65,23 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         // A colour split, not a blank: the cubes are still there.
         Assert.True(g2.Centroid((r, g, b) => r > 200 && g < 60 && b < 60).X > g2.Width * 0.55);
     }
+
+    [XvfbFact]
+    public void A_depth_only_camera_draws_its_layer_over_the_world()
+    {
+        var dir = Executable.TempDir("overlay");
+        string shot = Path.Combine(dir, "overlay.png");
+        var run = RunWindow(dir, "--scene", "Calibration Overlay", "--frames", "3", "--width", "640", "--height", "480", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.DoesNotContain(" ERROR ", run.Stderr);
+        var pic = Picture.Load(shot);
+        // The wall hides the coloured cubes from the main camera...
+        Assert.Equal(0, pic.Centroid((r, g, b) => r > 200 && g < 60 && b < 60).Count);
+        // ...but the held item behind it, on the overlay camera's layer, is drawn over it in the middle.
+        var yellow = pic.Centroid((r, g, b) => r > 200 && g > 200 && b < 60);
+        Assert.True(yellow.Count > 1000, "the held item should be visible");
+        Assert.InRange(yellow.X, pic.Width * 0.4, pic.Width * 0.6);
+        var (wr, wg, wb) = pic[20, pic.Height - 20];
+        Assert.True(Math.Abs(wr - wg) < 10 && wr > 90 && wr < 170, "the wall should fill the rest of the picture");
+    }
 }
