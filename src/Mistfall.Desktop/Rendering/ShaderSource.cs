@@ -3,6 +3,8 @@ namespace Mistfall.Desktop.Rendering;
 /// <summary>The GLSL 330 programs: lit surfaces, the sky dome and the glitch post effect.</summary>
 internal static class ShaderSource
 {
+    // Light and fog are worked out per vertex: the low-poly look does not need more, and it keeps
+    // the per-pixel work (what a software rasteriser pays most for) to a texture read and two mixes.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -13,50 +15,49 @@ internal static class ShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 tiling;
-        out vec3 fragPosition;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogParams;
+        uniform vec3 viewPos;
+        uniform float unlit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float d = dot(n, sunDir);
+            float wrap = clamp((d + 0.3) / 1.3, 0.0, 1.0);
+            float hemi = 0.8 + 0.2 * n.y;
+            vec3 lit = ambient * hemi + sunColor * (max(d, 0.0) * 0.75 + wrap * 0.25);
+            fragLight = mix(lit, vec3(1.0), unlit);
+            float dist = length(worldPos - viewPos);
+            fragFog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0) * fogParams.z;
             fragTexCoord = vertexTexCoord * tiling;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // One directional light with a soft wrap, a sky/ground tinted ambient, emission and linear fog.
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
-        uniform vec3 viewPos;
         uniform vec3 emission;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float ndl = max(dot(n, sunDir), 0.0);
-            float wrap = clamp((dot(n, sunDir) + 0.3) / 1.3, 0.0, 1.0);
-            float hemi = 0.8 + 0.2 * n.y;
-            vec3 lit = base.rgb * (ambient * hemi + sunColor * (ndl * 0.75 + wrap * 0.25));
-            vec3 col = mix(lit, base.rgb, unlit) + emission;
-            float d = length(fragPosition - viewPos);
-            float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0) * fogParams.z;
-            finalColor = vec4(mix(col, fogColor, f), base.a);
+            vec3 col = base.rgb * fragLight + emission;
+            finalColor = vec4(mix(col, fogColor, fragFog), base.a);
         }
         """;
 

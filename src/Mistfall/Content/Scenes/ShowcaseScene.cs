@@ -183,18 +183,19 @@ public static class ShowcaseScene
         mist.transform.rotation = VectorMath.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         mist.AddComponent(new ParticleSystem
         {
-            emissionRate = 14f,
-            maxParticles = 64,
+            // Few, modest puffs: big overlapping blended quads are what a software rasteriser pays most for.
+            emissionRate = 8f,
+            maxParticles = 32,
             startLifetimeMin = 1.8f,
             startLifetimeMax = 2.6f,
             startSpeedMin = 0.4f,
             startSpeedMax = 0.9f,
-            startSizeMin = 0.5f,
-            startSizeMax = 0.9f,
+            startSizeMin = 0.4f,
+            startSizeMax = 0.7f,
             startColorA = new Color(0.9f, 0.95f, 1f, 0.35f),
             startColorB = new Color(0.8f, 0.9f, 1f, 0.25f),
             endColor = new Color(1f, 1f, 1f, 0f),
-            endSizeScale = 2.2f,
+            endSizeScale = 1.8f,
             spreadAngle = 60f,
             shapeRadius = 0.8f,
         });
