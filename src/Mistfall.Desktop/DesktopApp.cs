@@ -165,7 +165,7 @@ public sealed class DesktopApp
         Renderer? renderer = null;
         try
         {
-            renderer = new Renderer { ShowFps = true };
+            renderer = new Renderer(log) { ShowFps = true };
             LastRenderer = renderer;
             context.Renderer = renderer;
             foreach (var m in _modules) m.OnWindowOpened(context);

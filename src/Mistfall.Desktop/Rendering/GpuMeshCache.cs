@@ -24,6 +24,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Told once per mesh that cannot be drawn (too many vertices for 16-bit indices).</summary>
+    public Action<string>? Rejected { get; set; }
+
     /// <summary>The uploaded mesh, or false when it is empty or too large to draw.</summary>
     public bool TryGet(PMesh mesh, out Mesh gpu)
     {
@@ -38,6 +41,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (e.Valid) Raylib.UnloadMesh(e.Gpu);
             e.Valid = Upload(mesh, out e.Gpu);
             e.Version = mesh.Version;
+            if (!e.Valid && mesh.vertexCount > MaxVertices)
+                Rejected?.Invoke($"Mesh '{mesh.name}' has {mesh.vertexCount} vertices, more than the {MaxVertices} one draw can index; it is not drawn. Split it into parts.");
         }
         gpu = e.Gpu;
         return e.Valid;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Raylib_cs;
@@ -42,8 +43,9 @@ public sealed unsafe class Renderer : IDisposable
     private readonly int _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkySun, _locSkySunColor;
     private readonly int _locAmount, _locFrame, _locPixel, _locFrameOn, _locPixelOn;
 
-    public Renderer()
+    public Renderer(Logger? log = null)
     {
+        if (log != null) _meshes.Rejected = log.Warn;
         _lit = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSource.SkyVertex, ShaderSource.SkyFragment);
         _glitch = Raylib.LoadShaderFromMemory(null, ShaderSource.GlitchFragment);
