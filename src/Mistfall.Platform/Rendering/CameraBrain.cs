@@ -73,6 +73,6 @@ public sealed class CameraBrain : Component
         var pos = Vector3.Lerp(_fromPosition, live.ViewPosition, t);
         var rot = Quaternion.Slerp(_fromRotation, live.ViewRotation, t);
         transform.SetPositionAndRotation(pos, rot);
-        if (_camera != null) _camera.fieldOfView = _fromFov + (live.fieldOfView - _fromFov) * t;
+        if (_camera != null && live.fieldOfView > 0f) _camera.fieldOfView = _fromFov + (live.fieldOfView - _fromFov) * t;
     }
 }

@@ -13,7 +13,8 @@ public sealed class VirtualCamera : Component
     private RenderWorld? _world;
 
     public int priority { get; set; } = 10;
-    public float fieldOfView { get; set; } = 60f;
+    /// <summary>Field of view to give the camera, in degrees; 0 or less leaves the camera's own (zoom scripts keep control).</summary>
+    public float fieldOfView { get; set; }
 
     /// <summary>When set, the view turns to look at this target.</summary>
     public Transform? lookAt { get; set; }

@@ -88,6 +88,18 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void A_virtual_camera_without_a_field_of_view_leaves_the_camera_zoom_alone()
+    {
+        var rig = Build(blend: 0f, 10, 0);
+        using var _ = rig.Host;
+        rig.A.fieldOfView = 0f;
+        rig.Camera.fieldOfView = 33f;
+        rig.Host.Step(3);
+        Assert.Equal(33f, rig.Camera.fieldOfView);
+        Assert.Equal(-10f, rig.Camera.transform.position.X, 3);
+    }
+
+    [Fact]
     public void A_look_at_target_turns_the_view_towards_it()
     {
         var rig = Build(blend: 0f, 10, 0);

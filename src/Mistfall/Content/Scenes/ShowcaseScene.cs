@@ -129,6 +129,11 @@ public static class ShowcaseScene
         MeshRenderer.Attach(cube, Primitives.Cube(1.1f), checker);
         cube.AddComponent(new ShowcaseSpinner { axis = Vector3.Normalize(new Vector3(1f, 1f, 0.3f)), degreesPerSecond = 40f, hover = 0.2f });
 
+        var bubble = scene.Create("Bubble");
+        bubble.transform.position = new Vector3(-3.4f, 2.8f, 4.5f);
+        MeshRenderer.Attach(bubble, Primitives.Sphere(0.55f, 16, 10), new Material(new Color(0.6f, 0.85f, 1f, 0.45f), null, "Glass") { transparent = true, emission = new Color(0.05f, 0.08f, 0.12f) });
+        bubble.AddComponent(new ShowcaseSpinner { hover = 0.35f, degreesPerSecond = 20f });
+
         var ring = scene.Create("Ring");
         ring.transform.position = new Vector3(0f, 0.25f, 3f);
         MeshRenderer.Attach(ring, Primitives.Torus(1.0f, 0.18f, 24, 8), noise);
