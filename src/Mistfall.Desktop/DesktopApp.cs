@@ -151,6 +151,12 @@ public sealed class DesktopApp
 
     private int RunWindow(Engine engine, DesktopContext context, CommandLineOptions options, string scene, RunStats stats, Logger log)
     {
+        var display = _getEnv("DISPLAY");
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) && X11Probe.Problem(display) is string problem)
+        {
+            log.Error($"no window: {problem}; run with --headless or under a virtual X display");
+            return ExitCodes.NoDisplay;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Mistfall");

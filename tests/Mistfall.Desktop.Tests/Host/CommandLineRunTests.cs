@@ -54,4 +54,14 @@ public class CommandLineRunTests
         var headless = Executable.Run(new[] { "--data-dir", dir, "--frames", "5", "--headless" }, NoDisplay);
         Assert.Equal(0, headless.ExitCode);
     }
+
+    [Fact]
+    public void A_display_that_does_not_answer_is_reported_not_crashed_on()
+    {
+        var dir = Executable.TempDir("deaddisplay");
+        var run = Executable.Run(new[] { "--data-dir", dir, "--frames", "5" }, new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(ExitCodes.NoDisplay, run.ExitCode);
+        Assert.Contains("display", run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
 }
