@@ -96,6 +96,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         DrawCalls = 0;
         CulledObjects = 0;
+        if (width <= 0 || height <= 0) return; // minimised
         var world = engine.GetSystem<RenderWorld>();
         if (world == null || world.Cameras.Count == 0)
         {
@@ -186,6 +187,8 @@ public sealed unsafe class Renderer : IDisposable
         var forward = t.forward;
         var up = t.up;
         var camera3D = new Camera3D(GlSpace.ToGl(eye), GlSpace.ToGl(eye + forward), GlSpace.ToGl(up), cam.fieldOfView, CameraProjection.Perspective);
+        // Past the end of full fog a surface is only fog colour; it is cheaper not to draw it.
+        float reach = settings.fog && settings.fogEndDistance > settings.fogStartDistance ? settings.fogEndDistance : cam.farClipPlane;
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(camera3D);
         SetFrameUniforms(world, settings, eye);
@@ -196,7 +199,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             var b = batches[i];
             if (!cam.DrawsLayer(b.Layer)) continue;
-            if (!cam.SphereInView(b.Bounds.center, b.Bounds.extents.Length(), aspect)) { CulledObjects++; continue; }
+            if (!cam.SphereInView(b.Bounds.center, b.Bounds.extents.Length(), aspect, reach)) { CulledObjects++; continue; }
             DrawSurface(b.Mesh, b.Material, mirror);
         }
 
@@ -211,7 +214,7 @@ public sealed unsafe class Renderer : IDisposable
             if (!cam.DrawsLayer(r.gameObject.layer)) continue;
             var model = r.transform.localToWorldMatrix;
             var wb = mesh.bounds.Transformed(model);
-            if (!cam.SphereInView(wb.center, wb.extents.Length(), aspect))
+            if (!cam.SphereInView(wb.center, wb.extents.Length(), aspect, reach))
             {
                 r.isVisible = false;
                 CulledObjects++;

@@ -20,6 +20,9 @@ internal sealed class StaticBatches
     }
 
     private const int SplitAt = 60000;
+
+    /// <summary>Batches are also split by ground cells of this size, so whole cells can be culled.</summary>
+    public const float CellSize = 32f;
     private int _version = -1;
 
     public List<Batch> Batches { get; } = new();
@@ -35,7 +38,7 @@ internal sealed class StaticBatches
         return true;
     }
 
-    private readonly record struct Key(TextureRecipe? Texture, Vector2 Tiling, Color Emission, bool Unlit, bool Transparent, int Layer);
+    private readonly record struct Key(TextureRecipe? Texture, Vector2 Tiling, Color Emission, bool Unlit, bool Transparent, int Layer, int CellX, int CellZ);
 
     private void Rebuild(List<MeshRenderer> renderers)
     {
@@ -46,7 +49,13 @@ internal sealed class StaticBatches
         {
             if (!r.isStatic || r.mesh == null || r.material == null || r.material.transparent) continue;
             var m = r.material;
-            var key = new Key(m.texture, m.textureScale, m.emission, m.unlit, m.transparent, r.gameObject.layer);
+            var matrix = r.transform.localToWorldMatrix;
+            var wb = r.mesh.bounds.Transformed(matrix);
+            // Pieces bigger than a cell (the ground itself) stay whole: splitting them buys nothing.
+            bool huge = MathF.Max(wb.size.X, wb.size.Z) > CellSize;
+            int cx = huge ? int.MinValue : (int)MathF.Floor(wb.center.X / CellSize);
+            int cz = huge ? int.MinValue : (int)MathF.Floor(wb.center.Z / CellSize);
+            var key = new Key(m.texture, m.textureScale, m.emission, m.unlit, m.transparent, r.gameObject.layer, cx, cz);
             if (!builders.TryGetValue(key, out var entry))
             {
                 var look = new Material("Static batch") { texture = m.texture, textureScale = m.textureScale, emission = m.emission, unlit = m.unlit, color = Color.white };
@@ -58,7 +67,7 @@ internal sealed class StaticBatches
                 Emit(entry.Builder, entry.Look, key.Layer);
                 entry.Builder.Clear();
             }
-            entry.Builder.Append(r.mesh, r.transform.localToWorldMatrix, m.color);
+            entry.Builder.Append(r.mesh, matrix, m.color);
             MergedCount++;
         }
         foreach (var (key, entry) in builders)

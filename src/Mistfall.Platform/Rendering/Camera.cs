@@ -80,10 +80,16 @@ public sealed class Camera : Component
     /// Whether a sphere can be seen at all: in front of the near plane, nearer than the far plane and
     /// inside the four side planes of the view. Used to skip drawing what is off-screen.
     /// </summary>
-    public bool SphereInView(Vector3 center, float radius, float aspectRatio)
+    public bool SphereInView(Vector3 center, float radius, float aspectRatio) => SphereInView(center, radius, aspectRatio, farClipPlane);
+
+    /// <summary>As above, with a nearer limit than the far plane (beyond full fog nothing shows anyway).</summary>
+    public bool SphereInView(Vector3 center, float radius, float aspectRatio, float maxDistance)
     {
         var local = Vector3.Transform(center - transform.position, Quaternion.Conjugate(transform.rotation));
-        if (local.Z + radius < nearClipPlane || local.Z - radius > farClipPlane) return false;
+        float far = MathF.Min(farClipPlane, maxDistance);
+        if (local.Z + radius < nearClipPlane || local.Z - radius > far) return false;
+        // A sphere off to the side but within reach of the depth range still needs the distance test.
+        if (Vector3.Distance(center, transform.position) - radius > far) return false;
         float ty = TanHalf, tx = ty * aspectRatio;
         // Side plane normals in camera space; distance of the centre from each plane.
         float ny = 1f / MathF.Sqrt(1f + ty * ty), nx = 1f / MathF.Sqrt(1f + tx * tx);

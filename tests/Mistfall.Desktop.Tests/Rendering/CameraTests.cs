@@ -101,6 +101,17 @@ public class CameraTests
         Assert.Equal(visible, cam.SphereInView(new Vector3(x, y, z), radius, 16f / 9f));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 50f, 1f, 100f, true)]
+    [InlineData(0f, 0f, 50f, 1f, 40f, false)]   // nearer limit than the far plane
+    [InlineData(0f, 0f, 50f, 15f, 40f, true)]   // but large enough to reach back into it
+    public void Spheres_beyond_a_distance_limit_are_left_out(float x, float y, float z, float radius, float limit, bool visible)
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(host, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(visible, cam.SphereInView(new Vector3(x, y, z), radius, 16f / 9f, limit));
+    }
+
     [Fact]
     public void Main_is_the_enabled_camera_tagged_main()
     {

@@ -15,10 +15,10 @@ public class StaticBatchesTests
         host.Load("Yard", scene =>
         {
             var a = scene.Create("A");
-            a.transform.position = new Vector3(10f, 0f, 0f);
+            a.transform.position = new Vector3(10f, 0f, 1f);
             MeshRenderer.Attach(a, Primitives.Cube(), new Material(Color.red, bricks), isStatic: true);
             var b = scene.Create("B");
-            b.transform.position = new Vector3(-10f, 0f, 0f);
+            b.transform.position = new Vector3(20f, 0f, 1f);
             MeshRenderer.Attach(b, Primitives.Cube(), new Material(Color.blue, bricks), isStatic: true);
             var other = scene.Create("Other look");
             MeshRenderer.Attach(other, Primitives.Cube(), new Material(Color.white, TextureRecipe.Checker(Color.black, Color.white)), isStatic: true);
@@ -33,10 +33,32 @@ public class StaticBatchesTests
         Assert.Equal(3, batches.MergedCount);
         var brickBatch = batches.Batches.Single(b => b.Material.texture == bricks);
         Assert.Equal(Primitives.Cube().vertexCount * 2, brickBatch.Mesh.vertexCount);
-        Assert.Equal(21f, brickBatch.Bounds.size.X, 3); // two unit cubes 20 m apart
+        Assert.Equal(11f, brickBatch.Bounds.size.X, 3); // two unit cubes 10 m apart
         Assert.Contains(Color.red, brickBatch.Mesh.colors);
         Assert.Contains(Color.blue, brickBatch.Mesh.colors);
         Assert.False(batches.Refresh(host.Engine.System<RenderWorld>()), "nothing changed, nothing to rebuild");
+    }
+
+    [Fact]
+    public void Far_apart_parts_go_to_separate_cells_so_they_cull_separately()
+    {
+        using var host = new HeadlessHost();
+        var look = new Material(Color.white);
+        host.Load("Spread", scene =>
+        {
+            foreach (var x in new[] { 1f, 5f, 100f, -100f })
+            {
+                var o = scene.Create("Post " + x);
+                o.transform.position = new Vector3(x, 0f, 1f);
+                MeshRenderer.Attach(o, Primitives.Cube(), look, isStatic: true);
+            }
+            MeshRenderer.Attach(scene.Create("Ground"), Primitives.Plane(300f, 300f), look, isStatic: true);
+        });
+        var batches = new StaticBatches();
+        batches.Refresh(host.Engine.System<RenderWorld>());
+        // The two near posts share a cell; the far ones and the huge ground get their own.
+        Assert.Equal(4, batches.Batches.Count);
+        Assert.Equal(5, batches.MergedCount);
     }
 
     [Fact]
