@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Mistfall.Desktop.Rendering;
+using Mistfall.Content.Scenes;
+using Mistfall.Platform.Configuration;
 using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.Scenes;
 using Raylib_cs;
@@ -77,7 +79,7 @@ public sealed class DesktopApp
             engine = new Engine(new EngineOptions { Log = log, Seed = options.Seed ?? Environment.TickCount });
             engine.Screen.SetSize(options.Width, options.Height);
             SceneCatalog.RegisterBuiltIn(engine);
-            context = new DesktopContext(engine, options, dataDir);
+            context = new DesktopContext(engine, options, dataDir, SettingsFile.Load(Path.Combine(dataDir, "settings.json"), log));
             foreach (var m in _modules) m.OnEngineCreated(context);
             string scene = options.Scene ?? context.StartScene;
             if (!engine.HasScene(scene))
@@ -171,7 +173,9 @@ public sealed class DesktopApp
         Renderer? renderer = null;
         try
         {
-            renderer = new Renderer(log) { ShowFps = true };
+            // The fps readout is on in the showcase and wherever settings.json asks for it ("render": {"showFps": true}).
+            bool showFps = scene == ShowcaseScene.Name || (context.Settings.Section("render")?.GetBool("showFps", false) ?? false);
+            renderer = new Renderer(log) { ShowFps = showFps };
             LastRenderer = renderer;
             context.Renderer = renderer;
             foreach (var m in _modules) m.OnWindowOpened(context);

@@ -1,4 +1,5 @@
 using Mistfall.Desktop.Rendering;
+using Mistfall.Platform.Configuration;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.Desktop;
@@ -6,12 +7,16 @@ namespace Mistfall.Desktop;
 /// <summary>What a <see cref="IDesktopModule"/> is handed: the engine, the options and (in window mode) the renderer.</summary>
 public sealed class DesktopContext
 {
-    internal DesktopContext(Engine engine, CommandLineOptions options, string dataDirectory)
+    internal DesktopContext(Engine engine, CommandLineOptions options, string dataDirectory, SettingsFile settings)
     {
         Engine = engine;
         Options = options;
         DataDirectory = dataDirectory;
+        Settings = settings;
     }
+
+    /// <summary>settings.json of the data directory, read once at start (defaults when it is missing).</summary>
+    public SettingsFile Settings { get; }
 
     public Engine Engine { get; }
     public CommandLineOptions Options { get; }

@@ -56,6 +56,7 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         Assert.True(red.X > pic.Width * 0.6, $"the cube at +X should be on the right, is at x={red.X:0}");
         Assert.True(blue.X < pic.Width * 0.4, $"the cube at -X should be on the left, is at x={blue.X:0}");
         Assert.True(green.Y < pic.Height * 0.4, $"the cube at +Y should be near the top, is at y={green.Y:0}");
+        Assert.Equal(0, BrightPixelsInCorner(pic)); // outside the showcase the fps readout starts hidden
 
         var b2 = RunWindow(dir, "--scene", "Calibration Glitch", "--frames", "3", "--width", "800", "--height", "600", "--screenshot", glitched);
         Assert.True(b2.ExitCode == 0, b2.Stderr);
@@ -71,6 +72,9 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
     {
         var dir = Executable.TempDir("overlay");
         string shot = Path.Combine(dir, "overlay.png");
+        // settings.json can ask for the fps readout.
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        File.WriteAllText(Path.Combine(dir, "data", "settings.json"), """{ "render": { "showFps": true } }""");
         var run = RunWindow(dir, "--scene", "Calibration Overlay", "--frames", "3", "--width", "640", "--height", "480", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.DoesNotContain(" ERROR ", run.Stderr);
@@ -83,5 +87,18 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         Assert.InRange(yellow.X, pic.Width * 0.4, pic.Width * 0.6);
         var (wr, wg, wb) = pic[20, pic.Height - 20];
         Assert.True(Math.Abs(wr - wg) < 10 && wr > 90 && wr < 170, "the wall should fill the rest of the picture");
+        Assert.True(BrightPixelsInCorner(pic) > 20, "the fps readout asked for in settings.json should show");
+    }
+
+    private static int BrightPixelsInCorner(Picture pic)
+    {
+        int n = 0;
+        for (int y = 0; y < 30; y++)
+        for (int x = 0; x < 90; x++)
+        {
+            var (r, g, b) = pic[x, y];
+            if (r > 190 && g > 190 && b > 190) n++;
+        }
+        return n;
     }
 }
