@@ -35,7 +35,7 @@ internal sealed class RunStats
         _frames++;
         if (_frames == WarmupFrames)
         {
-            _steadyAllocStart = GC.GetTotalAllocatedBytes(false);
+            _steadyAllocStart = GC.GetTotalAllocatedBytes(precise: true);
             for (int g = 0; g < 3; g++) _gcStart[g] = GC.CollectionCount(g);
         }
     }
@@ -45,7 +45,7 @@ internal sealed class RunStats
     {
         if (_steadyClosed) return;
         _steadyClosed = true;
-        _steadyAllocEnd = GC.GetTotalAllocatedBytes(false);
+        _steadyAllocEnd = GC.GetTotalAllocatedBytes(precise: true);
         for (int g = 0; g < 3; g++) _gcEnd[g] = GC.CollectionCount(g);
     }
 

@@ -1,9 +1,16 @@
 namespace Mistfall.Desktop.Rendering;
 
-/// <summary>Frames per second averaged over half-second windows, with its text made once per value.</summary>
+/// <summary>Frames per second averaged over half-second windows; every readout text is made up front, so ticking never allocates.</summary>
 internal sealed class FpsCounter
 {
-    private readonly string[] _texts = new string[1000];
+    private readonly string[] _texts = MakeTexts(1000);
+
+    private static string[] MakeTexts(int n)
+    {
+        var t = new string[n];
+        for (int i = 0; i < n; i++) t[i] = i + " fps";
+        return t;
+    }
     private float _window;
     private int _frames;
 
@@ -19,6 +26,6 @@ internal sealed class FpsCounter
         _window = 0f;
         _frames = 0;
         int shown = Math.Clamp((int)MathF.Round(Fps), 0, _texts.Length - 1);
-        Text = _texts[shown] ??= shown + " fps";
+        Text = _texts[shown];
     }
 }
