@@ -36,6 +36,8 @@ public sealed class RenderBench : IBenchmark
             var frame = root.GetProperty("frame_ms");
             double p50 = frame.GetProperty("p50").GetDouble();
             report.Add("frames per second (from median frame)", 1000.0 / Math.Max(p50, 1E-6), "fps", ">= 120");
+            double seconds = root.GetProperty("seconds").GetDouble();
+            report.Add("frames per second (mean over the run)", root.GetProperty("frames").GetDouble() / Math.Max(seconds, 1E-6), "fps", ">= 120");
             report.Add("frame time p50", p50, "ms", "<= 8.33");
             report.Add("frame time p95", frame.GetProperty("p95").GetDouble(), "ms");
             report.Add("frame time p99", frame.GetProperty("p99").GetDouble(), "ms");
