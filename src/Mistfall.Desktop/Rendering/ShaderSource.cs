@@ -61,14 +61,24 @@ internal static class ShaderSource
         }
         """;
 
+    // The gradient is worked out per vertex (the dome is fine enough for it); per pixel only the sun
+    // is added, with multiplications instead of pow, which the software rasteriser does slowly.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
         out vec3 dir;
+        out vec3 gradient;
         void main()
         {
             dir = vertexPosition;
+            vec3 d = normalize(vertexPosition);
+            gradient = d.y >= 0.0
+                ? mix(skyHorizon, skyTop, pow(clamp(d.y, 0.0, 1.0), 0.55))
+                : mix(skyHorizon, skyGround, clamp(-d.y * 6.0, 0.0, 1.0));
             // Pinned to the far plane: drawn after the opaque world, only uncovered pixels pay for it.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -77,21 +87,18 @@ internal static class ShaderSource
     public const string SkyFragment = """
         #version 330
         in vec3 dir;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
+        in vec3 gradient;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(dir);
-            vec3 col = d.y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(clamp(d.y, 0.0, 1.0), 0.55))
-                : mix(skyHorizon, skyGround, clamp(-d.y * 6.0, 0.0, 1.0));
-            float s = max(dot(d, sunDir), 0.0);
-            col += sunColor * (pow(s, 900.0) * 1.2 + pow(s, 12.0) * 0.18);
-            finalColor = vec4(col, 1.0);
+            float s = max(dot(normalize(dir), sunDir), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s12 = s4 * s4 * s4;
+            float disc = smoothstep(0.9975, 0.999, s);
+            finalColor = vec4(gradient + sunColor * (disc * 1.2 + s12 * 0.18), 1.0);
         }
         """;
 
