@@ -22,6 +22,8 @@ public static class CalibrationScene
         fx.material.SetFloat(GlitchMaterial.AmountProperty, 0.6f);
         fx.material.SetVector(GlitchMaterial.PixelProperty, new Vector4(0.08f, 0.05f, 0f, 0f));
         fx.material.EnableKeyword(GlitchMaterial.PixelKeyword);
+        fx.material.SetFloat(GlitchMaterial.FrameProperty, 0.04f);
+        fx.material.EnableKeyword(GlitchMaterial.FrameKeyword);
     }
 
     public static void Build(Scene scene) => BuildView(scene);
