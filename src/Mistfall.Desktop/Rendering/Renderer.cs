@@ -22,6 +22,9 @@ namespace Mistfall.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class Renderer : IDisposable
 {
+    private const int CullFront = 0; // rlgl's RL_CULL_FACE_FRONT
+    private const int CullBack = 1;  // RL_CULL_FACE_BACK
+
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly StaticBatches _static = new();
@@ -226,7 +229,11 @@ public sealed unsafe class Renderer : IDisposable
                 _transparent.Add((Vector3.DistanceSquared(wb.center, eye), r));
                 continue;
             }
+            // A mirroring scale turns every face inside out; cull the other side for it.
+            bool mirrored = model.GetDeterminant() < 0f;
+            if (mirrored) Rlgl.SetCullFace(CullFront);
             DrawSurface(mesh, mat, GlSpace.ModelMatrix(model));
+            if (mirrored) Rlgl.SetCullFace(CullBack);
         }
 
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(settings, eye, cam.farClipPlane);

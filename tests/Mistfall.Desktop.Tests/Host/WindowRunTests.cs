@@ -18,7 +18,7 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
     {
         var dir = Executable.TempDir("showcase");
         string shot = Path.Combine(dir, "shot.png"), stats = Path.Combine(dir, "stats.json");
-        var run = RunWindow(dir, "--scene", "Showcase", "--frames", "240", "--screenshot", shot, "--stats", stats);
+        var run = RunWindow(dir, "--scene", "Showcase", "--autoplay", "--frames", "240", "--screenshot", shot, "--stats", stats);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
 
         var pic = Picture.Load(shot);

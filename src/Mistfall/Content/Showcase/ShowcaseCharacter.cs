@@ -28,6 +28,11 @@ public static class ShowcaseCharacter
         Primitives.AddSphere(headMesh, new Vector3(0.08f, 0.04f, 0.19f), 0.035f, 6, 4);
         MeshRenderer.Attach(head, headMesh.ToMesh("Head"), skinMat);
 
+        // A soft dark spot under the feet keeps the figure standing on the ground rather than floating.
+        var shadow = scene.Create("Shadow", root.transform);
+        shadow.transform.localPosition = new Vector3(0f, 0.06f, 0f);
+        MeshRenderer.Attach(shadow, Primitives.Plane(1.5f, 1.5f), new Material(new Color(0f, 0f, 0f, 0.6f), TextureRecipe.SoftDot(32), "Shadow") { transparent = true, unlit = true });
+
         var legMesh = Primitives.Capsule(0.1f, 0.7f, 10, 2);
         var armMesh = Primitives.Capsule(0.075f, 0.62f, 8, 2);
         var walker = root.AddComponent<ShowcaseWalker>();
