@@ -62,6 +62,38 @@ public class InProcessRunTests
         Assert.Contains("   at ", log); // the stack
     }
 
+    private sealed class FirstDraws : IDesktopModule
+    {
+        public int[] Draws = Array.Empty<int>();
+        public (int W, int H) Size;
+        public void OnEngineCreated(DesktopContext context)
+        {
+            Size = (context.Engine.Screen.width, context.Engine.Screen.height);
+            Draws = new int[4];
+            for (int i = 0; i < Draws.Length; i++) Draws[i] = context.Engine.Random.Range(0, 1_000_000);
+        }
+    }
+
+    private static FirstDraws RunWith(params string[] args)
+    {
+        var m = new FirstDraws();
+        int code = new DesktopApp(new IDesktopModule[] { m }, new StringWriter()).Run(args.Concat(new[] { "--headless", "--frames", "1", "--data-dir", Executable.TempDir("seed") }).ToArray());
+        Assert.Equal(ExitCodes.Ok, code);
+        return m;
+    }
+
+    [Fact]
+    public void The_seed_fixes_the_game_random_sequence_and_the_size_reaches_the_screen()
+    {
+        var a = RunWith("--seed", "5", "--width", "800", "--height", "450");
+        var b = RunWith("--seed", "5");
+        var c = RunWith("--seed", "6");
+        Assert.Equal(a.Draws, b.Draws);
+        Assert.NotEqual(a.Draws, c.Draws);
+        Assert.Equal((800, 450), a.Size);
+        Assert.Equal((1280, 720), b.Size);
+    }
+
     [Fact]
     public void Modules_see_the_options_and_are_shut_down_once()
     {
