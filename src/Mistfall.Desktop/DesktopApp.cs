@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Mistfall.Desktop.Rendering;
 using Mistfall.Content.Scenes;
 using Mistfall.Platform.Configuration;
@@ -18,6 +19,7 @@ public sealed class DesktopApp
     private readonly IReadOnlyList<IDesktopModule> _modules;
     private readonly TextWriter _stderr;
     private readonly Func<string, string?> _getEnv;
+    private volatile bool _stopRequested;
 
     public DesktopApp(IReadOnlyList<IDesktopModule> modules, TextWriter stderr, Func<string, string?>? getEnv = null)
     {
@@ -70,6 +72,11 @@ public sealed class DesktopApp
             return ExitCodes.NoDisplay;
         }
 
+        // Ctrl+C and a polite kill end the run like a normal quit: the stats are written and the
+        // modules shut down (the preferences store commits) instead of the process just vanishing.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+
         Engine? engine = null;
         DesktopContext? context = null;
         var stats = new RunStats();
@@ -120,6 +127,12 @@ public sealed class DesktopApp
         }
     }
 
+    private void RequestStop(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        _stopRequested = true;
+    }
+
     private bool HasDisplay() =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
         || !string.IsNullOrEmpty(_getEnv("DISPLAY"))
@@ -138,7 +151,7 @@ public sealed class DesktopApp
         var host = new HeadlessHost(engine);
         engine.LoadSceneImmediate(scene);
         long freq = Stopwatch.Frequency;
-        while (!engine.QuitRequested && !LimitReached(options, stats.Frames, engine))
+        while (!engine.QuitRequested && !_stopRequested && !LimitReached(options, stats.Frames, engine))
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
@@ -188,7 +201,7 @@ public sealed class DesktopApp
             bool first = true;
             while (true)
             {
-                if (Raylib.WindowShouldClose() || engine.QuitRequested) break;
+                if (Raylib.WindowShouldClose() || engine.QuitRequested || _stopRequested) break;
                 long frameStart = Stopwatch.GetTimestamp();
                 if (!first) realDelta = (float)((frameStart - last) / (double)freq);
                 last = frameStart;

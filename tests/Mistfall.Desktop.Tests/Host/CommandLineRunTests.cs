@@ -64,4 +64,32 @@ public class CommandLineRunTests
         Assert.Contains("display", run.Stderr);
         Assert.DoesNotContain("   at ", run.Stderr);
     }
+
+    [Fact]
+    public async Task A_terminate_signal_ends_an_open_ended_run_cleanly_with_its_stats()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Executable.TempDir("sigterm");
+        string stats = Path.Combine(dir, "stats.json");
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Mistfall.Desktop.dll"), "--headless", "--scene", "Showcase", "--data-dir", dir, "--stats", stats })
+            psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        // Wait until it is running frames (the log says it started), then ask it to stop.
+        var log = Path.Combine(dir, "mistfall.log");
+        for (int i = 0; i < 200 && !(File.Exists(log) && File.ReadAllText(log).Contains("starting")); i++) await Task.Delay(50);
+        await Task.Delay(300);
+        using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) kill.WaitForExit();
+        Assert.True(p.WaitForExit(30_000), "the run should stop after the signal");
+        Assert.True(p.ExitCode == 0, await err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(stats));
+        Assert.True(doc.RootElement.GetProperty("frames").GetInt64() > 0);
+    }
 }
