@@ -30,7 +30,6 @@ public sealed unsafe class Renderer : IDisposable
     private readonly StaticBatches _static = new();
     private readonly List<PCamera> _cameraOrder = new(4);
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new(64);
-    private readonly FarFirst _farFirst = new();
     private readonly FpsCounter _fps = new();
     private readonly Shader _lit;
     private readonly Shader _sky;
@@ -240,7 +239,7 @@ public sealed unsafe class Renderer : IDisposable
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(_farFirst);
+            SortFarFirst(_transparent);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++)
             {
@@ -481,9 +480,23 @@ public sealed unsafe class Renderer : IDisposable
         return new RColor(r, g, b, a);
     }
 
-    private sealed class FarFirst : IComparer<(float Distance, MeshRenderer Renderer)>
+    /// <summary>
+    /// Insertion sort, farthest first: there are few transparent objects and they barely change order
+    /// between frames, and List.Sort with a comparer allocates a delegate on every call.
+    /// </summary>
+    internal static void SortFarFirst(List<(float Distance, MeshRenderer Renderer)> items)
     {
-        public int Compare((float Distance, MeshRenderer Renderer) x, (float Distance, MeshRenderer Renderer) y) => y.Distance.CompareTo(x.Distance);
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Distance < item.Distance)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     public void Dispose()
