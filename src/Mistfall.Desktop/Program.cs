@@ -1,14 +1,6 @@
-using Mistfall.Platform.Scenes;
-
 namespace Mistfall.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        using var host = new HeadlessHost();
-        host.Load("Empty", _ => { });
-        host.Step(120);
-        return 0;
-    }
+    public static int Main(string[] args) => new DesktopApp(DesktopModules.CreateDefault(), Console.Error).Run(args);
 }

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Mistfall.Desktop;
+
+/// <summary>What the command line asked for. <see cref="Parse"/> never throws on bad input: it reports one line.</summary>
+public sealed class CommandLineOptions
+{
+    public const string Usage =
+        "usage: Mistfall.Desktop [--data-dir DIR] [--seed N] [--headless] [--frames N] [--seconds S] [--autoplay] " +
+        "[--screenshot PATH] [--stats PATH] [--scene NAME] [--width W] [--height H] [--fullscreen]";
+
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Headless { get; private set; }
+    public long? Frames { get; private set; }
+    public double? Seconds { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? StatsPath { get; private set; }
+    public string? Scene { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>The options, or null with <paramref name="error"/> set to a one-line reason.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLineOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--data-dir":
+                case "--screenshot":
+                case "--stats":
+                case "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = $"{flag} needs a value"; return null; }
+                    if (flag == "--data-dir") o.DataDir = v;
+                    else if (flag == "--screenshot") o.ScreenshotPath = v;
+                    else if (flag == "--stats") o.StatsPath = v;
+                    else o.Scene = v;
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = $"--seed needs an integer, got '{v}'"; return null; }
+                    o.Seed = seed;
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n <= 0) { error = $"--frames needs a positive whole number, got '{v}'"; return null; }
+                    o.Frames = n;
+                    break;
+                }
+                case "--seconds":
+                {
+                    var v = Value();
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0) { error = $"--seconds needs a positive number, got '{v}'"; return null; }
+                    o.Seconds = s;
+                    break;
+                }
+                case "--width":
+                case "--height":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384) { error = $"{flag} needs a size from 64 to 16384 pixels, got '{v}'"; return null; }
+                    if (flag == "--width") o.Width = px; else o.Height = px;
+                    break;
+                }
+                default:
+                    error = $"unknown option '{flag}'";
+                    return null;
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+        return o;
+    }
+}

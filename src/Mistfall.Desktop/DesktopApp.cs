@@ -1,0 +1,284 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Mistfall.Desktop.Rendering;
+using Mistfall.Content.Scenes;
+using Mistfall.Platform.Configuration;
+using Mistfall.Platform.Diagnostics;
+using Mistfall.Platform.Scenes;
+using Raylib_cs;
+
+namespace Mistfall.Desktop;
+
+/// <summary>
+/// One run of the executable: reads the command line, prepares the data directory and the log,
+/// builds the engine, then steps it headless or in a raylib window until the frame or time limit,
+/// a quit request or the window closing; finally writes the stats and the screenshot.
+/// </summary>
+public sealed class DesktopApp
+{
+    private readonly IReadOnlyList<IDesktopModule> _modules;
+    private readonly TextWriter _stderr;
+    private readonly Func<string, string?> _getEnv;
+    private volatile bool _stopRequested;
+
+    public DesktopApp(IReadOnlyList<IDesktopModule> modules, TextWriter stderr, Func<string, string?>? getEnv = null)
+    {
+        _modules = modules;
+        _stderr = stderr;
+        _getEnv = getEnv ?? Environment.GetEnvironmentVariable;
+    }
+
+    /// <summary>Frames per second the window aims for when the game does not say (0 = as fast as it goes); for benchmarks.</summary>
+    public int? FrameRateOverride { get; init; }
+
+    /// <summary>Set once the run has produced a renderer (window mode); benchmarks read its counters.</summary>
+    public Renderer? LastRenderer { get; private set; }
+
+    internal RunStats? LastStats { get; private set; }
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            _stderr.WriteLine($"mistfall: {error}");
+            _stderr.WriteLine(CommandLineOptions.Usage);
+            return ExitCodes.Usage;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectoryResolver.Resolve(options.DataDir, _getEnv);
+            DataDirectoryResolver.Ensure(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _stderr.WriteLine($"mistfall: cannot use the data directory: {ex.Message}");
+            return ExitCodes.Usage;
+        }
+
+        using var log = new Logger { EchoToStderr = true };
+        try { log.AttachFile(Path.Combine(dataDir, "mistfall.log")); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _stderr.WriteLine($"mistfall: cannot write the log in {dataDir}: {ex.Message}");
+        }
+
+        if (!options.Headless && !HasDisplay())
+        {
+            string msg = "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless or under a virtual X display";
+            log.Error(msg);
+            return ExitCodes.NoDisplay;
+        }
+
+        // Ctrl+C and a polite kill end the run like a normal quit: the stats are written and the
+        // modules shut down (the preferences store commits) instead of the process just vanishing.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+
+        Engine? engine = null;
+        DesktopContext? context = null;
+        var stats = new RunStats();
+        LastStats = stats;
+        try
+        {
+            engine = new Engine(new EngineOptions { Log = log, Seed = options.Seed ?? Environment.TickCount });
+            engine.Screen.SetSize(options.Width, options.Height);
+            SceneCatalog.RegisterBuiltIn(engine);
+            context = new DesktopContext(engine, options, dataDir, SettingsFile.Load(Path.Combine(dataDir, "settings.json"), log));
+            foreach (var m in _modules) m.OnEngineCreated(context);
+            string scene = options.Scene ?? context.StartScene;
+            if (!engine.HasScene(scene))
+            {
+                string known = string.Join(", ", engine.SceneNames.OrderBy(n => n, StringComparer.Ordinal));
+                _stderr.WriteLine($"mistfall: unknown scene '{scene}' (known: {known})");
+                _stderr.WriteLine(CommandLineOptions.Usage);
+                return ExitCodes.Usage;
+            }
+            log.Info($"Mistfall starting: scene {scene}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
+
+            // Each loop ends by closing the steady-state figures and shutting the modules down
+            // (in window mode while the window is still open).
+            int code = options.Headless
+                ? RunHeadless(engine, context, options, scene, stats)
+                : RunWindow(engine, context, options, scene, stats, log);
+            if (code != ExitCodes.Ok) return code;
+            WriteStats(options, stats, engine);
+            log.Info($"Mistfall stopped after {stats.Frames} frames, {engine.ExceptionCount} exceptions.");
+            return ExitCodes.Ok;
+        }
+        catch (Exception ex)
+        {
+            log.Error("Unhandled exception; the run stops", ex);
+            try
+            {
+                if (engine != null) WriteStats(options, stats, engine);
+            }
+            catch (Exception statsEx) when (statsEx is IOException or UnauthorizedAccessException)
+            {
+                log.Error("The stats file could not be written either", statsEx);
+            }
+            return ExitCodes.Crashed;
+        }
+        finally
+        {
+            engine?.Dispose();
+        }
+    }
+
+    private void RequestStop(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(_getEnv("DISPLAY"))
+        || !string.IsNullOrEmpty(_getEnv("WAYLAND_DISPLAY"));
+
+    private static bool LimitReached(CommandLineOptions o, long frames, Engine engine)
+    {
+        if (o.Frames is long n && frames >= n) return true;
+        // Unscaled game time, so a paused game (time scale 0) still ends the run.
+        if (o.Seconds is double s && engine.Time.unscaledTime >= s - 1E-6) return true;
+        return false;
+    }
+
+    private int RunHeadless(Engine engine, DesktopContext context, CommandLineOptions options, string scene, RunStats stats)
+    {
+        var host = new HeadlessHost(engine);
+        engine.LoadSceneImmediate(scene);
+        long freq = Stopwatch.Frequency;
+        while (!engine.QuitRequested && !_stopRequested && !LimitReached(options, stats.Frames, engine))
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            double ms = (t1 - t0) * 1000.0 / freq;
+            stats.Record(ms, ms);
+        }
+        stats.Finish();
+        foreach (var m in _modules) m.OnShutdown(context);
+        return ExitCodes.Ok;
+    }
+
+    private int RunWindow(Engine engine, DesktopContext context, CommandLineOptions options, string scene, RunStats stats, Logger log)
+    {
+        var display = _getEnv("DISPLAY");
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) && X11Probe.Problem(display) is string problem)
+        {
+            log.Error($"no window: {problem}; run with --headless or under a virtual X display");
+            return ExitCodes.NoDisplay;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Mistfall");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("the window could not be opened (no usable display or OpenGL 3.3); run with --headless or under a virtual X display");
+            return ExitCodes.NoDisplay;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (Cancel), not to closing the window
+        if (options.Fullscreen) ToggleFullscreen(engine);
+
+        Renderer? renderer = null;
+        try
+        {
+            // The fps readout is on in the showcase and wherever settings.json asks for it ("render": {"showFps": true}).
+            bool showFps = scene == ShowcaseScene.Name || (context.Settings.Section("render")?.GetBool("showFps", false) ?? false);
+            renderer = new Renderer(log) { ShowFps = showFps };
+            LastRenderer = renderer;
+            context.Renderer = renderer;
+            foreach (var m in _modules) m.OnWindowOpened(context);
+            engine.LoadSceneImmediate(scene);
+
+            int appliedFps = int.MinValue;
+            long freq = Stopwatch.Frequency;
+            long last = Stopwatch.GetTimestamp();
+            float realDelta = 1f / 120f;
+            bool first = true;
+            while (true)
+            {
+                if (Raylib.WindowShouldClose() || engine.QuitRequested || _stopRequested) break;
+                long frameStart = Stopwatch.GetTimestamp();
+                if (!first) realDelta = (float)((frameStart - last) / (double)freq);
+                last = frameStart;
+                first = false;
+
+                int wantFps = FrameRateOverride ?? engine.Time.targetFrameRate;
+                if (wantFps != appliedFps)
+                {
+                    Raylib.SetTargetFPS(Math.Max(0, wantFps));
+                    appliedFps = wantFps;
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(engine);
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.ShowFps = !renderer.ShowFps;
+                int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+                engine.Screen.SetSize(width, height);
+
+                long simStart = Stopwatch.GetTimestamp();
+                engine.Frame(realDelta, realDelta);
+                long simEnd = Stopwatch.GetTimestamp();
+
+                bool lastFrame = engine.QuitRequested || LimitReached(options, stats.Frames + 1, engine);
+                Raylib.BeginDrawing();
+                renderer.Render(engine, width, height);
+                for (int i = 0; i < _modules.Count; i++) _modules[i].DrawOverlay(context, width, height);
+                renderer.DrawFpsCounter(realDelta);
+                if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
+                Raylib.EndDrawing();
+
+                long frameEnd = Stopwatch.GetTimestamp();
+                stats.Record((simEnd - simStart) * 1000.0 / freq, (frameEnd - frameStart) * 1000.0 / freq);
+                if (lastFrame) break;
+            }
+            stats.Finish();
+            foreach (var m in _modules) m.OnShutdown(context);
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            context.Renderer = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void ToggleFullscreen(Engine engine)
+    {
+        // Borderless full-screen window: no video-mode switch, so it is quick and safe to toggle.
+        Raylib.ToggleBorderlessWindowed();
+        engine.Screen.fullScreen = !engine.Screen.fullScreen;
+    }
+
+    private static void SaveScreenshot(string path, Logger log)
+    {
+        string full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Read before the buffers swap, so the picture is exactly this frame's, and only after the
+        // batched 2D drawing (labels, UI, fps) has reached the framebuffer.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) log.Error($"Could not save the screenshot to {full}");
+            else log.Info($"Screenshot saved to {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void WriteStats(CommandLineOptions options, RunStats stats, Engine engine)
+    {
+        if (options.StatsPath == null) return;
+        string full = Path.GetFullPath(options.StatsPath);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(full, stats.ToJson(engine.ExceptionCount));
+    }
+}

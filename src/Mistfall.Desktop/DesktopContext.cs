@@ -1,0 +1,32 @@
+using Mistfall.Desktop.Rendering;
+using Mistfall.Platform.Configuration;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.Desktop;
+
+/// <summary>What a <see cref="IDesktopModule"/> is handed: the engine, the options and (in window mode) the renderer.</summary>
+public sealed class DesktopContext
+{
+    internal DesktopContext(Engine engine, CommandLineOptions options, string dataDirectory, SettingsFile settings)
+    {
+        Engine = engine;
+        Options = options;
+        DataDirectory = dataDirectory;
+        Settings = settings;
+    }
+
+    /// <summary>settings.json of the data directory, read once at start (defaults when it is missing).</summary>
+    public SettingsFile Settings { get; }
+
+    public Engine Engine { get; }
+    public CommandLineOptions Options { get; }
+    public string DataDirectory { get; }
+
+    /// <summary>The scene loaded first; a module may change it when it registers the game's scenes.</summary>
+    public string StartScene { get; set; } = SceneCatalog.DefaultScene;
+
+    /// <summary>Null in headless mode and before the window opens.</summary>
+    public Renderer? Renderer { get; internal set; }
+
+    public bool HasWindow => Renderer != null;
+}

@@ -1,0 +1,10 @@
+namespace Mistfall.Desktop;
+
+/// <summary>How a run ended, as the process exit code.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Crashed = 1;
+    public const int Usage = 2;
+    public const int NoDisplay = 3;
+}

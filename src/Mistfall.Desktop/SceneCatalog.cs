@@ -1,0 +1,24 @@
+using Mistfall.Content.Scenes;
+using Mistfall.Desktop.Rendering;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.Desktop;
+
+/// <summary>
+/// The scenes the executable knows before the game registers its own: an empty default, the
+/// renderer showcase, and a plain calibration scene used to check that the picture is not mirrored.
+/// </summary>
+public static class SceneCatalog
+{
+    public const string EmptyScene = "Empty";
+    public const string DefaultScene = EmptyScene;
+
+    public static void RegisterBuiltIn(Engine engine)
+    {
+        engine.RegisterScene(EmptyScene, _ => { });
+        engine.RegisterScene(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.RegisterScene(CalibrationScene.Name, CalibrationScene.Build);
+        engine.RegisterScene(CalibrationScene.GlitchName, CalibrationScene.BuildGlitched);
+        engine.RegisterScene(CalibrationScene.OverlayName, CalibrationScene.BuildOverlay);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.Desktop.Tests.Host;
+
+/// <summary>The host's start-up and failure paths, run in this process with modules plugged in.</summary>
+public class InProcessRunTests
+{
+    private sealed class Boom : Component
+    {
+        public int updates;
+        protected override void Update()
+        {
+            updates++;
+            if (updates == 3) throw new InvalidOperationException("boom in a hook");
+        }
+    }
+
+    private sealed class FaultyScene : IDesktopModule
+    {
+        public void OnEngineCreated(DesktopContext context)
+        {
+            context.Engine.RegisterScene("Faulty", scene => scene.Create("Bomb").AddComponent<Boom>());
+            context.StartScene = "Faulty";
+        }
+    }
+
+    private sealed class BrokenStart : IDesktopModule
+    {
+        public void OnEngineCreated(DesktopContext context) => throw new InvalidOperationException("the start-up module broke");
+    }
+
+    private sealed class Recorder : IDesktopModule
+    {
+        public readonly List<string> Calls = new();
+        public void OnEngineCreated(DesktopContext context) => Calls.Add("created:" + context.Options.Autoplay + ":" + context.HasWindow);
+        public void OnShutdown(DesktopContext context) => Calls.Add("shutdown");
+    }
+
+    [Fact]
+    public void A_failing_hook_is_counted_in_the_stats_and_the_run_still_ends_normally()
+    {
+        var dir = Executable.TempDir("faulty");
+        var err = new StringWriter();
+        var app = new DesktopApp(new IDesktopModule[] { new FaultyScene() }, err);
+        int code = app.Run(new[] { "--headless", "--frames", "10", "--data-dir", dir, "--stats", Path.Combine(dir, "s.json") });
+        Assert.Equal(ExitCodes.Ok, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "s.json")));
+        Assert.Equal(1, doc.RootElement.GetProperty("exceptions").GetInt32());
+        Assert.Contains("boom in a hook", File.ReadAllText(Path.Combine(dir, "mistfall.log")));
+    }
+
+    [Fact]
+    public void An_exception_escaping_the_host_is_logged_with_its_stack_and_exits_non_zero()
+    {
+        var dir = Executable.TempDir("crash");
+        var app = new DesktopApp(new IDesktopModule[] { new BrokenStart() }, new StringWriter());
+        int code = app.Run(new[] { "--headless", "--frames", "10", "--data-dir", dir });
+        Assert.Equal(ExitCodes.Crashed, code);
+        var log = File.ReadAllText(Path.Combine(dir, "mistfall.log"));
+        Assert.Contains("the start-up module broke", log);
+        Assert.Contains("   at ", log); // the stack
+    }
+
+    private sealed class FirstDraws : IDesktopModule
+    {
+        public int[] Draws = Array.Empty<int>();
+        public (int W, int H) Size;
+        public void OnEngineCreated(DesktopContext context)
+        {
+            Size = (context.Engine.Screen.width, context.Engine.Screen.height);
+            Draws = new int[4];
+            for (int i = 0; i < Draws.Length; i++) Draws[i] = context.Engine.Random.Range(0, 1_000_000);
+        }
+    }
+
+    private static FirstDraws RunWith(params string[] args)
+    {
+        var m = new FirstDraws();
+        int code = new DesktopApp(new IDesktopModule[] { m }, new StringWriter()).Run(args.Concat(new[] { "--headless", "--frames", "1", "--data-dir", Executable.TempDir("seed") }).ToArray());
+        Assert.Equal(ExitCodes.Ok, code);
+        return m;
+    }
+
+    [Fact]
+    public void The_seed_fixes_the_game_random_sequence_and_the_size_reaches_the_screen()
+    {
+        var a = RunWith("--seed", "5", "--width", "800", "--height", "450");
+        var b = RunWith("--seed", "5");
+        var c = RunWith("--seed", "6");
+        Assert.Equal(a.Draws, b.Draws);
+        Assert.NotEqual(a.Draws, c.Draws);
+        Assert.Equal((800, 450), a.Size);
+        Assert.Equal((1280, 720), b.Size);
+    }
+
+    [Fact]
+    public void Modules_see_the_options_and_are_shut_down_once()
+    {
+        var dir = Executable.TempDir("modules");
+        var rec = new Recorder();
+        int code = new DesktopApp(new IDesktopModule[] { rec }, new StringWriter()).Run(new[] { "--headless", "--autoplay", "--frames", "2", "--data-dir", dir });
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal(new[] { "created:True:False", "shutdown" }, rec.Calls);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text.Json;
+
+namespace Mistfall.Desktop.Tests.Host;
+
+/// <summary>The real executable in a window on a virtual X display, software-rendered.</summary>
+public class WindowRunTests : IClassFixture<VirtualDisplay>
+{
+    private readonly VirtualDisplay _display;
+
+    public WindowRunTests(VirtualDisplay display) => _display = display;
+
+    private Executable.Result RunWindow(string dir, params string[] args) =>
+        Executable.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--seed", "1" }.Concat(args),
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Display, ["WAYLAND_DISPLAY"] = null, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+
+    [XvfbFact]
+    public void The_showcase_draws_a_varied_picture_and_reports_a_clean_run()
+    {
+        var dir = Executable.TempDir("showcase");
+        string shot = Path.Combine(dir, "shot.png"), stats = Path.Combine(dir, "stats.json");
+        var run = RunWindow(dir, "--scene", "Showcase", "--autoplay", "--frames", "240", "--screenshot", shot, "--stats", stats);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+
+        var pic = Picture.Load(shot);
+        Assert.Equal((1280, 720), (pic.Width, pic.Height));
+        Assert.True(pic.DistinctColours() > 500, $"only {pic.DistinctColours()} colours: a blank or flat picture");
+        Assert.True(pic.BrightnessSpread() > 15, $"brightness spread {pic.BrightnessSpread():0.0}: a flat picture");
+        // Sky above, ground below: the top row is bluish, the bottom row is green.
+        var (tr, tg, tb) = pic[640, 5];
+        var (br, bg, bb) = pic[640, 715];
+        Assert.True(tb > tr, "the sky should be blue at the top");
+        Assert.True(bg > br && bg > bb, "the ground should be green at the bottom");
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(stats));
+        StatsShape.AssertShape(doc.RootElement);
+        Assert.Equal(240, doc.RootElement.GetProperty("frames").GetInt64());
+        Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
+        var log = File.ReadAllText(Path.Combine(dir, "data", "mistfall.log"));
+        Assert.DoesNotContain(" ERROR ", log);
+    }
+
+    [XvfbFact]
+    public void The_picture_is_not_mirrored_and_the_glitch_pass_changes_it()
+    {
+        var dir = Executable.TempDir("calibration");
+        string plain = Path.Combine(dir, "plain.png"), glitched = Path.Combine(dir, "glitch.png");
+        var a = RunWindow(dir, "--scene", "Calibration", "--frames", "3", "--width", "800", "--height", "600", "--screenshot", plain);
+        Assert.True(a.ExitCode == 0, a.Stderr);
+        Assert.DoesNotContain(" ERROR ", a.Stderr);
+        var pic = Picture.Load(plain);
+        Assert.Equal((800, 600), (pic.Width, pic.Height));
+        var red = pic.Centroid((r, g, b) => r > 200 && g < 60 && b < 60);
+        var blue = pic.Centroid((r, g, b) => b > 200 && r < 60 && g < 60);
+        var green = pic.Centroid((r, g, b) => g > 200 && r < 60 && b < 60);
+        Assert.True(red.Count > 500 && blue.Count > 500 && green.Count > 500, "all three cubes should be on screen");
+        Assert.True(red.X > pic.Width * 0.6, $"the cube at +X should be on the right, is at x={red.X:0}");
+        Assert.True(blue.X < pic.Width * 0.4, $"the cube at -X should be on the left, is at x={blue.X:0}");
+        Assert.True(green.Y < pic.Height * 0.4, $"the cube at +Y should be near the top, is at y={green.Y:0}");
+        Assert.Equal(0, BrightPixelsInCorner(pic)); // outside the showcase the fps readout starts hidden
+
+        var b2 = RunWindow(dir, "--scene", "Calibration Glitch", "--frames", "3", "--width", "800", "--height", "600", "--screenshot", glitched);
+        Assert.True(b2.ExitCode == 0, b2.Stderr);
+        Assert.DoesNotContain(" ERROR ", b2.Stderr);
+        var g2 = Picture.Load(glitched);
+        Assert.True(g2.CountDifferentPixels(pic, 40) > 2000, "the glitch effect should visibly change the picture");
+        // A colour split, not a blank: the cubes are still there.
+        Assert.True(g2.Centroid((r, g, b) => r > 200 && g < 60 && b < 60).X > g2.Width * 0.55);
+    }
+
+    [XvfbFact]
+    public void A_depth_only_camera_draws_its_layer_over_the_world()
+    {
+        var dir = Executable.TempDir("overlay");
+        string shot = Path.Combine(dir, "overlay.png");
+        // settings.json can ask for the fps readout.
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        File.WriteAllText(Path.Combine(dir, "data", "settings.json"), """{ "render": { "showFps": true } }""");
+        var run = RunWindow(dir, "--scene", "Calibration Overlay", "--frames", "3", "--width", "640", "--height", "480", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.DoesNotContain(" ERROR ", run.Stderr);
+        var pic = Picture.Load(shot);
+        // The wall hides the coloured cubes from the main camera...
+        Assert.Equal(0, pic.Centroid((r, g, b) => r > 200 && g < 60 && b < 60).Count);
+        // ...but the held item behind it, on the overlay camera's layer, is drawn over it in the middle.
+        var yellow = pic.Centroid((r, g, b) => r > 200 && g > 200 && b < 60);
+        Assert.True(yellow.Count > 1000, "the held item should be visible");
+        Assert.InRange(yellow.X, pic.Width * 0.4, pic.Width * 0.6);
+        var (wr, wg, wb) = pic[20, pic.Height - 20];
+        Assert.True(Math.Abs(wr - wg) < 10 && wr > 90 && wr < 170, "the wall should fill the rest of the picture");
+        Assert.True(BrightPixelsInCorner(pic) > 20, "the fps readout asked for in settings.json should show");
+    }
+
+    private static int BrightPixelsInCorner(Picture pic)
+    {
+        int n = 0;
+        for (int y = 0; y < 30; y++)
+        for (int x = 0; x < 90; x++)
+        {
+            var (r, g, b) = pic[x, y];
+            if (r > 190 && g > 190 && b > 190) n++;
+        }
+        return n;
+    }
+}
