@@ -178,7 +178,7 @@ public static class NamedSoundRecipes
     /// <summary>The Murder wins: a slow, sinister minor phrase over a low drone.</summary>
     public static Signal MurderWin()
     {
-        var seq = new NoteSequencer(96f)
+        var seq = new NoteSequencer(120f)
             .Track("A4:1 F4:1 D4:1 C#4:1 D4:3", Waveform.Saw, new Adsr(0.03f, 0.2f, 0.6f, 0.4f), 0.22f)
             .Track("D2+A2:7", Waveform.Triangle, new Adsr(0.3f, 0.3f, 0.8f, 1f), 0.35f);
         return seq.Render().LowPass(2000f, 2).Tremolo(4f, 0.2f).Normalize(0.85f).Edges();
