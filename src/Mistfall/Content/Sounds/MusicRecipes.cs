@@ -34,7 +34,9 @@ public static class MusicRecipes
                    "G5:0.5 F5:0.5 E5:0.5 D5:0.5 C5:1 A4:1 " +
                    "B4:0.5 C5:0.5 B4:0.5 G#4:0.5 A4:2",
                 Waveform.Square, new Adsr(0.004f, 0.06f, 0.3f, 0.08f), 0.09f)
-            .Track(Repeat("C7:0.25 R:0.75 ", 24), Waveform.Noise, new Adsr(0.001f, 0.02f, 0.1f, 0.02f), 0.06f, seed: 401);
+            // A soft held chord under everything keeps the tension between the plucks.
+            .Track("A3+C4+E4:8 E3+G#3+B3:4 A3+C4+E4:4 F3+A3+C4:4 E3+G#3+B3:4", Waveform.Triangle, new Adsr(0.4f, 0.3f, 0.7f, 0.5f), 0.07f)
+            .Track(Repeat("C7:0.25 R:0.75 ", 24), Waveform.Noise, new Adsr(0.001f, 0.02f, 0.1f, 0.02f), 0.12f, seed: 401);
         var s = seq.Render().LowPass(5000f);
         return Drums(s, 112f, kickEvery: 2f, kickAt: 0f, seed: 402).Normalize(0.8f);
     }

@@ -135,7 +135,7 @@ public static class NamedSoundRecipes
     {
         var swish = Whoosh(0.18f, 1500f, 9000f, 0.8f, seed: 81);
         var thud = Thud(140f, 55f, 0.35f, 1f, seed: 82, clickHz: 1200f);
-        return swish.Mix(thud, 1f, 0.15f).Normalize(0.9f);
+        return swish.Gain(3f).Mix(thud, 1f, 0.15f).Normalize(0.9f);
     }
 
     /// <summary>A bright arpeggio climbing two octaves, with an echo trailing behind it.</summary>
@@ -172,7 +172,7 @@ public static class NamedSoundRecipes
         var slash = Whoosh(0.12f, 2500f, 11000f, 0.7f, seed: 111);
         var ring = SoundSynth.Tone(Waveform.Sine, 3100f, 0.3f, 0.2f).Mix(SoundSynth.Tone(Waveform.Sine, 4650f, 0.3f, 0.12f)).Decay(0.07f).FadeIn(0.002f);
         var stab = Thud(110f, 50f, 0.25f, 0.9f, seed: 112, clickHz: 800f);
-        return slash.Mix(ring, 1f, 0.06f).Mix(stab, 1f, 0.1f).Normalize(0.85f);
+        return slash.Gain(3f).Mix(ring, 1f, 0.06f).Mix(stab, 1f, 0.1f).Normalize(0.85f);
     }
 
     /// <summary>The Murder wins: a slow, sinister minor phrase over a low drone.</summary>
@@ -207,7 +207,7 @@ public static class NamedSoundRecipes
         var creak = Glide(Waveform.Saw, 180f, 320f, 0.75f, vibratoHz: 9f, vibratoCents: 200f, amplitude: 0.4f)
             .Band(200f, 2500f).Tremolo(27f, 0.8f).Envelope(new Adsr(0.1f, 0.2f, 0.7f, 0.2f));
         var thud = Thud(110f, 55f, 0.3f, 0.9f, seed: 131, clickHz: 700f);
-        return creak.Mix(thud, 1f, 0.72f).Normalize(0.85f);
+        return creak.Mix(thud, 0.35f, 0.72f).Normalize(0.85f);
     }
 
     /// <summary>A table's drawer slides out on wooden runners and stops with a knock.</summary>
@@ -241,8 +241,9 @@ public static class NamedSoundRecipes
         var boom = SoundSynth.Sweep(Waveform.Sine, 160f, 45f, 0.3f, amplitude: 0.9f).Decay(0.07f);
         var body = SoundSynth.Noise(0.25f, 0.6f, 172).LowPass(2500f, 2).Decay(0.04f);
         var shot = crack.Mix(boom).Mix(body).Saturate(1.5f);
-        var tail = SoundSynth.Noise(0.9f, 0.18f, 173).LowPass(1200f, 2).Decay(0.25f).FadeIn(0.02f);
-        return shot.Mix(tail, 1f, 0.03f).FadeOut(0.05f).Normalize(0.95f);
+        // The tail: the room answering the shot, a low rumble plus a couple of slap-back echoes.
+        var tail = SoundSynth.Noise(1.1f, 0.8f, 173).LowPass(900f, 2).Decay(0.3f).FadeIn(0.03f);
+        return shot.Echo(0.085f, 0.3f, 3).Mix(tail, 1f, 0.03f).FadeOut(0.08f).Normalize(0.95f);
     }
 
     /// <summary>The Sheriff wins: a bright fanfare in major, ending on a full chord.</summary>
