@@ -7,12 +7,16 @@ namespace Mistfall.Tests.Sounds;
 
 public class SoundLibraryTests
 {
-    public static TheoryData<string> NamedSounds()
+    /// <summary>The names the rest of the game plays by, written out: the scene contract, not the constants.</summary>
+    public static TheoryData<string> NamedSounds() => new()
     {
-        var data = new TheoryData<string>();
-        foreach (var n in SoundNames.Named) data.Add(n);
-        return data;
-    }
+        "Sound_BallKick", "Sound_CompleteQuest", "Sound_Deny", "Sound_DrinkCoffee", "Sound_DropEgg", "Sound_EndLevel",
+        "Sound_Error", "Sound_FallPallet", "Sound_IsClosedDoor", "Sound_Knife", "Sound_LevelUp", "Sound_MonsterActivate",
+        "Sound_MonsterCatch", "Sound_MurderKnife", "Sound_MurderWin", "Sound_NewQuest", "Sound_OpenChest", "Sound_OpenDoor",
+        "Sound_OpenTable", "Sound_PickUpItem", "Sound_PlaceCube", "Sound_Revolver", "Sound_SheriffWin", "Sound_ShopReward",
+        "Sound_ShowChest", "Sound_ShowHideWeapon", "Sound_ShowOffer", "Sound_StateComplete", "Sound_StateTick",
+        "Sound_Defeat",
+    };
 
     public static TheoryData<string> Recipes()
     {
@@ -163,6 +167,7 @@ public class SoundLibraryTests
             SoundKind.Music => (8f, 20f),
             SoundKind.Scream or SoundKind.Cheer => (0.3f, 3f),
             SoundKind.Body => (0.05f, 2f),
+            SoundKind.Owned => (0.05f, 3f),
             _ => (0.03f, 4f),
         };
         Assert.InRange(clip.length, min, max);
@@ -208,6 +213,36 @@ public class SoundLibraryTests
         Assert.True(MathF.Abs(data[^1] - data[0]) < 0.02f, $"seam jump {data[^1] - data[0]}");
         int ms5 = SoundBank.Shared.Clip(name)!.frequency / 200;
         for (int i = 1; i < ms5; i++) Assert.True(MathF.Abs(data[^i]) < 0.2f, $"loud {i} samples before the end");
+    }
+
+    [Theory]
+    [InlineData(SoundNames.BotKnife, true)]
+    [InlineData(SoundNames.PetCall, true)]
+    [InlineData(SoundNames.WindowShow, false)]
+    public void A_template_can_make_a_sound_of_its_own_from_a_recipe(string name, bool spatial)
+    {
+        SoundManager sound = null!;
+        using var fx = new SoundFixture(scene =>
+        {
+            var owner = scene.Create("Bot");
+            sound = SoundLibrary.CreateSound(scene, owner.transform, name, spatial);
+        });
+        fx.Host.Step(2);
+        Assert.Equal(name, sound.gameObject.name);
+        Assert.Equal("Bot", sound.transform.parent!.gameObject.name);
+        Assert.Same(SoundBank.Shared.Clip(name), sound.Sound!.clip);
+        Assert.Equal(spatial ? 1f : 0f, sound.Sound.spatialBlend);
+        Assert.Equal(SoundBank.Shared.Recipe(name)!.Volume, sound.SoundVolume);
+        Assert.Equal(0, fx.Audio.ActiveVoiceCount);
+        sound.PlaySound(false);
+        Assert.Equal(1, fx.Audio.ActiveVoiceCount);
+    }
+
+    [Fact]
+    public void A_sound_of_a_name_no_recipe_has_is_refused_when_the_template_is_built()
+    {
+        using var fx = new SoundFixture(_ => { });
+        Assert.Throws<ArgumentException>(() => SoundLibrary.CreateSound(fx.Engine.ActiveScene, null, "Sound_Typo", false));
     }
 
     [Fact]

@@ -37,6 +37,7 @@ public static class NamedSoundRecipes
         new(SoundNames.ShowOffer, SoundKind.Named, 0.6f, ShowOffer),
         new(SoundNames.StateComplete, SoundKind.Named, 0.7f, StateComplete),
         new(SoundNames.StateTick, SoundKind.Named, 0.5f, StateTick),
+        new(SoundNames.Defeat, SoundKind.Named, 0.8f, Defeat),
     ];
 
     /// <summary>A foot meeting a ball: a round low thump with a leathery slap on top.</summary>
@@ -302,5 +303,18 @@ public static class NamedSoundRecipes
         var tick = SoundSynth.Tone(Waveform.Sine, 1500f, 0.04f, 0.6f).Decay(0.008f);
         var wood = NoiseHit(0.03f, 1000f, 5000f, 0.004f, 0.4f, seed: 201);
         return tick.Mix(wood).FadeIn(0.0005f).FadeOut(0.005f).Normalize(0.7f);
+    }
+
+    /// <summary>Defeat: a sagging "wah-wah" of three falling notes and a last long one that droops.</summary>
+    public static Signal Defeat()
+    {
+        var s = Signal.Silence(0.05f);
+        float[] notes = [392f, 370f, 349f];
+        for (int i = 0; i < notes.Length; i++)
+            s = s.Then(Glide(Waveform.Saw, notes[i], notes[i] * 0.97f, 0.32f, amplitude: 0.5f).LowPass(1400f, 2).Tremolo(3f, 0.5f)
+                .Envelope(new Adsr(0.04f, 0.1f, 0.7f, 0.1f)));
+        var last = Glide(Waveform.Saw, 330f, 290f, 1.1f, vibratoHz: 5f, vibratoCents: 35f, amplitude: 0.5f).LowPass(1200f, 2)
+            .Envelope(new Adsr(0.05f, 0.2f, 0.7f, 0.5f));
+        return s.Then(last).Normalize(0.8f).Edges();
     }
 }

@@ -62,7 +62,29 @@ public static class SoundLibrary
         }
     }
 
-    private static SoundManager AddSound(Scene scene, Transform parent, SoundBank bank, SoundRecipe recipe, AudioMixerGroup group, bool spatial)
+    /// <summary>
+    /// A sound object for a template that owns its sound (a bot's knife, a pet's call, a window's
+    /// show sound): an object named after the recipe below <paramref name="parent"/>, with an audio
+    /// source holding the shared clip at the recipe's volume, and a <see cref="SoundManager"/>.
+    /// <paramref name="spatial"/> places it in the world, heard from where it stands.
+    /// </summary>
+    public static SoundManager CreateSound(Scene scene, Transform? parent, string recipeName, bool spatial, AudioMixerGroup? group = null)
+    {
+        var bank = SoundBank.Shared;
+        var recipe = bank.Recipe(recipeName) ?? throw new ArgumentException($"No sound recipe is named \"{recipeName}\".", nameof(recipeName));
+        var engine = scene.Engine;
+        engine.BeginBuild();
+        try
+        {
+            return AddSound(scene, parent, bank, recipe, group, spatial);
+        }
+        finally
+        {
+            engine.EndBuild();
+        }
+    }
+
+    private static SoundManager AddSound(Scene scene, Transform? parent, SoundBank bank, SoundRecipe recipe, AudioMixerGroup? group, bool spatial)
     {
         var obj = scene.Create(recipe.Name, parent);
         var source = obj.AddComponent<AudioSource>();
@@ -72,7 +94,7 @@ public static class SoundLibrary
         source.outputAudioMixerGroup = group;
         if (spatial)
         {
-            // Screams and cheers are copied to where they happen and heard from there.
+            // Heard from where the object stands: screams and cheers are copied to where they happen.
             source.spatialBlend = 1f;
             source.minDistance = 3f;
             source.maxDistance = 40f;

@@ -35,6 +35,8 @@ public static class SoundNames
     public const string ShowOffer = "Sound_ShowOffer";
     public const string StateComplete = "Sound_StateComplete";
     public const string StateTick = "Sound_StateTick";
+    /// <summary>What the defeat screens play when they are set to a sound of their own.</summary>
+    public const string Defeat = "Sound_Defeat";
 
     public const string Scream1 = "Scream_1";
     public const string Scream2 = "Scream_2";
@@ -68,12 +70,27 @@ public static class SoundNames
     public const string Death = "Death";
     public const string Hurt = "Hurt";
 
+    public const string BotKnife = "BotKnife";
+    public const string BotShot = "BotShot";
+    public const string BulletBounce = "BulletBounce";
+    public const string MonsterAttack = "MonsterAttack";
+    public const string MonsterHit = "MonsterHit";
+    public const string MonsterSay = "MonsterSay";
+    public const string PetCall = "PetCall";
+    public const string RocketLaunch = "RocketLaunch";
+    public const string RocketBounce = "RocketBounce";
+    public const string BallMake = "BallMake";
+    public const string BallGoal = "BallGoal";
+    public const string BalloonMake = "BalloonMake";
+    public const string WindowShow = "WindowShow";
+    public const string WindowHide = "WindowHide";
+
     /// <summary>Every name the director plays by, in the order of the director's children.</summary>
     public static IReadOnlyList<string> Named { get; } =
     [
         BallKick, CompleteQuest, Deny, DrinkCoffee, DropEgg, EndLevel, Error, FallPallet, IsClosedDoor, Knife,
         LevelUp, MonsterActivate, MonsterCatch, MurderKnife, MurderWin, NewQuest, OpenChest, OpenDoor, OpenTable,
         PickUpItem, PlaceCube, Revolver, SheriffWin, ShopReward, ShowChest, ShowHideWeapon, ShowOffer,
-        StateComplete, StateTick,
+        StateComplete, StateTick, Defeat,
     ];
 }
