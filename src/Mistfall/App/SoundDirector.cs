@@ -19,7 +19,7 @@ public sealed class SoundDirector : Component
     /// <summary>Every sound below the director in hierarchy order, gathered when the director is created.</summary>
     public List<SoundManager> Sounds { get; } = new();
 
-    /// <summary>The game's mixer (exposed parameter "MusicVolume"); set by the scene.</summary>
+    /// <summary>The game's mixer (exposed parameter "MusicVolume"); the sound library sets it to the engine's <see cref="GameAudio"/> mixer.</summary>
     public AudioMixer? Mixer { get; set; }
 
     protected override void Awake()

@@ -121,4 +121,18 @@ public sealed class SoundManager : Component
         obj.SetActive(true);
         return copy;
     }
+
+    /// <summary>
+    /// Plays a copy of this sound once at <paramref name="position"/> and removes the copy when the
+    /// clip has finished: a bot's scream where it fell, a monster's cheer where it stands.
+    /// </summary>
+    public SoundManager PlayCopyAt(Vector3 position)
+    {
+        var copy = CreateCopy(position);
+        var clip = copy.Sound?.clip;
+        float seconds = clip != null ? clip.length / MathF.Max(copy.SoundPitch, 0.01f) : 0f;
+        // A little past the end, so the last samples are not cut by the removal.
+        copy.PlaySound(copy.Volume, seconds + 0.1f, copy.SoundPitch);
+        return copy;
+    }
 }

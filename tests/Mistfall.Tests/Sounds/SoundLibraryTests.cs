@@ -101,7 +101,7 @@ public class SoundLibraryTests
         var mixer = director.Mixer!;
         var music = director.GetSound(name)!;
         Assert.True(music.Sound!.loop);
-        Assert.Same(mixer.FindGroup(SoundLibrary.MusicGroupName), music.Sound.outputAudioMixerGroup);
+        Assert.Same(mixer.FindGroup("Music"), music.Sound.outputAudioMixerGroup);
 
         director.PlaySound(name, true, false, false);
         director.PlaySound(SoundNames.Revolver, false, false, false);
@@ -118,6 +118,22 @@ public class SoundLibraryTests
         // Twenty seconds later the loop still sounds.
         fx.Host.RunSeconds(21f);
         Assert.True(music.isPlaying);
+    }
+
+    [Fact]
+    public void Music_silenced_before_a_scene_reload_stays_silenced_in_the_new_scene()
+    {
+        var (fx, first) = Build();
+        using var _ = fx;
+        // An advertisement that outlives the old scene mutes through the mixer it was given then.
+        var mixerSeenByAds = first.Mixer!;
+        fx.Engine.LoadSceneImmediate("SoundTest");
+        var second = fx.Engine.FindObjectOfType<SoundDirector>()!;
+        Assert.Same(mixerSeenByAds, second.Mixer);
+        mixerSeenByAds.SetFloat("MusicVolume", -80f);
+        second.PlaySound(SoundNames.MusicRound, true, false, false);
+        fx.Host.Step(1);
+        Assert.Equal(0f, Assert.Single(fx.Voices()).Volume);
     }
 
     [Fact]

@@ -201,4 +201,24 @@ public class SoundManagerTests
         fx.Host.RunSeconds(0.1f);
         Assert.True(sound.gameObject.destroyed);
     }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 2f)]
+    public void A_copy_played_in_the_world_sounds_once_and_is_removed_after_its_clip(float pitch, float seconds)
+    {
+        var (fx, sound) = Make(clipSeconds: 1f);
+        using var _ = fx;
+        sound.SetPitch(pitch);
+        var copy = sound.PlayCopyAt(new Vector3(1f, 2f, 3f));
+        Assert.False(sound.isPlaying);
+        Assert.True(copy.isPlaying);
+        fx.Host.RunSeconds(seconds - 0.05f);
+        Assert.True(copy.isPlaying);
+        Assert.False(copy.gameObject.destroyed);
+        fx.Host.RunSeconds(0.3f);
+        Assert.True(copy.gameObject.destroyed);
+        Assert.False(sound.gameObject.destroyed);
+    }
 }

@@ -11,27 +11,22 @@ namespace Mistfall.Content.Sounds;
 public static class SoundLibrary
 {
     public const string DirectorName = "SoundDirector";
-    public const string MixerName = "GameMixer";
-    public const string MusicGroupName = "Music";
-    public const string EffectsGroupName = "Effects";
-    /// <summary>The mixer parameter that sets the music level in decibels.</summary>
-    public const string MusicVolumeParameter = "MusicVolume";
 
     /// <summary>
     /// Builds the director below <paramref name="parent"/> (at the scene root when null) from the
     /// shared clips. The objects wake together, so the director finds every sound when it is created.
-    /// The mixer is on <see cref="SoundDirector.Mixer"/>.
+    /// Music plays through the engine's <see cref="GameAudio"/> mixer, which <see cref="SoundDirector.Mixer"/> also points at.
     /// </summary>
     public static SoundDirector Build(Scene scene, Transform? parent = null) => Build(scene, parent, SoundBank.Shared);
 
     public static SoundDirector Build(Scene scene, Transform? parent, SoundBank bank)
     {
-        var mixer = new AudioMixer(MixerName);
-        var music = mixer.AddGroup(MusicGroupName);
-        var effects = mixer.AddGroup(EffectsGroupName);
-        mixer.ExposeVolume(MusicVolumeParameter, music);
-
         var engine = scene.Engine;
+        var audio = engine.System<GameAudio>();
+        var mixer = audio.Mixer;
+        var music = audio.MusicGroup;
+        var effects = audio.EffectsGroup;
+
         engine.BeginBuild();
         try
         {
@@ -66,7 +61,8 @@ public static class SoundLibrary
     /// A sound object for a template that owns its sound (a bot's knife, a pet's call, a window's
     /// show sound): an object named after the recipe below <paramref name="parent"/>, with an audio
     /// source holding the shared clip at the recipe's volume, and a <see cref="SoundManager"/>.
-    /// <paramref name="spatial"/> places it in the world, heard from where it stands.
+    /// <paramref name="spatial"/> places it in the world, heard from where it stands. It plays
+    /// through the engine's effects group unless <paramref name="group"/> says otherwise.
     /// </summary>
     public static SoundManager CreateSound(Scene scene, Transform? parent, string recipeName, bool spatial, AudioMixerGroup? group = null)
     {
@@ -76,7 +72,7 @@ public static class SoundLibrary
         engine.BeginBuild();
         try
         {
-            return AddSound(scene, parent, bank, recipe, group, spatial);
+            return AddSound(scene, parent, bank, recipe, group ?? engine.System<GameAudio>().EffectsGroup, spatial);
         }
         finally
         {
