@@ -22,6 +22,12 @@ public static class OwnedSoundRecipes
         new(SoundNames.BalloonMake, SoundKind.Owned, 0.5f, BalloonMake),
         new(SoundNames.WindowShow, SoundKind.Owned, 0.5f, WindowShow),
         new(SoundNames.WindowHide, SoundKind.Owned, 0.5f, WindowHide),
+        new(SoundNames.Explosion, SoundKind.Owned, 1f, Explosion),
+        new(SoundNames.RevolverFire, SoundKind.Owned, 0.9f, RevolverFire),
+        new(SoundNames.RubberFire, SoundKind.Owned, 0.8f, RubberFire),
+        new(SoundNames.BulletImpact, SoundKind.Owned, 0.7f, BulletImpact),
+        new(SoundNames.KnifeSwing, SoundKind.Owned, 0.7f, KnifeSwing),
+        new(SoundNames.KnifeImpact, SoundKind.Owned, 0.8f, KnifeImpact),
     ];
 
     /// <summary>A bot's knife: a short slash and a stab, lighter than the player's death blow.</summary>
@@ -136,5 +142,58 @@ public static class OwnedSoundRecipes
         var swoosh = Whoosh(0.18f, 400f, 4000f, 0.8f, seed: 692);
         var tone = Glide(Waveform.Sine, 1000f, 500f, 0.14f, amplitude: 0.3f).Envelope(new Adsr(0.02f, 0.03f, 0.7f, 0.05f));
         return swoosh.Mix(tone, 1f, 0.02f).Normalize(0.7f);
+    }
+
+    /// <summary>An explosion: a deep rolling boom with debris hiss.</summary>
+    public static Signal Explosion()
+    {
+        var boom = SoundSynth.Sweep(Waveform.Sine, 90f, 28f, 1.4f, amplitude: 1f).Decay(0.35f);
+        var blast = SoundSynth.Noise(1.6f, 1f, 701).LowPass(1500f, 2).Decay(0.3f);
+        var debris = SoundSynth.Noise(1.4f, 0.3f, 702).Band(2000f, 8000f).Decay(0.4f).Tremolo(23f, 0.6f);
+        return boom.Mix(blast).Mix(debris, 1f, 0.1f).Saturate(2f).FadeIn(0.002f).FadeOut(0.2f).Normalize(0.95f);
+    }
+
+    /// <summary>The player's revolver, close up: the hammer's click, then a bright, hard shot.</summary>
+    public static Signal RevolverFire()
+    {
+        var hammer = NoiseHit(0.015f, 3000f, 10000f, 0.003f, 0.4f, seed: 711);
+        var crack = SoundSynth.Noise(0.05f, 1f, 712).HighPass(2000f).Decay(0.006f);
+        var boom = SoundSynth.Sweep(Waveform.Sine, 200f, 50f, 0.25f, amplitude: 1f).Decay(0.05f);
+        var tail = SoundSynth.Noise(0.7f, 0.6f, 713).LowPass(1200f, 2).Decay(0.18f).FadeIn(0.02f);
+        var shot = crack.Mix(boom).Saturate(1.8f).Mix(tail, 1f, 0.02f);
+        return hammer.Mix(shot, 1f, 0.02f).FadeOut(0.05f).Normalize(0.95f);
+    }
+
+    /// <summary>The rubber-ball gun: a hollow "pomf" of air and a spring twang.</summary>
+    public static Signal RubberFire()
+    {
+        var pomf = Glide(Waveform.Sine, 180f, 90f, 0.15f, amplitude: 0.8f).Decay(0.05f).Edges(0.002f);
+        var air = NoiseHit(0.2f, 300f, 3000f, 0.05f, 0.5f, seed: 721);
+        var spring = Glide(Waveform.Triangle, 700f, 640f, 0.2f, vibratoHz: 40f, vibratoCents: 40f, amplitude: 0.2f).Decay(0.06f);
+        return pomf.Mix(air).Mix(spring, 1f, 0.01f).Normalize(0.85f);
+    }
+
+    /// <summary>A bullet striking a wall: a chip of stone and a ricochet whine.</summary>
+    public static Signal BulletImpact()
+    {
+        var chip = NoiseHit(0.06f, 1500f, 9000f, 0.012f, 0.8f, seed: 731);
+        var whine = Glide(Waveform.Sine, 3200f, 1400f, 0.35f, amplitude: 0.3f).Decay(0.12f).Edges(0.003f);
+        return chip.Mix(whine, 1f, 0.02f).Normalize(0.85f);
+    }
+
+    /// <summary>A knife swung through the air.</summary>
+    public static Signal KnifeSwing()
+    {
+        var swish = Whoosh(0.2f, 1200f, 9000f, 1f, seed: 741);
+        var edge = Glide(Waveform.Sine, 5200f, 4200f, 0.2f, amplitude: 0.05f).Envelope(new Adsr(0.05f, 0.05f, 0.6f, 0.08f));
+        return swish.Mix(edge).Normalize(0.8f);
+    }
+
+    /// <summary>A knife hitting its target: a wet, dull stab.</summary>
+    public static Signal KnifeImpact()
+    {
+        var stab = Thud(200f, 80f, 0.22f, 0.9f, seed: 751, clickHz: 1000f);
+        var flesh = NoiseHit(0.12f, 200f, 1500f, 0.03f, 0.5f, seed: 752);
+        return stab.Mix(flesh).Normalize(0.85f);
     }
 }

@@ -84,6 +84,13 @@ public static class SoundNames
     public const string BalloonMake = "BalloonMake";
     public const string WindowShow = "WindowShow";
     public const string WindowHide = "WindowHide";
+    public const string Explosion = "Explosion";
+
+    public const string RevolverFire = "Weapon_RevolverFire";
+    public const string RubberFire = "Weapon_RubberFire";
+    public const string BulletImpact = "Weapon_BulletImpact";
+    public const string KnifeSwing = "Weapon_KnifeSwing";
+    public const string KnifeImpact = "Weapon_KnifeImpact";
 
     /// <summary>Every name the director plays by, in the order of the director's children.</summary>
     public static IReadOnlyList<string> Named { get; } =
