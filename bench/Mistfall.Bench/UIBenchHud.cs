@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Bench;
 

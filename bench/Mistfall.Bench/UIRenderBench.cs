@@ -4,7 +4,7 @@ using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Raylib_cs;
-using Color = Mistfall.Platform.UI.Color;
+using Color = Mistfall.Platform.Maths.Color;
 
 namespace Mistfall.Bench;
 

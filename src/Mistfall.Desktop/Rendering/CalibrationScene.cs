@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using PColor = Mistfall.Platform.Rendering.Color;
+using PColor = Mistfall.Platform.Maths.Color;
 
 namespace Mistfall.Desktop.Rendering;
 

@@ -4,7 +4,7 @@ using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Raylib_cs;
 using PCamera = Mistfall.Platform.Rendering.Camera;
-using PColor = Mistfall.Platform.Rendering.Color;
+using PColor = Mistfall.Platform.Maths.Color;
 using PMaterial = Mistfall.Platform.Rendering.Material;
 using PMesh = Mistfall.Platform.Rendering.Mesh;
 using RColor = Raylib_cs.Color;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.Platform.Rendering;
 using PMesh = Mistfall.Platform.Rendering.Mesh;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Desktop.Rendering;
 

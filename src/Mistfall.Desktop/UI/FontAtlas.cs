@@ -4,6 +4,7 @@ using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Desktop.UI;
 

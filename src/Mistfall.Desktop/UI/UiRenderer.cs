@@ -2,7 +2,7 @@ using System.Numerics;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Raylib_cs;
-using PColor = Mistfall.Platform.UI.Color;
+using PColor = Mistfall.Platform.Maths.Color;
 using RlColor = Raylib_cs.Color;
 using UiImage = Mistfall.Platform.UI.Image;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Platform.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Platform.Rendering;
 

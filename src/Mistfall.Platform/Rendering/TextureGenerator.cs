@@ -1,3 +1,4 @@
+using Mistfall.Platform.Maths;
 namespace Mistfall.Platform.Rendering;
 
 /// <summary>Makes the pixels of a <see cref="TextureRecipe"/>; pure and deterministic.</summary>

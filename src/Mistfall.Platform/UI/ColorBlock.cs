@@ -1,3 +1,4 @@
+using Mistfall.Platform.Maths;
 namespace Mistfall.Platform.UI;
 
 /// <summary>The tints a control puts on its target graphic in each state.</summary>

@@ -1,4 +1,5 @@
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Platform.UI;
 

@@ -1,3 +1,4 @@
+using Mistfall.Platform.Maths;
 namespace Mistfall.Platform.UI;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Platform.UI;
 

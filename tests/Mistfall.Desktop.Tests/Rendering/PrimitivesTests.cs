@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Platform.Rendering;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Desktop.Tests.Rendering;
 

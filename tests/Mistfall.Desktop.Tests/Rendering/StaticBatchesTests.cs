@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.Desktop.Rendering;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Desktop.Tests.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Platform.UI;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Platform.Tests.UI;
 

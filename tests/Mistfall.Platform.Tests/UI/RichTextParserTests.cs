@@ -1,4 +1,5 @@
 using Mistfall.Platform.UI;
+using Mistfall.Platform.Maths;
 
 namespace Mistfall.Platform.Tests.UI;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Mistfall.Platform.UI;
+namespace Mistfall.Platform.Maths;
 
-/// <summary>A colour with straight (not premultiplied) alpha, each channel in [0, 1].</summary>
+/// <summary>A linear RGBA colour with straight (not premultiplied) alpha, each channel in [0, 1].</summary>
 public struct Color : IEquatable<Color>
 {
     public float r, g, b, a;
@@ -28,6 +28,17 @@ public struct Color : IEquatable<Color>
     public static Color gray => new(0.5f, 0.5f, 0.5f, 1f);
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>From "#RRGGBB" or "#RRGGBBAA" (the "#" optional); null when the text is not such a colour.</summary>
+    public static Color? FromHex(string hex)
+    {
+        if (hex.Length > 0 && hex[0] != '#') hex = "#" + hex;
+        if (hex.Length != 7 && hex.Length != 9) return null;
+        return TryParseHex(hex, out var c) ? c : null;
+    }
+
+    /// <summary>Channels clamped and rounded to bytes, packed as R, G, B, A.</summary>
+    public readonly (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(r), ToByte(g), ToByte(b), ToByte(a));
 
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
