@@ -49,8 +49,8 @@ public sealed class DesktopApp
         string dataDir;
         try
         {
-            dataDir = DataDirectoryResolver.Resolve(options.DataDir, _getEnv);
-            DataDirectoryResolver.Ensure(dataDir);
+            dataDir = Mistfall.Platform.Preferences.DataDirectory.Resolve(options.DataDir, _getEnv);
+            Mistfall.Platform.Preferences.DataDirectory.Ensure(dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,10 +1,16 @@
+using Mistfall.Desktop.Modules;
+
 namespace Mistfall.Desktop;
 
-/// <summary>
-/// The modules plugged into the executable, in the order they are called. The audio and input
-/// backends, the UI renderer and the game's start-up join this list as they land.
-/// </summary>
+/// <summary>The modules plugged into the executable, in the order they are called.</summary>
 public static class DesktopModules
 {
-    public static List<IDesktopModule> CreateDefault() => new();
+    public static List<IDesktopModule> CreateDefault() => new()
+    {
+        new PlatformServicesModule(),
+        new InputModule(),
+        new AudioModule(),
+        new UiModule(),
+        new GameModule(),
+    };
 }

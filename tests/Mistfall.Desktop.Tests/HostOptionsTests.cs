@@ -67,7 +67,7 @@ public class HostOptionsTests
     public void The_data_directory_is_chosen_in_order(string? flag, string? env, string? xdg, string home, string expected)
     {
         var vars = new Dictionary<string, string?> { ["MISTFALL_DATA_DIR"] = env, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataDirectoryResolver.Resolve(flag, k => vars.GetValueOrDefault(k)));
+        Assert.Equal(expected, Mistfall.Platform.Preferences.DataDirectory.Resolve(flag, k => vars.GetValueOrDefault(k)));
     }
 
     [Fact]
@@ -78,10 +78,10 @@ public class HostOptionsTests
         try
         {
             var dir = Path.Combine(root, "a", "b");
-            DataDirectoryResolver.Ensure(dir);
+            Mistfall.Platform.Preferences.DataDirectory.Ensure(dir);
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
             File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
-            DataDirectoryResolver.Ensure(dir); // an existing, too open directory is closed again
+            Mistfall.Platform.Preferences.DataDirectory.Ensure(dir); // an existing, too open directory is closed again
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
         }
         finally

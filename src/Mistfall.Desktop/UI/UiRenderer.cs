@@ -79,6 +79,13 @@ public sealed class UiRenderer : IDisposable
         _attached = engine;
     }
 
+    /// <summary>A drawer for world labels (names over heads) in the same font; call after <see cref="Attach"/>.</summary>
+    public Mistfall.Desktop.Rendering.IWorldLabelDrawer CreateLabelDrawer()
+    {
+        if (_atlas == null || _measurer == null) throw new InvalidOperationException("Attach the renderer to an engine first.");
+        return new CjkLabelDrawer(_atlas, _measurer.Metrics);
+    }
+
     /// <summary>Draws the engine's canvases. Call between BeginDrawing and EndDrawing, after the 3D pass.</summary>
     public void Draw(Engine engine)
     {
