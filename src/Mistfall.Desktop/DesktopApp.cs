@@ -87,8 +87,11 @@ public sealed class DesktopApp
             engine.Screen.SetSize(options.Width, options.Height);
             SceneCatalog.RegisterBuiltIn(engine);
             context = new DesktopContext(engine, options, dataDir, SettingsFile.Load(Path.Combine(dataDir, "settings.json"), log));
+            context.StartScene = options.Scene ?? SceneCatalog.DefaultScene;
             foreach (var m in _modules) m.OnEngineCreated(context);
-            string scene = options.Scene ?? context.StartScene;
+            // A module may start the run elsewhere (the game's start-up scene goes on to the asked one).
+            string scene = context.StartScene;
+            if (options.Scene != null && !engine.HasScene(options.Scene)) scene = options.Scene;
             if (!engine.HasScene(scene))
             {
                 string known = string.Join(", ", engine.SceneNames.OrderBy(n => n, StringComparer.Ordinal));

@@ -9,11 +9,9 @@ namespace Mistfall.App;
 /// </summary>
 public sealed class StartupLoader : Component
 {
-    public string GameScene = "SampleScene";
-
     protected override void Start()
     {
         Engine.System<PlatformServices>().GameAnalytics.Initialize();
-        Engine.LoadScene(GameScene);
+        Engine.LoadScene(Engine.System<LaunchSettings>().FirstGameScene);
     }
 }

@@ -50,8 +50,7 @@ public static class ShowcaseScene
         BuildFountain(scene, new Vector3(0f, 0f, 3f));
         BuildSign(scene, new Vector3(-1.2f, 3.4f, 12.5f));
 
-        // The lead adds the UI pieces here once the UI toolkit lands: a rich-text label, a slider,
-        // a button and a fill image over the scene.
+        ShowcaseHud.Build(scene);
     }
 
     private static void BuildCamera(Scene scene)

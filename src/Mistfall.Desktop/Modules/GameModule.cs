@@ -1,0 +1,24 @@
+using Mistfall.App;
+
+namespace Mistfall.Desktop.Modules;
+
+/// <summary>
+/// The game's scenes. A run starts in the start-up scene, which goes on to the game scene (or the
+/// one --scene names); scenes outside play (the showcase, the calibration scenes) load directly.
+/// </summary>
+public sealed class GameModule : IDesktopModule
+{
+    public void OnEngineCreated(DesktopContext context)
+    {
+        var engine = context.Engine;
+        GameScenes.Register(engine);
+        var launch = engine.System<LaunchSettings>();
+        launch.Autoplay = context.Options.Autoplay;
+        string? asked = context.Options.Scene;
+        if (asked == null || GameScenes.NeedsStartup(asked))
+        {
+            launch.FirstGameScene = asked ?? GameScenes.SampleScene;
+            if (engine.HasScene(launch.FirstGameScene)) context.StartScene = GameScenes.Startup;
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Mistfall.Content.Scenes;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.App;
+
+/// <summary>The game's scenes by name, and which of them need the start-up scene to run first.</summary>
+public static class GameScenes
+{
+    public const string Startup = StartupScene.Name;
+    public const string SampleScene = "SampleScene";
+
+    private static readonly HashSet<string> GameSceneNames = new(StringComparer.Ordinal) { SampleScene };
+
+    /// <summary>Scenes of play: they expect the surviving objects the start-up scene makes.</summary>
+    public static bool NeedsStartup(string scene) => GameSceneNames.Contains(scene);
+
+    public static void Register(Engine engine)
+    {
+        engine.RegisterScene(StartupScene.Name, StartupScene.Build);
+    }
+}

@@ -1,0 +1,17 @@
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.App;
+
+/// <summary>How this run was asked to start: which game scene the start-up scene goes on to.</summary>
+public sealed class LaunchSettings : EngineSystem, IEngineSystemFactory<LaunchSettings>
+{
+    public LaunchSettings(Engine engine) : base(engine) { }
+
+    public static LaunchSettings Create(Engine engine) => new(engine);
+
+    /// <summary>The scene the start-up scene loads when its work is done.</summary>
+    public string FirstGameScene { get; set; } = GameScenes.SampleScene;
+
+    /// <summary>The autopilot plays this run.</summary>
+    public bool Autoplay { get; set; }
+}
