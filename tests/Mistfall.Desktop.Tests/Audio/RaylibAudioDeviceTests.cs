@@ -11,6 +11,7 @@ namespace Mistfall.Desktop.Tests.Audio;
 /// Plays through raylib's real device into a private PulseAudio null sink and listens to its monitor.
 /// Without PulseAudio the tests say so and end early; with it, silence is a failure.
 /// </summary>
+[Collection(RealDevicesCollection.Name)]
 public class RaylibAudioDeviceTests
 {
     private readonly ITestOutputHelper _out;

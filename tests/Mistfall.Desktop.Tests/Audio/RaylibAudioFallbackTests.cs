@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Mistfall.Desktop.Tests.Audio;
 
+[Collection(RealDevicesCollection.Name)]
 public class RaylibAudioFallbackTests
 {
     private readonly ITestOutputHelper _out;

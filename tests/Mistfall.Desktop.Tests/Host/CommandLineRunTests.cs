@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Mistfall.Desktop.Tests.Host;
 
 /// <summary>The executable without a window: headless runs, refused command lines, a missing display.</summary>
+[Collection(RealDevicesCollection.Name)]
 public class CommandLineRunTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

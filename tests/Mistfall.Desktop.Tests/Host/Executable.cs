@@ -5,7 +5,12 @@ namespace Mistfall.Desktop.Tests.Host;
 /// <summary>Runs the real Mistfall.Desktop executable (built beside the tests) and captures what it says.</summary>
 internal static class Executable
 {
-    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        /// <summary>Everything a failed assertion should show: the exit code and both streams.</summary>
+        public override string ToString() =>
+            $"exit code {ExitCode}{Environment.NewLine}stderr:{Environment.NewLine}{Stderr}{Environment.NewLine}stdout (last 2000 characters):{Environment.NewLine}{(Stdout.Length > 2000 ? Stdout[^2000..] : Stdout)}";
+    }
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Mistfall.Desktop.Tests.Host;
 
 /// <summary>The real executable in a window on a virtual X display, software-rendered.</summary>
+[Collection(RealDevicesCollection.Name)]
 public class WindowRunTests : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay _display;
@@ -45,7 +46,7 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         var dir = Executable.TempDir("calibration");
         string plain = Path.Combine(dir, "plain.png"), glitched = Path.Combine(dir, "glitch.png");
         var a = RunWindow(dir, "--scene", "Calibration", "--frames", "3", "--width", "800", "--height", "600", "--screenshot", plain);
-        Assert.True(a.ExitCode == 0, a.Stderr);
+        Assert.True(a.ExitCode == 0, a.ToString());
         Assert.DoesNotContain(" ERROR ", a.Stderr);
         var pic = Picture.Load(plain);
         Assert.Equal((800, 600), (pic.Width, pic.Height));
@@ -59,7 +60,7 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         Assert.Equal(0, BrightPixelsInCorner(pic)); // outside the showcase the fps readout starts hidden
 
         var b2 = RunWindow(dir, "--scene", "Calibration Glitch", "--frames", "3", "--width", "800", "--height", "600", "--screenshot", glitched);
-        Assert.True(b2.ExitCode == 0, b2.Stderr);
+        Assert.True(b2.ExitCode == 0, b2.ToString());
         Assert.DoesNotContain(" ERROR ", b2.Stderr);
         var g2 = Picture.Load(glitched);
         Assert.True(g2.CountDifferentPixels(pic, 40) > 2000, "the glitch effect should visibly change the picture");
@@ -76,7 +77,7 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         Directory.CreateDirectory(Path.Combine(dir, "data"));
         File.WriteAllText(Path.Combine(dir, "data", "settings.json"), """{ "render": { "showFps": true } }""");
         var run = RunWindow(dir, "--scene", "Calibration Overlay", "--frames", "3", "--width", "640", "--height", "480", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain(" ERROR ", run.Stderr);
         var pic = Picture.Load(shot);
         // The wall hides the coloured cubes from the main camera...
