@@ -11,7 +11,8 @@ namespace Mistfall.Desktop;
 public static class SceneCatalog
 {
     public const string EmptyScene = "Empty";
-    public const string DefaultScene = EmptyScene;
+    /// <summary>Where a run without --scene starts when the game has no start-up scene of its own to offer.</summary>
+    public const string DefaultScene = ShowcaseScene.Name;
 
     public static void RegisterBuiltIn(Engine engine)
     {
