@@ -17,5 +17,6 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         engine.RegisterScene(StartupScene.Name, StartupScene.Build);
+        engine.RegisterScene(SampleScene, SampleSceneBuilder.Build);
     }
 }

@@ -16,6 +16,7 @@ public sealed class GameManager : Component
 
     public bool StartGameImmediately;
     public SaveController Saves = null!;
+    public SoundDirector Sounds = null!;
     public EventList EventStartMurderMusteryBattle = new();
     public EventList EventMurderWin = new();
     public EventList EventSheriffWin = new();
