@@ -340,17 +340,20 @@ public sealed unsafe class Renderer : IDisposable
                     Quad(c - rx + uy, c - rx - uy, c + rx - uy, c + rx + uy);
                 }
             }
-            if (begun)
-            {
-                Rlgl.End();
-                Rlgl.SetTexture(0);
-                Rlgl.DrawRenderBatchActive();
-                DrawCalls++;
-                if (additive) Raylib.EndBlendMode();
-            }
+            if (begun) EndQuadBatch(additive);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Closes a batch of camera-facing quads begun for particles or lines.</summary>
+    private void EndQuadBatch(bool additive)
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        if (additive) Raylib.EndBlendMode();
     }
 
     private static void Quad(Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight)
@@ -408,14 +411,7 @@ public sealed unsafe class Renderer : IDisposable
                     prevColor = color;
                 }
             }
-            if (begun)
-            {
-                Rlgl.End();
-                Rlgl.SetTexture(0);
-                Rlgl.DrawRenderBatchActive();
-                DrawCalls++;
-                if (additive) Raylib.EndBlendMode();
-            }
+            if (begun) EndQuadBatch(additive);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
