@@ -28,6 +28,8 @@ public sealed class GameManager : Component
     public Trigger? GreenMonsterTrigger;
     /// <summary>Optional in most operations, required by <see cref="SetCurrentStage"/>(2).</summary>
     public Trigger? MurderMysteryTrigger;
+    /// <summary>The rate-us prompt of the main scene.</summary>
+    public RateUS? RateUsLink;
     public bool KnivesBrawlMode;
 
     // ---- state ----------------------------------------------------------------------------
@@ -91,6 +93,12 @@ public sealed class GameManager : Component
     {
         if (!KnivesBrawlMode)
         {
+            // The prompt is tried once per installation, from the round count the publisher sets.
+            if (_roundCount >= (_remoteConfig?.ShowRateUsLevel ?? 5) && !Saves.GetRateUsState())
+            {
+                RateUsLink?.PressRateUS();
+                Saves.SetRateUsComplete();
+            }
             _roundCount++;
         }
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(true);

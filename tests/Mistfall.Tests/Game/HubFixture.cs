@@ -17,7 +17,7 @@ public sealed class HubFixture : IDisposable
     public JsonlAnalyticsSink Sink { get; }
     public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
 
-    public HubFixture(Action<Prefs>? stored = null, Action<GameManager>? configure = null)
+    public HubFixture(Action<Prefs>? stored = null, Action<GameManager>? configure = null, int? remote = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = 3 });
         var services = Engine.System<PlatformServices>();
@@ -26,6 +26,7 @@ public sealed class HubFixture : IDisposable
         services.Analytics = Sink;
         services.Attribution = Sink;
         stored?.Invoke(Engine.Prefs);
+        if (remote is int rateUs) GameAnalytics.Values["rate_us"] = rateUs.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Engine.RegisterScene("SampleScene", scene =>
         {
             var hub = scene.Create("GameManager");
@@ -40,6 +41,7 @@ public sealed class HubFixture : IDisposable
             scene.Engine.DontDestroyOnLoad(rc);
         });
         Engine.LoadSceneImmediate("Boot");
+        if (remote != null) GameAnalytics.Deliver();
         Engine.LoadSceneImmediate("SampleScene");
     }
 

@@ -29,6 +29,7 @@ public static class SampleSceneBuilder
         var gm = hub.AddComponent<GameManager>();
         gm.Saves = scene.Create("SaveController", hub.transform).AddComponent<SaveController>();
         gm.Sounds = SoundLibrary.Build(scene, hub.transform);
+        gm.RateUsLink = scene.Create("RateUS", hub.transform).AddComponent<RateUS>();
 
         // Walking into the arena's entrance deals the round.
         var arena = Volume(scene, "MurderMysteryTrigger", anchors.ArenaEntrance, new Vector3(8f, 3f, 2f));
