@@ -1,4 +1,5 @@
 using Mistfall.App;
+using Mistfall.Items;
 using Mistfall.Platform.Scenes;
 using Mistfall.Services;
 
@@ -17,6 +18,8 @@ public sealed class GameManager : Component
     public bool StartGameImmediately;
     public SaveController Saves = null!;
     public SoundDirector Sounds = null!;
+    /// <summary>The player's inventory; it outlives scene loads, so every scene start empties it.</summary>
+    public InventoryObject PlayerInventory = new();
     public EventList EventStartMurderMusteryBattle = new();
     public EventList EventMurderWin = new();
     public EventList EventSheriffWin = new();
@@ -76,6 +79,8 @@ public sealed class GameManager : Component
             var other = Engine.Find("EventSystem");
             EventSystem.SetActive(other == null || other == EventSystem);
         }
+        // 5. The inventory keeps its contents between scene loads; what must survive is rebuilt by its owners.
+        PlayerInventory.Clear();
         // 7. The game itself.
         InitGame();
     }
@@ -170,7 +175,11 @@ public sealed class GameManager : Component
         EventPlayerRevive.Invoke();
     }
 
-    public void RestartLevel() => Engine.LoadScene("SampleScene");
+    public void RestartLevel()
+    {
+        PlayerInventory.Clear();
+        Engine.LoadScene("SampleScene");
+    }
 
     public void PauseGame() => EventPause.Invoke();
 
@@ -201,5 +210,44 @@ public sealed class GameManager : Component
         }
         Saves.SaveGame();
         return paid;
+    }
+
+    // ---- inventory queries ----------------------------------------------------------------
+
+    /// <summary>True when a slot holds exactly this record with an amount above 0.</summary>
+    public bool CheckForItemHave(ItemObject item)
+    {
+        foreach (var slot in PlayerInventory.container)
+            if (ReferenceEquals(slot.item, item) && slot.amount > 0) return true;
+        return false;
+    }
+
+    /// <summary>True when a slot's record has this name (exact, case-sensitive) and an amount above 0.</summary>
+    public bool CheckForItemHave(string itemName)
+    {
+        foreach (var slot in PlayerInventory.container)
+            if (slot.amount > 0 && string.Equals(slot.item.itemName, itemName, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public ItemObject? GetItemFromInventory(ItemObject item) => CheckForItemHave(item) ? item : null;
+
+    public ItemObject? GetItemFromInventory(string itemName)
+    {
+        foreach (var slot in PlayerInventory.container)
+            if (slot.amount > 0 && string.Equals(slot.item.itemName, itemName, StringComparison.Ordinal)) return slot.item;
+        return null;
+    }
+
+    /// <summary>Takes one unit: from the first slot holding more than one, or the whole slot holding exactly one, whichever comes first.</summary>
+    public void DeleteItemFromInventory(ItemObject item)
+    {
+        foreach (var slot in PlayerInventory.container)
+        {
+            if (!ReferenceEquals(slot.item, item) || slot.amount <= 0) continue;
+            if (slot.amount > 1) slot.amount--;
+            else PlayerInventory.RemoveItem(item);
+            return;
+        }
     }
 }
