@@ -16,6 +16,7 @@ public static class GameScenes
 
     public static void Register(Engine engine)
     {
+        Mistfall.Game.GameLayers.Define();
         engine.RegisterScene(StartupScene.Name, StartupScene.Build);
         engine.RegisterScene(SampleScene, SampleSceneBuilder.Build);
     }
