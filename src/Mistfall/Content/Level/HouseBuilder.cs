@@ -33,7 +33,7 @@ internal static class HouseBuilder
         // Floors, a rug and a ceiling (drawn only).
         kit.BoxMinMax(new Vector3(MinX, 0f, MinZ), new Vector3(MaxX, 0.03f, MaxZ), p.planks, LevelPalette.WoodPale, solid: false);
         kit.BoxMinMax(new Vector3(-4.5f, 0f, -41.5f), new Vector3(-0.5f, 0.04f, -37.5f), p.plain, LevelPalette.Carpet, solid: false);
-        kit.BoxMinMax(new Vector3(MinX, Height, MinZ), new Vector3(MaxX, Height + 0.12f, MaxZ), p.plain, LevelPalette.Plaster, solid: false);
+        kit.BoxMinMax(new Vector3(MinX, Height, MinZ), new Vector3(MaxX, Height + 0.12f, MaxZ), p.ceiling, LevelPalette.Plaster, solid: false);
         kit.Gable(new Vector3(0f, Height + 0.12f, (MinZ + MaxZ) * 0.5f), new Vector3(MaxX - MinX + 0.3f, 2.6f, MaxZ - MinZ + 0.3f), 0.5f, p.roof, LevelPalette.Terracotta);
         kit.Box(new Vector3(-4.5f, 5f, -41.5f), new Vector3(0.9f, 2.4f, 0.9f), p.stoneWall, LevelPalette.TerracottaDark, solid: false);
 
@@ -43,8 +43,8 @@ internal static class HouseBuilder
         kit.Box(new Vector3(-2.5f, 0.23f, -38.4f), new Vector3(1.8f, 0.45f, 0.4f), p.planks, LevelPalette.Wood);
         // A sofa and a stove; the shelf and the chest come with the game, at their anchors.
         kit.BoxMinMax(new Vector3(-6.8f, 0f, -44f), new Vector3(-5.9f, 0.85f, -41f), p.plain, LevelPalette.Sky);
-        kit.BoxMinMax(new Vector3(-5f, 0f, -44.8f), new Vector3(-3.6f, 1f, -44.2f), p.plain, LevelPalette.Iron);
-        anchors.houseShelf = anchors.Add("House Shelf", new Vector3(-6.6f, 1.2f, -37.5f), 90f);
+        kit.BoxMinMax(new Vector3(0.5f, 0f, -44.8f), new Vector3(1.9f, 1f, -44.2f), p.plain, LevelPalette.Iron);
+        anchors.houseShelf = anchors.Add("House Shelf", new Vector3(-6.3f, 0f, -37.5f), 90f);
         // Bedroom: a bed.
         kit.BoxMinMax(new Vector3(4.5f, 0f, -38f), new Vector3(6.8f, 0.55f, -35.2f), p.plain, LevelPalette.Plaster);
         kit.BoxMinMax(new Vector3(4.5f, 0.55f, -37f), new Vector3(6.8f, 0.62f, -35.2f), p.plain, LevelPalette.Rose, solid: false);

@@ -78,7 +78,7 @@ public sealed class LevelAnchors
     /// <summary>The top of the house table.</summary>
     public Transform houseTable { get; internal set; } = null!;
     public Transform houseChest { get; internal set; } = null!;
-    /// <summary>The collection shelf's middle board.</summary>
+    /// <summary>The floor before the west wall where the collection shelf stands, facing into the room.</summary>
     public Transform houseShelf { get; internal set; } = null!;
     /// <summary>Where a shooter stands on the practice range, facing the targets.</summary>
     public Transform practiceRange { get; internal set; } = null!;
@@ -87,7 +87,7 @@ public sealed class LevelAnchors
     // ---- the world ---------------------------------------------------------------------------
     /// <summary>The four far corners (±70, 0, ±70) where monsters come back.</summary>
     public IReadOnlyList<Transform> monsterRespawns => _monsterRespawns;
-    /// <summary>The gap in the boundary fence where the ground ends (scale: the gap's size).</summary>
+    /// <summary>The middle of the gap in the boundary hedge, on the ground just before it ends (scale: the gap's size).</summary>
     public Transform edgeGap { get; internal set; } = null!;
 
     internal readonly List<Transform> _shopStands = new();

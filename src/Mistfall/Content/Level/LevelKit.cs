@@ -92,6 +92,23 @@ internal sealed class LevelKit
         Add(mesh, baseCenter, Quaternion.Identity, new Vector3(1f, height, 1f), material, tint);
     }
 
+    /// <summary>A flat round top (paving, a rug) with UVs in metres so its texture keeps its size.</summary>
+    public void Disc(Vector3 center, float radius, int segments, Material material, Color tint)
+    {
+        var b = For(material);
+        b.CurrentColor = tint;
+        int c = b.AddVertex(center, Vector3.UnitY, new Vector2(center.X, center.Z));
+        int first = b.VertexCount;
+        for (int i = 0; i <= segments; i++)
+        {
+            float t = 2f * MathF.PI * i / segments;
+            var p = center + new Vector3(MathF.Sin(t) * radius, 0f, MathF.Cos(t) * radius);
+            b.AddVertex(p, Vector3.UnitY, new Vector2(p.X, p.Z));
+        }
+        for (int i = 0; i < segments; i++) b.AddTriangle(c, first + i, first + i + 1);
+        b.CurrentColor = Color.white;
+    }
+
     public void Sphere(Vector3 center, Vector3 radii, int segments, int rings, Material material, Color tint)
     {
         string key = "s" + segments + ":" + rings;

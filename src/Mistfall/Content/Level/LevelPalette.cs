@@ -64,6 +64,8 @@ public sealed class LevelPalette
         foliage = new Material(Color.white, TextureRecipe.Noise(new Color(0.84f, 0.9f, 0.82f), Color.white, seed: 21), "Level Foliage") { textureScale = new Vector2(0.5f, 0.5f) };
         water = new Material(Water, null, "Level Water") { emission = new Color(0.04f, 0.07f, 0.09f) };
         glow = new Material(Color.white, null, "Level Lamp") { emission = new Color(0.55f, 0.45f, 0.25f) };
+        // Ceilings only ever see the ambient light from below; a little warmth of their own keeps rooms from looking like caves.
+        ceiling = new Material(Color.white, null, "Level Ceiling") { emission = new Color(0.3f, 0.27f, 0.22f) };
         dance = new Material(Color.white, TextureRecipe.Checker(new Color(0.98f, 0.86f, 0.5f), new Color(0.86f, 0.42f, 0.48f), cells: 2), "Level Dance Floor") { textureScale = new Vector2(0.5f, 0.5f), emission = new Color(0.08f, 0.05f, 0.04f) };
     }
 
@@ -78,4 +80,5 @@ public sealed class LevelPalette
     public Material water { get; }
     public Material glow { get; }
     public Material dance { get; }
+    public Material ceiling { get; }
 }

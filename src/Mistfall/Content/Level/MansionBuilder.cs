@@ -63,10 +63,10 @@ internal static class MansionBuilder
         // A stone apron before the front door.
         kit.BoxMinMax(new Vector3(-3.2f, 0f, 26.8f), new Vector3(3.2f, 0.05f, MinZ), p.paving, LevelPalette.Stone, solid: false);
         // Ceilings: the wings and ballroom at wing height, the hall at its own.
-        kit.BoxMinMax(new Vector3(MinX, WingHeight, MinZ), new Vector3(-HallHalfWidth, WingHeight + 0.15f, MaxZ), p.plain, LevelPalette.Plaster, solid: false);
-        kit.BoxMinMax(new Vector3(HallHalfWidth, WingHeight, MinZ), new Vector3(MaxX, WingHeight + 0.15f, MaxZ), p.plain, LevelPalette.Plaster, solid: false);
-        kit.BoxMinMax(new Vector3(-HallHalfWidth, WingHeight, HallBackZ), new Vector3(HallHalfWidth, WingHeight + 0.15f, MaxZ), p.plain, LevelPalette.Plaster, solid: false);
-        kit.BoxMinMax(new Vector3(-HallHalfWidth, HallHeight, MinZ), new Vector3(HallHalfWidth, HallHeight + 0.15f, HallBackZ), p.plain, LevelPalette.Plaster, solid: false);
+        kit.BoxMinMax(new Vector3(MinX, WingHeight, MinZ), new Vector3(-HallHalfWidth, WingHeight + 0.15f, MaxZ), p.ceiling, LevelPalette.Plaster, solid: false);
+        kit.BoxMinMax(new Vector3(HallHalfWidth, WingHeight, MinZ), new Vector3(MaxX, WingHeight + 0.15f, MaxZ), p.ceiling, LevelPalette.Plaster, solid: false);
+        kit.BoxMinMax(new Vector3(-HallHalfWidth, WingHeight, HallBackZ), new Vector3(HallHalfWidth, WingHeight + 0.15f, MaxZ), p.ceiling, LevelPalette.Plaster, solid: false);
+        kit.BoxMinMax(new Vector3(-HallHalfWidth, HallHeight, MinZ), new Vector3(HallHalfWidth, HallHeight + 0.15f, HallBackZ), p.ceiling, LevelPalette.Plaster, solid: false);
     }
 
     private static void BuildWalls(LevelKit kit)
@@ -230,9 +230,11 @@ internal static class MansionBuilder
     private static void BuildRoofs(LevelKit kit)
     {
         var p = kit.Palette;
-        float wingW = MaxX - HallHalfWidth + 0.4f;
-        kit.Gable(new Vector3(-(HallHalfWidth + MaxX) * 0.5f, WingHeight + 0.15f, (MinZ + MaxZ) * 0.5f), new Vector3(wingW, 3f, MaxZ - MinZ + 0.4f), 0.5f, p.roof, LevelPalette.Terracotta, alongZ: true);
-        kit.Gable(new Vector3((HallHalfWidth + MaxX) * 0.5f, WingHeight + 0.15f, (MinZ + MaxZ) * 0.5f), new Vector3(wingW, 3f, MaxZ - MinZ + 0.4f), 0.5f, p.roof, LevelPalette.Terracotta, alongZ: true);
+        // The wings' roofs stop at the hall's walls: an overhang there would poke into the hall.
+        float wingIn = HallHalfWidth - 0.15f, wingOut = MaxX + 0.6f, wingMid = (wingIn + wingOut) * 0.5f;
+        var wing = new Vector3(wingOut - wingIn, 3f, MaxZ - MinZ + 1.2f);
+        kit.Gable(new Vector3(-wingMid, WingHeight + 0.15f, (MinZ + MaxZ) * 0.5f), wing, 0f, p.roof, LevelPalette.Terracotta, alongZ: true);
+        kit.Gable(new Vector3(wingMid, WingHeight + 0.15f, (MinZ + MaxZ) * 0.5f), wing, 0f, p.roof, LevelPalette.Terracotta, alongZ: true);
         kit.Gable(new Vector3(0f, HallHeight + 0.15f, (MinZ + HallBackZ) * 0.5f), new Vector3(HallHalfWidth * 2f + 0.4f, 3.5f, HallBackZ - MinZ + 0.4f), 0.5f, p.roof, LevelPalette.TerracottaDark, alongZ: true);
         kit.Gable(new Vector3(0f, WingHeight + 0.15f, (HallBackZ + MaxZ) * 0.5f), new Vector3(HallHalfWidth * 2f, 2.4f, MaxZ - HallBackZ), 0.4f, p.roof, LevelPalette.Terracotta);
         // Chimneys.

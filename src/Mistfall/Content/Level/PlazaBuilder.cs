@@ -20,7 +20,7 @@ internal static class PlazaBuilder
         var kit = new LevelKit(scene, "Plaza", p);
 
         // Paving and roads: thin, render only; the ground's collider is the floor.
-        kit.Frustum(new Vector3(0f, 0f, 0f), 17f, 17f, 0.04f, 24, p.paving, LevelPalette.Cream);
+        kit.Disc(new Vector3(0f, 0.04f, 0f), 17f, 24, p.paving, LevelPalette.Cream);
         kit.Frustum(new Vector3(0f, 0f, 0f), 17.6f, 17.6f, 0.03f, 24, p.plain, LevelPalette.StoneDark);
         Road(kit, new Vector3(-2f, 0f, 16f), new Vector3(2f, 0f, 29.5f));
         Road(kit, new Vector3(16f, 0f, -2f), new Vector3(30f, 0f, 2f));
@@ -49,8 +49,9 @@ internal static class PlazaBuilder
         BuildDanceFloor(kit, anchors, new Vector3(18f, 0f, -18f));
 
         // Signposts by the north road, one for each knives-brawl map.
-        LevelProps.Signpost(kit, new Vector3(-3.6f, 0f, 20f), 90f, LevelPalette.Rose);
-        LevelProps.Signpost(kit, new Vector3(3.6f, 0f, 20f), -90f, LevelPalette.Sky);
+        // Not solid: the map-choice signs that go here bring their own colliders.
+        LevelProps.Signpost(kit, new Vector3(-3.6f, 0f, 20f), 90f, LevelPalette.Rose, solid: false);
+        LevelProps.Signpost(kit, new Vector3(3.6f, 0f, 20f), -90f, LevelPalette.Sky, solid: false);
         anchors._mapSigns.Add(anchors.Add("Map Sign 0", new Vector3(-3.6f, 0f, 20f), 90f));
         anchors._mapSigns.Add(anchors.Add("Map Sign 1", new Vector3(3.6f, 0f, 20f), -90f));
 

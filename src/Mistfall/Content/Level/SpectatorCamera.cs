@@ -20,7 +20,7 @@ public sealed class SpectatorCamera : Component
         ("woods", new Vector3(-26f, 16f, -24f), new Vector3(-48f, 0f, -1f)),
         ("house", new Vector3(16f, 8f, -24f), new Vector3(6f, 1f, -41f)),
         ("hall", new Vector3(-5.5f, 5.5f, 31.5f), new Vector3(3f, 1.5f, 47f)),
-        ("overview", new Vector3(0f, 85f, -110f), new Vector3(0f, 0f, 0f)),
+        ("overview", new Vector3(0f, 70f, -72f), new Vector3(0f, 0f, 0f)),
         ("gap", new Vector3(66f, 5f, -48f), new Vector3(80f, 0f, -57f)),
     };
 

@@ -45,7 +45,7 @@ internal static class WorldEdgeBuilder
         kit.RotatedBox(new Vector3(inner + 0.3f, 0.35f, gz - 0.6f), VectorMath.Euler(0f, 20f, 60f), new Vector3(0.12f, 1.4f, 0.12f), p.plain, LevelPalette.Wood, solid: false);
         kit.RotatedBox(new Vector3(inner + 0.6f, 0.1f, gz + 0.7f), VectorMath.Euler(0f, -30f, 85f), new Vector3(0.1f, 1.8f, 0.1f), p.plain, LevelPalette.WoodPale, solid: false);
         LevelProps.Signpost(kit, new Vector3(inner - 2.5f, 0f, GapMaxZ + 1.8f), -90f, LevelPalette.Sunflower);
-        anchors.edgeGap = anchors.Add("Edge Gap", new Vector3(Edge, 0f, gz), 90f, new Vector3(HedgeThickness, HedgeHeight, GapMaxZ - GapMinZ));
+        anchors.edgeGap = anchors.Add("Edge Gap", new Vector3(Edge - HedgeThickness * 0.5f, 0f, gz), 90f, new Vector3(HedgeThickness, HedgeHeight, GapMaxZ - GapMinZ));
 
         // The far corners: a ring of stones round each respawn point, the point itself left clear.
         for (int i = 0; i < 4; i++)
@@ -94,7 +94,7 @@ internal static class WorldEdgeBuilder
         if (MathF.Abs(x) < 5f || MathF.Abs(z) < 5f) return false;                       // roads
         if (x > 27f && x < 65f && z > -19f && z < 19f) return false;                    // garden
         if (x < -26f && z > -34f && z < 34f) return false;                              // woods (its own trees)
-        if (x > -25f && x < 25f && z > 23f && z < 64f) return false;                    // mansion
+        if (x > -25f && x < 25f && z > 14f && z < 64f) return false;                    // mansion and its approach
         if (x > -14f && x < 36f && z > -50f && z < -30f) return false;                  // house and range
         if (x > -30f && x < -5f && z > -27f && z < -9f) return false;                   // pitch
         if (x > 11f && x < 25f && z > -25f && z < -11f) return false;                   // dance floor
