@@ -109,6 +109,28 @@ internal sealed class LevelKit
         b.CurrentColor = Color.white;
     }
 
+    /// <summary>An upright open ring wall (a basin's rim): outer and inner faces and a flat top, no floor.</summary>
+    public void Ring(Vector3 baseCenter, float outerRadius, float innerRadius, float height, int segments, Material material, Color tint)
+    {
+        var b = For(material);
+        b.CurrentColor = tint;
+        var up = new Vector3(0f, height, 0f);
+        for (int i = 0; i < segments; i++)
+        {
+            float t0 = 2f * MathF.PI * i / segments, t1 = 2f * MathF.PI * (i + 1) / segments;
+            var d0 = new Vector3(MathF.Sin(t0), 0f, MathF.Cos(t0));
+            var d1 = new Vector3(MathF.Sin(t1), 0f, MathF.Cos(t1));
+            var o0 = baseCenter + d0 * outerRadius; var o1 = baseCenter + d1 * outerRadius;
+            var i0 = baseCenter + d0 * innerRadius; var i1 = baseCenter + d1 * innerRadius;
+            float arc = (t1 - t0) * outerRadius;
+            // At the start of the round (d0 = +z) the outer face must look along +z, the inner one along −z.
+            b.AddQuad(o0, o1, o1 + up, o0 + up, Vector2.Zero, new Vector2(arc, height));
+            b.AddQuad(i1, i0, i0 + up, i1 + up, Vector2.Zero, new Vector2(arc, height));
+            b.AddQuad(o0 + up, o1 + up, i1 + up, i0 + up, Vector2.Zero, new Vector2(arc, outerRadius - innerRadius));
+        }
+        b.CurrentColor = Color.white;
+    }
+
     public void Sphere(Vector3 center, Vector3 radii, int segments, int rings, Material material, Color tint)
     {
         string key = "s" + segments + ":" + rings;

@@ -50,7 +50,7 @@ public sealed class LevelPalette
     public static readonly Color SkyTop = new(0.42f, 0.6f, 0.84f);
     public static readonly Color SkyHorizon = new(0.9f, 0.86f, 0.78f);
     public static readonly Color SkyGround = new(0.5f, 0.52f, 0.42f);
-    public static readonly Color Ambient = new(0.52f, 0.52f, 0.56f);
+    public static readonly Color Ambient = new(0.6f, 0.57f, 0.54f);
     public static readonly Color Sunlight = new(1f, 0.93f, 0.8f);
 
     public LevelPalette()

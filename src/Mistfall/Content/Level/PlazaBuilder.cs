@@ -79,9 +79,9 @@ internal static class PlazaBuilder
     private static void BuildFountain(LevelKit kit)
     {
         var p = kit.Palette;
-        kit.Frustum(Vector3.Zero, 2.7f, 2.6f, 0.6f, 12, p.stoneWall, LevelPalette.Cream);
-        kit.Frustum(new Vector3(0f, 0.6f, 0f), 2.7f, 2.7f, 0.08f, 12, p.plain, LevelPalette.StoneDark);
-        kit.Frustum(new Vector3(0f, 0.05f, 0f), 2.35f, 2.35f, 0.47f, 12, p.water, Color.white);
+        kit.Ring(Vector3.Zero, 2.7f, 2.3f, 0.6f, 16, p.stoneWall, LevelPalette.Cream);
+        kit.Ring(new Vector3(0f, 0.6f, 0f), 2.78f, 2.25f, 0.08f, 16, p.plain, LevelPalette.StoneDark);
+        kit.Disc(new Vector3(0f, 0.45f, 0f), 2.32f, 16, p.water, Color.white);
         kit.Frustum(Vector3.Zero, 0.45f, 0.35f, 0.75f, 8, p.plain, LevelPalette.Stone);
         kit.Frustum(new Vector3(0f, 0.75f, 0f), 0.35f, 1.0f, 0.2f, 10, p.plain, LevelPalette.Cream);
         kit.Frustum(new Vector3(0f, 0.8f, 0f), 0.85f, 0.85f, 0.17f, 10, p.water, Color.white);
