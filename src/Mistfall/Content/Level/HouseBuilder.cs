@@ -56,8 +56,8 @@ internal static class HouseBuilder
         {
             float x = -5f + i * 5f;
             if (MathF.Abs(x) < 1.5f) x += 2.6f;
-            kit.Box(new Vector3(x, 1.6f, MaxZ + T * 0.5f + 0.03f), new Vector3(1.1f, 1f, 0.05f), p.glow, LevelPalette.Window, solid: false);
-            kit.Box(new Vector3(x, 1.6f, MinZ - T * 0.5f - 0.03f), new Vector3(1.1f, 1f, 0.05f), p.glow, LevelPalette.Window, solid: false);
+            kit.Box(new Vector3(x, 1.6f, MaxZ + T * 0.5f + 0.03f), new Vector3(1.1f, 1f, 0.05f), p.glass, LevelPalette.Window, solid: false);
+            kit.Box(new Vector3(x, 1.6f, MinZ - T * 0.5f - 0.03f), new Vector3(1.1f, 1f, 0.05f), p.glass, LevelPalette.Window, solid: false);
         }
         kit.BoxMinMax(new Vector3(-1.2f, 0f, MaxZ), new Vector3(1.2f, 0.035f, -34.5f), p.paving, LevelPalette.Stone, solid: false);
         LevelProps.RoundTree(kit, new Vector3(-11f, 0f, -37f), 1.2f, LevelPalette.Leaves);

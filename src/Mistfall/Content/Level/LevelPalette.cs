@@ -66,6 +66,7 @@ public sealed class LevelPalette
         glow = new Material(Color.white, null, "Level Lamp") { emission = new Color(0.55f, 0.45f, 0.25f) };
         // Ceilings only ever see the ambient light from below; a little warmth of their own keeps rooms from looking like caves.
         ceiling = new Material(Color.white, null, "Level Ceiling") { emission = new Color(0.3f, 0.27f, 0.22f) };
+        glass = new Material(Color.white, null, "Level Glass") { emission = new Color(0.1f, 0.12f, 0.16f) };
         dance = new Material(Color.white, TextureRecipe.Checker(new Color(0.98f, 0.86f, 0.5f), new Color(0.86f, 0.42f, 0.48f), cells: 2), "Level Dance Floor") { textureScale = new Vector2(0.5f, 0.5f), emission = new Color(0.08f, 0.05f, 0.04f) };
     }
 
@@ -81,4 +82,6 @@ public sealed class LevelPalette
     public Material glow { get; }
     public Material dance { get; }
     public Material ceiling { get; }
+    /// <summary>Window panes: dark blue with a faint sheen of their own.</summary>
+    public Material glass { get; }
 }

@@ -299,7 +299,7 @@ internal static class MansionBuilder
         var rim = onSide ? new Vector3(0.05f, 1.65f, 1.35f) : new Vector3(1.35f, 1.65f, 0.05f);
         var off = onSide ? new Vector3(outward * 0.04f, 0f, 0f) : new Vector3(0f, 0f, outward * 0.04f);
         kit.Box(center + off * 0.5f, rim, p.plain, LevelPalette.Plaster, solid: false);
-        kit.Box(center + off * 1.2f, pane, p.glow, LevelPalette.Window, solid: false);
+        kit.Box(center + off * 1.2f, pane, p.glass, LevelPalette.Window, solid: false);
         kit.Box(center + off * 1.6f + new Vector3(0f, -0.8f, 0f), onSide ? new Vector3(0.2f, 0.1f, 1.4f) : new Vector3(1.4f, 0.1f, 0.2f), p.plain, LevelPalette.StoneDark, solid: false);
     }
 }
