@@ -40,8 +40,8 @@ internal static class GardenBuilder
         string[] eggNames = { "Egg Spot 0", "Egg Spot 1", "Egg Spot 2", "Egg Spot 3", "Egg Spot 4", "Egg Spot 5", "Egg Spot 6", "Egg Spot 7" };
         Vector3[] eggs =
         {
-            new(36f, 0.35f, 8.5f), new(40f, 0.35f, 6.5f), new(35f, 0.35f, -6.5f), new(39.5f, 0.35f, -8.5f),
-            new(51.5f, 0.35f, 7.5f), new(54.5f, 0.35f, 6.5f), new(43f, 0f, 4.5f), new(48.5f, 0f, 10.5f),
+            new(36f, 0.3f, 8.5f), new(40f, 0.3f, 6.5f), new(35f, 0.3f, -6.5f), new(39.5f, 0.3f, -8.5f),
+            new(51.5f, 0.3f, 7.5f), new(54.5f, 0.3f, 6.5f), new(43f, 0f, 4.5f), new(48.5f, 0f, 10.5f),
         };
         for (int i = 0; i < eggs.Length; i++) anchors._eggSpots.Add(anchors.Add(eggNames[i], eggs[i]));
 
@@ -98,7 +98,7 @@ internal static class GardenBuilder
         var p = kit.Palette;
         for (int s = -1; s <= 1; s += 2)
         {
-            var at = new Vector3(MinX, 0f, s * (GateHalfWidth + 0.35f));
+            var at = new Vector3(MinX, 0f, s * (GateHalfWidth + 0.3f));
             kit.Box(at + new Vector3(0f, 1.15f, 0f), new Vector3(0.7f, 2.3f, 0.7f), p.stoneWall, LevelPalette.Cream);
             kit.Sphere(at + new Vector3(0f, 2.55f, 0f), new Vector3(0.28f), 8, 5, p.plain, LevelPalette.Stone);
         }
@@ -111,17 +111,17 @@ internal static class GardenBuilder
     private static void Bed(LevelKit kit, Vector3 center, Vector2 size, Color flower, uint seed)
     {
         var p = kit.Palette;
-        kit.Box(center + new Vector3(0f, 0.175f, 0f), new Vector3(size.X, 0.35f, size.Y), p.plain, LevelPalette.Soil);
+        kit.Box(center + new Vector3(0f, 0.15f, 0f), new Vector3(size.X, 0.3f, size.Y), p.plain, LevelPalette.Soil);
         var h = new Vector3(size.X * 0.5f, 0f, size.Y * 0.5f);
-        kit.BoxMinMax(center + new Vector3(-h.X - 0.1f, 0f, -h.Z - 0.1f), center + new Vector3(h.X + 0.1f, 0.38f, -h.Z + 0.05f), p.planks, LevelPalette.Wood, solid: false);
-        kit.BoxMinMax(center + new Vector3(-h.X - 0.1f, 0f, h.Z - 0.05f), center + new Vector3(h.X + 0.1f, 0.38f, h.Z + 0.1f), p.planks, LevelPalette.Wood, solid: false);
-        kit.BoxMinMax(center + new Vector3(-h.X - 0.1f, 0f, -h.Z), center + new Vector3(-h.X + 0.05f, 0.38f, h.Z), p.planks, LevelPalette.Wood, solid: false);
-        kit.BoxMinMax(center + new Vector3(h.X - 0.05f, 0f, -h.Z), center + new Vector3(h.X + 0.1f, 0.38f, h.Z), p.planks, LevelPalette.Wood, solid: false);
+        kit.BoxMinMax(center + new Vector3(-h.X - 0.1f, 0f, -h.Z - 0.1f), center + new Vector3(h.X + 0.1f, 0.33f, -h.Z + 0.05f), p.planks, LevelPalette.Wood, solid: false);
+        kit.BoxMinMax(center + new Vector3(-h.X - 0.1f, 0f, h.Z - 0.05f), center + new Vector3(h.X + 0.1f, 0.33f, h.Z + 0.1f), p.planks, LevelPalette.Wood, solid: false);
+        kit.BoxMinMax(center + new Vector3(-h.X - 0.1f, 0f, -h.Z), center + new Vector3(-h.X + 0.05f, 0.33f, h.Z), p.planks, LevelPalette.Wood, solid: false);
+        kit.BoxMinMax(center + new Vector3(h.X - 0.05f, 0f, -h.Z), center + new Vector3(h.X + 0.1f, 0.33f, h.Z), p.planks, LevelPalette.Wood, solid: false);
         int cols = (int)(size.X / 1.6f), rows = (int)(size.Y / 1.5f);
         for (int r = 0; r < rows; r++)
         for (int c = 0; c < cols; c++)
         {
-            var at = center + new Vector3(-h.X + (c + 0.5f) * size.X / cols, 0.35f, -h.Z + (r + 0.5f) * size.Y / rows);
+            var at = center + new Vector3(-h.X + (c + 0.5f) * size.X / cols, 0.3f, -h.Z + (r + 0.5f) * size.Y / rows);
             LevelProps.Flowers(kit, at, (r + c) % 3 == 0 ? LevelPalette.Plaster : flower, 3, seed * 97u + (uint)(r * 13 + c));
         }
     }
@@ -138,7 +138,7 @@ internal static class GardenBuilder
         var kennel = new Vector3(59.6f, 0f, 13.6f);
         kit.Box(kennel + new Vector3(0f, 0.5f, 0f), new Vector3(1.4f, 1f, 1.2f), p.planks, LevelPalette.Rose);
         kit.Gable(kennel + new Vector3(0f, 1f, 0f), new Vector3(1.4f, 0.6f, 1.2f), 0.12f, p.roof, LevelPalette.TerracottaDark, alongZ: true);
-        kit.Box(kennel + new Vector3(-0.71f, 0.35f, 0f), new Vector3(0.02f, 0.6f, 0.5f), p.plain, new Color(0.15f, 0.12f, 0.1f), solid: false);
+        kit.Box(kennel + new Vector3(-0.71f, 0.3f, 0f), new Vector3(0.02f, 0.6f, 0.5f), p.plain, new Color(0.15f, 0.12f, 0.1f), solid: false);
         kit.Frustum(new Vector3(57f, 0f, 12.8f), 0.3f, 0.25f, 0.12f, 8, p.plain, LevelPalette.Sky);
         anchors.petCorner = anchors.Add("Pet Corner", new Vector3(57.8f, 0f, 11.5f), 180f);
     }

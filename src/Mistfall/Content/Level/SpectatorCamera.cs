@@ -17,7 +17,7 @@ public sealed class SpectatorCamera : Component
         ("plaza", new Vector3(0f, 7.5f, -24f), new Vector3(0f, 2.5f, 8f)),
         ("arena", new Vector3(-9f, 12f, 10f), new Vector3(0f, 3f, 42f)),
         ("garden", new Vector3(27f, 10f, -20f), new Vector3(46f, 0f, 0f)),
-        ("woods", new Vector3(-26f, 16f, -24f), new Vector3(-48f, 0f, -1f)),
+        ("woods", new Vector3(-27f, 22f, -31f), new Vector3(-49f, 0f, 0f)),
         ("house", new Vector3(16f, 8f, -24f), new Vector3(6f, 1f, -41f)),
         ("hall", new Vector3(-5.5f, 5.5f, 31.5f), new Vector3(3f, 1.5f, 47f)),
         ("overview", new Vector3(0f, 70f, -72f), new Vector3(0f, 0f, 0f)),

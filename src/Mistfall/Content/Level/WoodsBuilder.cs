@@ -25,6 +25,8 @@ internal static class WoodsBuilder
     public static void Build(Scene scene, LevelPalette p, LevelAnchors anchors)
     {
         var kit = new LevelKit(scene, "Woods", p);
+        // Darker, mossy ground under the woods so the area reads as its own place from afar.
+        kit.BoxMinMax(new Vector3(-78.8f, 0f, -32f), new Vector3(-29f, 0.015f, 32f), p.grass, LevelPalette.GrassDark, solid: false);
         BuildMaze(kit);
         BuildSlopeAndLedge(kit, anchors);
         BuildClimbWall(kit);
@@ -53,7 +55,7 @@ internal static class WoodsBuilder
             float z = -30f + Next(ref seed) * 60f;
             if (x > MazeMinX - 2.5f && x < MazeMaxX + 2.5f && z > MazeMinZ - 2.5f && z < MazeMaxZ + 2.5f) continue;
             if (x < -59f && x > -70f && z > -18f && z < -6f) continue;       // slope and ledge
-            if (z > 12f && z < 18.5f && x > -55f && x < -35f) continue;       // climbing wall
+            if (z > 12f && z < 18.5f && x > -57f && x < -33f) continue;       // climbing wall
             if (MathF.Abs(z - ez) < 3.5f && x > -34f) continue;               // the entrance path
             if (Vector2.Distance(new Vector2(x, z), new Vector2(big.X, big.Z)) < 7f) continue;
             if (x > -32f && z > -4f && z < 4f) continue;
@@ -175,17 +177,21 @@ internal static class WoodsBuilder
     private static void BuildClimbWall(LevelKit kit)
     {
         var p = kit.Palette;
-        // A ruined wall north of the maze, 1.6 m high and walkable along its top, reached by broken steps at both ends.
-        const float x0 = -52f, x1 = -38f, z0 = 14.6f, z1 = 15.8f, h = 1.6f;
+        // A ruined wall north of the maze, 1.5 m high and walkable along its top, reached by broken
+        // steps at both ends no higher than a walker steps (0.3 m), so players and the monster alike get up.
+        const float x0 = -52f, x1 = -38f, z0 = 14.6f, z1 = 15.8f, h = 1.5f;
+        const int steps = 5;
+        const float rise = h / steps, run = 0.8f;
         kit.BoxMinMax(new Vector3(x0, 0f, z0), new Vector3(x1, h, z1), p.stoneWall, LevelPalette.Cream);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < steps - 1; i++)
         {
-            float top = (i + 1) * 0.4f;
-            kit.BoxMinMax(new Vector3(x0 - 3f + i * 1f, 0f, z0), new Vector3(x0 - 2f + i * 1f, top, z1), p.stoneWall, LevelPalette.Stone);
-            kit.BoxMinMax(new Vector3(x1 + 2f - i * 1f, 0f, z0), new Vector3(x1 + 3f - i * 1f, top, z1), p.stoneWall, LevelPalette.Stone);
+            float top = (i + 1) * rise;
+            float west = x0 - (steps - 1 - i) * run, east = x1 + (steps - 1 - i) * run;
+            kit.BoxMinMax(new Vector3(west, 0f, z0), new Vector3(west + run, top, z1), p.stoneWall, LevelPalette.Stone);
+            kit.BoxMinMax(new Vector3(east - run, 0f, z0), new Vector3(east, top, z1), p.stoneWall, LevelPalette.Stone);
         }
         // Gaps in the crumbling crown.
         for (int i = 0; i < 5; i++)
-            kit.Box(new Vector3(x0 + 1.5f + i * 2.8f, h + 0.2f, (z0 + z1) * 0.5f), new Vector3(0.8f, 0.4f, z1 - z0), p.stoneWall, LevelPalette.Cream);
+            kit.Box(new Vector3(x0 + 1.5f + i * 2.8f, h + 0.15f, (z0 + z1) * 0.5f), new Vector3(0.8f, 0.3f, z1 - z0), p.stoneWall, LevelPalette.Cream);
     }
 }
