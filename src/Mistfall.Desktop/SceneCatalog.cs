@@ -18,6 +18,7 @@ public static class SceneCatalog
     {
         engine.RegisterScene(EmptyScene, _ => { });
         engine.RegisterScene(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.RegisterScene(LevelPreviewScene.Name, LevelPreviewScene.Build);
         engine.RegisterScene(CalibrationScene.Name, CalibrationScene.Build);
         engine.RegisterScene(CalibrationScene.GlitchName, CalibrationScene.BuildGlitched);
         engine.RegisterScene(CalibrationScene.OverlayName, CalibrationScene.BuildOverlay);
