@@ -176,8 +176,11 @@ public sealed class DesktopApp
             return ExitCodes.NoDisplay;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(options.Width, options.Height, "Mistfall");
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
         {
             log.Error("the window could not be opened (no usable display or OpenGL 3.3); run with --headless or under a virtual X display");

@@ -9,7 +9,10 @@ public sealed class VirtualDisplay : IDisposable
 
     public static string? XvfbPath { get; } = FindXvfb();
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(Array.Empty<string>()) { }
+
+    /// <summary>A server started with extra arguments, e.g. "-extension", "GLX" for a display without OpenGL.</summary>
+    public VirtualDisplay(params string[] extraArguments)
     {
         if (XvfbPath == null) return;
         var psi = new ProcessStartInfo(XvfbPath)
@@ -18,7 +21,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(extraArguments)) psi.ArgumentList.Add(a);
         _server = Process.Start(psi)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
