@@ -7,7 +7,7 @@ public class NoOpenGlDisplayTests
     [XvfbFact]
     public void A_display_without_opengl_ends_the_run_with_a_reason_not_a_crash()
     {
-        using var display = new VirtualDisplay("-extension", "GLX");
+        using var display = VirtualDisplay.With("-extension", "GLX");
         var dir = Executable.TempDir("noglx");
         var run = Executable.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--scene", "Showcase", "--frames", "10" },
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });

@@ -9,10 +9,13 @@ public sealed class VirtualDisplay : IDisposable
 
     public static string? XvfbPath { get; } = FindXvfb();
 
+    // One public constructor: the test framework makes class fixtures through it.
     public VirtualDisplay() : this(Array.Empty<string>()) { }
 
     /// <summary>A server started with extra arguments, e.g. "-extension", "GLX" for a display without OpenGL.</summary>
-    public VirtualDisplay(params string[] extraArguments)
+    public static VirtualDisplay With(params string[] extraArguments) => new(extraArguments);
+
+    private VirtualDisplay(string[] extraArguments)
     {
         if (XvfbPath == null) return;
         var psi = new ProcessStartInfo(XvfbPath)
