@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Level;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Platform.Physics;
@@ -16,12 +17,9 @@ public static class SampleSceneBuilder
 {
     public const string Name = GameScenes.SampleScene;
 
-    /// <summary>Builds the hub part of the scene; <paramref name="world"/> lays out the geometry first when given.</summary>
-    public static void Build(Scene scene) => Build(scene, null);
-
-    public static void Build(Scene scene, Func<Scene, SampleSceneAnchors>? world)
+    public static void Build(Scene scene)
     {
-        var anchors = world?.Invoke(scene) ?? SampleSceneAnchors.Default;
+        var anchors = SampleSceneLayout.Build(scene);
 
         scene.Create("EventSystem").AddComponent<EventSystem>();
 
@@ -32,18 +30,26 @@ public static class SampleSceneBuilder
         gm.RateUsLink = scene.Create("RateUS", hub.transform).AddComponent<RateUS>();
 
         // Walking into the arena's entrance deals the round.
-        var arena = Volume(scene, "MurderMysteryTrigger", anchors.ArenaEntrance, new Vector3(8f, 3f, 2f));
+        var arena = Volume(scene, "MurderMysteryTrigger", anchors.arenaEntrance);
         gm.MurderMysteryTrigger = arena.AddComponent<Trigger>();
         gm.MurderMysteryTrigger.TriggeredTag = "Player";
         gm.MurderMysteryTrigger.TriggerEvent.AddListener(gm.OnMurderMysteryTrigger);
+
+        // Until the player walks the world, a camera tours it.
+        SpectatorCamera.Create(scene, flyOver: true);
     }
 
-    /// <summary>An invisible trigger box on the "Ignore Raycast" layer, so it never blocks the camera ray.</summary>
-    public static GameObject Volume(Scene scene, string name, Vector3 center, Vector3 size)
+    /// <summary>
+    /// An invisible trigger box standing on an anchor (its scale gives the box size), on the
+    /// "Ignore Raycast" layer so it never blocks the camera ray.
+    /// </summary>
+    public static GameObject Volume(Scene scene, string name, Transform anchor)
     {
+        var size = anchor.localScale;
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f || size == Vector3.One) size = new Vector3(8f, 3f, 2f);
         var obj = scene.Create(name);
-        obj.layer = 2;
-        obj.transform.position = center + new Vector3(0f, size.Y * 0.5f, 0f);
+        obj.layer = Layers.IgnoreRaycast;
+        obj.transform.SetPositionAndRotation(anchor.position + new Vector3(0f, size.Y * 0.5f, 0f), anchor.rotation);
         var box = obj.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = true;
