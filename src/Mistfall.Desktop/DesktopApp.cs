@@ -85,6 +85,7 @@ public sealed class DesktopApp
         {
             engine = new Engine(new EngineOptions { Log = log, Seed = options.Seed ?? Environment.TickCount });
             engine.Screen.SetSize(options.Width, options.Height);
+            engine.SceneLoaded += _ => stats.SceneLoaded();
             SceneCatalog.RegisterBuiltIn(engine);
             context = new DesktopContext(engine, options, dataDir, SettingsFile.Load(Path.Combine(dataDir, "settings.json"), log));
             context.StartScene = options.Scene ?? SceneCatalog.DefaultScene;

@@ -22,6 +22,7 @@ internal sealed class RunStats
     private long _steadyAllocEnd;
     private readonly int[] _gcEnd = new int[3];
     private bool _steadyClosed;
+    private long _steadyFrom = WarmupFrames;
 
     public long Frames => _frames;
     public double ElapsedSeconds => _clock.Elapsed.TotalSeconds;
@@ -33,11 +34,21 @@ internal sealed class RunStats
         _sim[slot] = (float)simMs;
         _frame[slot] = (float)frameMs;
         _frames++;
-        if (_frames == WarmupFrames)
+        if (_frames == _steadyFrom)
         {
             _steadyAllocStart = GC.GetTotalAllocatedBytes(precise: true);
             for (int g = 0; g < 3; g++) _gcStart[g] = GC.CollectionCount(g);
         }
+    }
+
+    /// <summary>
+    /// A scene was loaded: building it is start-up work, not steady play, so the steady window for
+    /// allocations and collections begins again the warm-up count of frames later.
+    /// </summary>
+    public void SceneLoaded()
+    {
+        if (_steadyClosed) return;
+        _steadyFrom = _frames + WarmupFrames;
     }
 
     /// <summary>Closes the steady-state window (call before the shutdown work allocates).</summary>
@@ -52,7 +63,7 @@ internal sealed class RunStats
     public string ToJson(int exceptions)
     {
         Finish();
-        long steady = Math.Max(0, _frames - WarmupFrames);
+        long steady = Math.Max(0, _frames - _steadyFrom);
         // Too short a run has no steady state: its figures cover every frame instead.
         bool hasSteady = steady > 0;
         double allocPerFrame = hasSteady ? (_steadyAllocEnd - _steadyAllocStart) / (double)steady : 0.0;
