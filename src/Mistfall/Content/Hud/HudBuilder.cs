@@ -144,7 +144,7 @@ public static class HudBuilder
     private static void BuildKillFeed(Scene scene, Transform root, HudElements hud)
     {
         // Under the pause button; entries stack downwards from the top.
-        var feed = UiBuilder.Rect(scene, "Kill Feed", root, TopRight, new Vector2(-24f, -120f), new Vector2(440f, 300f));
+        var feed = UiBuilder.Rect(scene, "Kill Feed", root, TopRight, new Vector2(-24f, -120f), new Vector2(400f, 240f));
         var column = feed.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 8f;
         column.childAlignment = TextAnchor.UpperRight;
@@ -216,19 +216,22 @@ public static class HudBuilder
         }
 
         // Chapter titles, task lines and point gains: big, above the crosshair.
-        var chapter = UiBuilder.Rect(scene, "Chapter Announce", root, Centre, new Vector2(0f, 230f), new Vector2(1200f, 280f));
+        var chapter = UiBuilder.Rect(scene, "Chapter Announce", root, Centre, new Vector2(0f, 150f), new Vector2(880f, 220f));
         hud.ChapterAnnounce = Add(hud, chapter);
         var group = chapter.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
         hud.ChapterGroup = group;
+        // A soft backdrop keeps white titles readable against a bright sky.
+        UiBuilder.Panel(scene, "Announce Backdrop", chapter.transform, Centre, Vector2.Zero, new Vector2(880f, 220f),
+            new Color(0.08f, 0.1f, 0.2f, 0.35f), UiSprites.RoundedPanel).raycastTarget = false;
         var points = UiBuilder.Panel(scene, "Points Image", chapter.transform, Left, new Vector2(80f, 0f), new Vector2(110f, 110f), HudPalette.Sun, UiSprites.Disc);
         points.gameObject.SetActive(false);
         hud.ChapterPointsImage = points;
         var quest = UiBuilder.Panel(scene, "Quest Image", chapter.transform, Left, new Vector2(80f, 0f), new Vector2(110f, 110f), HudPalette.Mint, UiSprites.Disc);
         quest.gameObject.SetActive(false);
         hud.ChapterQuestImage = quest;
-        var text = Label(scene, "Text Anouncer", chapter.transform, Centre, Vector2.Zero, new Vector2(1000f, 260f), "", 56, HudPalette.White);
+        var text = Label(scene, "Text Anouncer", chapter.transform, Centre, Vector2.Zero, new Vector2(840f, 210f), "", 56, HudPalette.White);
         hud.ChapterText = text;
 
         // Seek hint: who to look for, under the top bar.
@@ -287,7 +290,7 @@ public static class HudBuilder
         info.gameObject.tag = WeaponInfoTag;
         hud.WeaponInfoPanel = Add(hud, info.rectTransform);
         var panel = info.gameObject.AddComponent<FPItemInfoUI>();
-        panel.itemIcon = UiBuilder.Panel(scene, "Item Icon", info.transform, Left, new Vector2(14f, 0f), new Vector2(92f, 92f), HudPalette.GlassLight, UiSprites.RoundedPanel);
+        panel.itemIcon = UiBuilder.Panel(scene, "Item Icon", info.transform, Left, new Vector2(14f, 0f), new Vector2(92f, 92f), new Color(1f, 1f, 1f, 0.18f), UiSprites.RoundedPanel);
         panel.itemName = Label(scene, "Item Name", info.transform, TopLeft, new Vector2(120f, -8f), new Vector2(250f, 44f), "", 30, HudPalette.White, TextAnchor.MiddleLeft);
         panel.ammunitionIcon = UiBuilder.Panel(scene, "Ammunition Icon", info.transform, BottomLeft, new Vector2(120f, 14f), new Vector2(40f, 40f), HudPalette.Sun, UiSprites.Disc);
         panel.ammunitionCount = Label(scene, "Ammunition Count", info.transform, BottomLeft, new Vector2(170f, 8f), new Vector2(90f, 50f), "0", 38, HudPalette.White, TextAnchor.MiddleRight);

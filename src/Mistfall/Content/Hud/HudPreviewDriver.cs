@@ -61,8 +61,8 @@ public sealed class HudPreviewDriver : Component
     {
         var scene = gameObject.scene;
         var line = UiBuilder.Panel(scene, "Log Message", Canvas.Hud.KillFeed.transform, new System.Numerics.Vector2(1f, 1f),
-            System.Numerics.Vector2.Zero, new System.Numerics.Vector2(420f, 56f), HudPalette.Glass, UiSprites.RoundedPanel);
+            System.Numerics.Vector2.Zero, new System.Numerics.Vector2(400f, 56f), HudPalette.Glass, UiSprites.RoundedPanel);
         UiBuilder.Label(scene, "Message Text", line.transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero,
-            new System.Numerics.Vector2(400f, 50f), text, 28, HudPalette.White);
+            new System.Numerics.Vector2(380f, 50f), text, 28, HudPalette.White);
     }
 }

@@ -99,7 +99,8 @@ public sealed class CanvasController : Component
         if (state)
         {
             SettingsWindow.ShowWindow();
-            int sens = GM?.Sensitivity ?? 0;
+            // Without a hub (a preview) the slider keeps its own value.
+            int sens = GM != null ? GM.Sensitivity : (int)SensSlider.value;
             // Without notifying: a sensitivity outside the slider's range must not be clamped by opening the window.
             SensSlider.SetValueWithoutNotify(sens);
             SensText.text = sens.ToString(CultureInfo.InvariantCulture);
