@@ -40,6 +40,8 @@ public class HudLayoutTests
         { "Toggle Weapon Button", "Weapon Info Panel" }, { "Weapon Info Panel", "Kill Feed" },
         { "Joystick Area", "Inventory Panel" }, { "Inventory Panel", "Interact Button" }, { "Joystick Area", "Mini Game Points" },
         { "Key Hint 1", "Inventory Panel" }, { "Knives Brawl Panel", "Chapter Announce" },
+        { "Text Knives Brawl Timer", "Text Knives Brawl Slashes" }, { "Text Knives Brawl Timer", "Slider Player Health" },
+        { "Text Knives Brawl Slashes", "Slider Player Health" }, { "Knives Brawl Panel", "Ticket Counter" },
         { "Button Privacy", "Button Terms" }, { "Button Close", "Button Privacy" }, { "Sens Slider", "Button Privacy" },
         { "Sens Text", "Sens Slider" },
     };
@@ -117,7 +119,8 @@ public class HudLayoutTests
         using var f = new HudFixture();
         string[] hidden =
         {
-            "Fire Button", "Fire Button Upper", "Toggle Weapon Button", "Speed Bonus Panel", "Knives Brawl Panel",
+            "Fire Button", "Fire Button Upper", "Toggle Weapon Button", "Speed Bonus Panel",
+            "Text Knives Brawl Timer", "Text Knives Brawl Slashes", "Slider Player Health",
             "Role Screen", "Defeat UI", "Defeat Revive UI", "Murder Win UI", "Sheriff Win UI", "Chest Window",
             "Settings Panel", "Interact Button", "Weapon Info Panel", "Key Hint 1", "Seek Hint Panel", "Damage Flash",
         };
@@ -125,6 +128,19 @@ public class HudLayoutTests
         Assert.Equal(0f, f.Canvas.Hud.ChapterGroup.alpha);
         Assert.Equal(0f, f.Canvas.CrossImageDeny._CanvasGroup.alpha);
         Assert.Equal(0f, f.Canvas.CrossKillHint._CanvasGroup.alpha);
+    }
+
+    [Fact]
+    public void The_knives_brawl_labels_show_as_soon_as_they_are_activated()
+    {
+        // A knives-brawl hub activates exactly these three; nothing else may have to be opened.
+        using var f = new HudFixture();
+        var cc = f.Canvas;
+        foreach (var obj in new[] { cc.TextKnivesBrawlTimer.gameObject, cc.TextKnivesBrawlSlashes.gameObject, cc.SliderPlayerHealth.gameObject })
+        {
+            obj.SetActive(true);
+            Assert.True(obj.activeInHierarchy, obj.name + " stays hidden under a closed panel");
+        }
     }
 
     [Fact]

@@ -170,20 +170,38 @@ public static class HudBuilder
         ach._TextAmount = Label(scene, "Text Points", mini.transform, Right, new Vector2(-16f, 0f), new Vector2(120f, 50f), "0", 34, HudPalette.White, TextAnchor.MiddleRight);
         cc.UIAchLink = ach;
 
-        // Knives brawl: time, points and health under the top bar (its scenes have no tickets bar in the way).
-        var brawl = Glass(scene, "Knives Brawl Panel", root, Top, new Vector2(0f, -124f), new Vector2(520f, 120f));
-        brawl.rectTransform.pivot = new Vector2(0.5f, 1f);
-        hud.KnivesBrawlPanel = Add(hud, brawl.rectTransform);
-        Label(scene, "Timer Caption", brawl.transform, TopLeft, new Vector2(20f, -8f), new Vector2(120f, 40f), "时间", 26, HudPalette.Sun, TextAnchor.MiddleLeft);
-        cc.TextKnivesBrawlTimer = Label(scene, "Text Knives Brawl Timer", brawl.transform, TopLeft, new Vector2(100f, -4f), new Vector2(150f, 48f), "0", 36, HudPalette.White, TextAnchor.MiddleLeft);
-        Label(scene, "Slashes Caption", brawl.transform, TopRight, new Vector2(-130f, -8f), new Vector2(120f, 40f), "得分", 26, HudPalette.Sun, TextAnchor.MiddleRight);
-        cc.TextKnivesBrawlSlashes = Label(scene, "Text Knives Brawl Slashes", brawl.transform, TopRight, new Vector2(-20f, -4f), new Vector2(110f, 48f), "0", 36, HudPalette.White, TextAnchor.MiddleRight);
-        var health = UiBuilder.Slider(scene, "Slider Player Health", brawl.transform, Bottom, new Vector2(0f, 18f), new Vector2(480f, 26f),
-            0f, 100f, 100f, HudPalette.Track, HudPalette.Coral);
+        // Knives brawl: time, points and health under the top bar. The hub of a knives-brawl scene
+        // activates each of the three and the main scene's hub hides the texts, so each carries its
+        // own card and the row itself draws nothing.
+        var brawl = UiBuilder.Rect(scene, "Knives Brawl Panel", root, Top, new Vector2(0f, -124f), new Vector2(520f, 120f));
+        brawl.pivot = new Vector2(0.5f, 1f);
+        hud.KnivesBrawlPanel = Add(hud, brawl);
+        cc.TextKnivesBrawlTimer = CardLabel(scene, hud, "Text Knives Brawl Timer", brawl.transform, TopLeft, Vector2.Zero, new Vector2(200f, 72f), "00:00", 40, HudPalette.White);
+        cc.TextKnivesBrawlSlashes = CardLabel(scene, hud, "Text Knives Brawl Slashes", brawl.transform, TopRight, Vector2.Zero, new Vector2(300f, 72f), "点数：0", 36, HudPalette.Sun);
+        var health = UiBuilder.Slider(scene, "Slider Player Health", brawl.transform, Bottom, new Vector2(0f, 6f), new Vector2(500f, 28f),
+            0f, 100f, 100f, new Color(0.11f, 0.13f, 0.24f, 0.8f), HudPalette.Coral);
         health.interactable = false;
         health.handleRect!.gameObject.SetActive(false);
         cc.SliderPlayerHealth = health;
-        brawl.gameObject.SetActive(false);
+        Add(hud, health.GetComponent<RectTransform>()!);
+        cc.TextKnivesBrawlTimer.gameObject.SetActive(false);
+        cc.TextKnivesBrawlSlashes.gameObject.SetActive(false);
+        health.gameObject.SetActive(false);
+    }
+
+    /// <summary>A label drawn on its own rounded card (both on one object, so showing the label shows the card).</summary>
+    private static Text CardLabel(Scene scene, HudElements hud, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string text, int fontSize, Color color)
+    {
+        var card = Glass(scene, name, parent, anchor, pos, size);
+        card.raycastTarget = false;
+        var label = card.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.raycastTarget = false;
+        Add(hud, card.rectTransform);
+        return label;
     }
 
     // ---- centre: crosshair, hints, announcements --------------------------------------------------

@@ -14,6 +14,8 @@ public sealed class HudPreviewDriver : Component
     public CanvasController Canvas = null!;
     /// <summary>Open the windows and screens instead of the play HUD.</summary>
     public bool ShowWindows;
+    /// <summary>Show the knives-brawl time, points and health as well.</summary>
+    public bool KnivesBrawl = true;
 
     protected override void Start()
     {
@@ -32,6 +34,15 @@ public sealed class HudPreviewDriver : Component
         {
             cc.ShowSettingsWindow(true);
             return;
+        }
+        if (KnivesBrawl)
+        {
+            cc.TextKnivesBrawlTimer.gameObject.SetActive(true);
+            cc.TextKnivesBrawlTimer.text = "01:45";
+            cc.TextKnivesBrawlSlashes.gameObject.SetActive(true);
+            cc.TextKnivesBrawlSlashes.text = "点数：12";
+            cc.SliderPlayerHealth.gameObject.SetActive(true);
+            cc.SliderPlayerHealth.value = 70f;
         }
 
         cc.ShowFireButtons(true);
