@@ -242,7 +242,7 @@ public static class HudBuilder
         hud.ChapterGroup = group;
         // A soft backdrop keeps white titles readable against a bright sky.
         UiBuilder.Panel(scene, "Announce Backdrop", chapter.transform, Centre, Vector2.Zero, new Vector2(880f, 220f),
-            new Color(0.08f, 0.1f, 0.2f, 0.35f), UiSprites.RoundedPanel).raycastTarget = false;
+            new Color(0.1f, 0.12f, 0.3f, 0.45f), UiSprites.RoundedPanel).raycastTarget = false;
         var points = UiBuilder.Panel(scene, "Points Image", chapter.transform, Left, new Vector2(80f, 0f), new Vector2(110f, 110f), HudPalette.Sun, UiSprites.Disc);
         points.gameObject.SetActive(false);
         hud.ChapterPointsImage = points;

@@ -12,10 +12,8 @@ namespace Mistfall.Content.Hud;
 public sealed class HudPreviewDriver : Component
 {
     public CanvasController Canvas = null!;
-    /// <summary>Open the windows and screens instead of the play HUD.</summary>
-    public bool ShowWindows;
-    /// <summary>Show the knives-brawl time, points and health as well.</summary>
-    public bool KnivesBrawl = true;
+    /// <summary>Which screen to open over the HUD.</summary>
+    public HudPreviewPage Page;
 
     protected override void Start()
     {
@@ -30,12 +28,29 @@ public sealed class HudPreviewDriver : Component
         cc.UIAchLink.AddPoints();
         cc.UIAchLink.AddPoints();
 
-        if (ShowWindows)
+        switch (Page)
         {
-            cc.ShowSettingsWindow(true);
-            return;
+            case HudPreviewPage.Settings:
+                cc.ShowSettingsWindow(true);
+                return;
+            case HudPreviewPage.Defeat:
+                hud.DefeatReviveUI.SetActive(true);
+                hud.InfoMurderKill.SetActive(true);
+                return;
+            case HudPreviewPage.Win:
+                hud.SheriffWinUI.SetActive(true);
+                return;
+            case HudPreviewPage.Role:
+                hud.RoleChanceText.text = "成为刺客的几率：5%";
+                cc.ShowStateInfo(Mistfall.Bots.BotState.Murder);
+                hud.RoleInnocentText.gameObject.SetActive(false);
+                hud.RoleMurderText.gameObject.SetActive(true);
+                return;
+            case HudPreviewPage.Chest:
+                hud.ChestWindow.gameObject.SetActive(true);
+                return;
         }
-        if (KnivesBrawl)
+
         {
             cc.TextKnivesBrawlTimer.gameObject.SetActive(true);
             cc.TextKnivesBrawlTimer.text = "01:45";

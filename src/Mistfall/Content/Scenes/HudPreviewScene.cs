@@ -9,18 +9,24 @@ namespace Mistfall.Content.Scenes;
 /// <summary>
 /// A grass yard under the sky with the game HUD over it and sample content in its panels: the
 /// place to look at the layout at different window sizes. "HudPreviewWindows" opens the settings
-/// window over it instead. Not part of play.
+/// window, a defeat or outcome screen, the role screen or the chest window over it instead
+/// ("HudPreviewSettings", "HudPreviewDefeat"…). Not part of play.
 /// </summary>
 public static class HudPreviewScene
 {
     public const string Name = "HudPreview";
-    public const string WindowsName = "HudPreviewWindows";
 
-    public static void Build(Scene scene) => Build(scene, false);
+    /// <summary>Registers "HudPreview" and one scene per other page.</summary>
+    public static void Register(Engine engine)
+    {
+        foreach (var page in Enum.GetValues<HudPreviewPage>())
+        {
+            var p = page;
+            engine.RegisterScene(p == HudPreviewPage.Play ? Name : Name + p, scene => Build(scene, p));
+        }
+    }
 
-    public static void BuildWindows(Scene scene) => Build(scene, true);
-
-    private static void Build(Scene scene, bool windows)
+    private static void Build(Scene scene, HudPreviewPage page)
     {
         var world = scene.Engine.System<RenderWorld>();
         var settings = world.SettingsFor(scene);
@@ -60,6 +66,6 @@ public static class HudPreviewScene
         var cc = HudBuilder.Build(scene);
         var driver = scene.Create("HUD Preview").AddComponent<HudPreviewDriver>();
         driver.Canvas = cc;
-        driver.ShowWindows = windows;
+        driver.Page = page;
     }
 }

@@ -111,8 +111,12 @@ public static class UiBuilder
         fillImage.raycastTarget = false;
 
         var handleArea = Fill(scene, "Handle Area", root.transform);
-        var handle = Rect(scene, "Handle", handleArea.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size.Y * 1.5f, size.Y * 1.5f));
+        // The slider stretches the handle over the track's height, so the size adds only the
+        // overhang: a round handle half again as tall as the track.
+        var handle = Rect(scene, "Handle", handleArea.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size.Y * 1.5f, size.Y * 0.5f));
         handle.pivot = new Vector2(0.5f, 0.5f);
+        handle.anchorMin = new Vector2(0f, 0f);
+        handle.anchorMax = new Vector2(0f, 1f);
         var handleImage = handle.gameObject.AddComponent<Image>();
         handleImage.sprite = UiSprites.Disc;
         handleImage.color = Color.white;
