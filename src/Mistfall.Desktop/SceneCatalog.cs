@@ -20,7 +20,6 @@ public static class SceneCatalog
         engine.RegisterScene(CalibrationScene.Name, CalibrationScene.Build);
         engine.RegisterScene(CalibrationScene.GlitchName, CalibrationScene.BuildGlitched);
         engine.RegisterScene(CalibrationScene.OverlayName, CalibrationScene.BuildOverlay);
-        engine.RegisterScene(HudPreviewScene.Name, HudPreviewScene.Build);
-        engine.RegisterScene(HudPreviewScene.WindowsName, HudPreviewScene.BuildWindows);
+        HudPreviewScene.Register(engine);
     }
 }
