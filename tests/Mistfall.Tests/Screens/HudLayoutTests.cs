@@ -51,6 +51,8 @@ public class HudLayoutTests
     {
         using var f = new HudFixture();
         Assert.NotNull(f.Engine.Find("EventSystem")?.GetComponent<EventSystem>());
+        Assert.Same(f.Engine.Find("EventSystem"), f.GM.EventSystem);
+        Assert.True(f.GM.EventSystem!.activeSelf);
         var ui = f.Engine.FindWithTag(UIManager.Tag)?.GetComponent<UIManager>();
         Assert.NotNull(ui);
         Assert.Same(f.Element("Crosshair"), ui!.crosshair);

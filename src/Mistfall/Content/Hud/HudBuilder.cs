@@ -25,7 +25,10 @@ public static class HudBuilder
 
     public static CanvasController Build(Scene scene, GameManager? gm = null)
     {
-        scene.Create("EventSystem").AddComponent<EventSystem>();
+        var events = scene.Create("EventSystem");
+        events.AddComponent<EventSystem>();
+        // The hub keeps one input-event object per scene active: this one, unless another survives.
+        if (gm != null) gm.EventSystem = events;
         var canvas = UiBuilder.Canvas(scene, CanvasName, sortingOrder: 10);
         var root = canvas.transform;
         var go = canvas.gameObject;
@@ -33,6 +36,7 @@ public static class HudBuilder
         var cc = go.AddComponent<CanvasController>();
         cc.GM = gm;
         var hud = cc.Hud;
+        hud.EventSystem = events;
         var ui = go.AddComponent<UIManager>();
 
         // Drawn first, under everything: the red flash when the player is hurt.
@@ -44,7 +48,11 @@ public static class HudBuilder
         hud.DamageFlash = Add(hud, damage);
 
         // Touch areas: empty containers the input code fills with its stick and look pad.
-        hud.TouchLookArea = Add(hud, UiBuilder.Rect(scene, "Touch Look Area", root, BottomRight, Vector2.Zero, new Vector2(760f, 760f)));
+        // The look pad covers the right half of the screen; it sits below every control in drawing
+        // order, so the buttons on that side still take their presses first.
+        var look = UiBuilder.Fill(scene, "Touch Look Area", root);
+        look.anchorMin = new Vector2(0.5f, 0f);
+        hud.TouchLookArea = Add(hud, look);
         hud.JoystickArea = Add(hud, UiBuilder.Rect(scene, "Joystick Area", root, BottomLeft, new Vector2(40f, 40f), new Vector2(380f, 380f)));
 
         BuildTopBar(scene, root, cc, hud);

@@ -10,6 +10,9 @@ namespace Mistfall.Game;
 /// </summary>
 public sealed class HudElements
 {
+    /// <summary>The scene's input-event object.</summary>
+    public GameObject EventSystem = null!;
+
     // Top bar
     public RectTransform TicketCounter = null!;
     public Image TicketIcon = null!;
