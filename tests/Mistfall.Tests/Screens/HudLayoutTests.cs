@@ -13,13 +13,14 @@ public class HudLayoutTests
     {
         "Ticket Counter", "Ticket Icon", "Text Money", "Add Tickets Spot",
         "Level Bar", "Text Player Level", "Image Level Progress", "Level Up Spot",
-        "Quest Panel", "Quest Title", "Quest Progress", "Quest Progress Fill",
+        "Quest Panel", "Quest Title", "Quest Progress", "Quest Progress Fill", "Quest Reward", "Quest Icon",
         "Kill Feed", "Crosshair", "Cross Image Deny", "Cross Kill Hint",
         "Interact Button", "Interact Hint", "Fire Button", "Fire Button Upper", "Toggle Weapon Button",
         "Joystick Area", "Touch Look Area", "Weapon Info Panel", "Inventory Panel",
         "Speed Bonus Panel", "Text Speed Timer", "Mini Game Points", "Text Points",
         "Knives Brawl Panel", "Text Knives Brawl Timer", "Text Knives Brawl Slashes", "Slider Player Health",
         "Key Hint 1", "Key Hint 2", "Key Hint 3", "Chapter Announce", "Text Anouncer", "Seek Hint Panel",
+        "Text Left", "Text Right", "Text Bot Name", "Image Right", "Image Left Murder", "Image Left Sheriff",
         "Role Screen", "Text State Innocent", "Text State Murder", "Text State Sheriff", "Text Murder Chance",
         "Defeat UI", "Defeat Revive UI", "Murder Win UI", "Sheriff Win UI", "Info Murder Kill", "Info Sheriff Kill",
         "Button Revive", "Button Restart", "Chest Window", "Damage Flash",
@@ -44,6 +45,8 @@ public class HudLayoutTests
         { "Text Knives Brawl Slashes", "Slider Player Health" }, { "Knives Brawl Panel", "Ticket Counter" },
         { "Button Privacy", "Button Terms" }, { "Button Close", "Button Privacy" }, { "Sens Slider", "Button Privacy" },
         { "Sens Text", "Sens Slider" },
+        { "Quest Reward", "Quest Progress" }, { "Quest Icon", "Quest Title" }, { "Quest Reward", "Quest Track" },
+        { "Quest Track", "Quest Progress" }, { "Quest Title", "Quest Progress" },
     };
 
     [Fact]
@@ -130,6 +133,20 @@ public class HudLayoutTests
         Assert.Equal(0f, f.Canvas.Hud.ChapterGroup.alpha);
         Assert.Equal(0f, f.Canvas.CrossImageDeny._CanvasGroup.alpha);
         Assert.Equal(0f, f.Canvas.CrossKillHint._CanvasGroup.alpha);
+    }
+
+    [Fact]
+    public void A_kill_feed_line_fits_the_feed_column()
+    {
+        using var f = new HudFixture(width: 1024, height: 768);
+        var feed = f.Canvas.Hud.KillFeed;
+        var line = f.Engine.Instantiate(Mistfall.Content.Hud.HudTemplates.LogMessage, feed.transform);
+        f.Host.Step();
+        var r = line.GetComponent<RectTransform>()!.rect;
+        var column = feed.rect;
+        Assert.True(r.xMin >= column.xMin - 0.5f && r.xMax <= column.xMax + 0.5f && r.yMax <= column.yMax + 0.5f,
+            $"line ({r.xMin:0}, {r.yMin:0})–({r.xMax:0}, {r.yMax:0}) outside the feed ({column.xMin:0}, {column.yMin:0})–({column.xMax:0}, {column.yMax:0})");
+        Assert.NotNull(line.transform.Find(Mistfall.Content.Hud.HudTemplates.MessageTextName)?.gameObject.GetComponent<Text>());
     }
 
     [Fact]

@@ -131,22 +131,31 @@ public static class HudBuilder
 
     private static void BuildQuestPanel(Scene scene, Transform root, HudElements hud)
     {
+        // Left column: the reward picture and amount; right of it the task, its bar and its count.
         var panel = Glass(scene, "Quest Panel", root, TopLeft, new Vector2(24f, -24f), new Vector2(420f, 150f));
         hud.QuestPanel = Add(hud, panel.rectTransform);
-        var icon = UiBuilder.Panel(scene, "Quest Icon", panel.transform, TopLeft, new Vector2(16f, -16f), new Vector2(64f, 64f), HudPalette.Sun, UiSprites.Disc);
+        var icon = UiBuilder.Panel(scene, "Quest Icon", panel.transform, TopLeft, new Vector2(16f, -14f), new Vector2(64f, 64f), HudPalette.Sun, UiSprites.Disc);
         icon.raycastTarget = false;
         hud.QuestIcon = icon;
+        hud.QuestReward = Label(scene, "Quest Reward", panel.transform, TopLeft, new Vector2(8f, -80f), new Vector2(80f, 40f), "", 26, HudPalette.Sun);
         Label(scene, "Quest Header", panel.transform, TopLeft, new Vector2(94f, -10f), new Vector2(300f, 36f), "任务", 26, HudPalette.Sun, TextAnchor.MiddleLeft);
         hud.QuestTitle = Label(scene, "Quest Title", panel.transform, TopLeft, new Vector2(94f, -46f), new Vector2(310f, 40f), "", 30, HudPalette.White, TextAnchor.MiddleLeft);
-        var track = UiBuilder.Panel(scene, "Quest Track", panel.transform, BottomLeft, new Vector2(16f, 18f), new Vector2(290f, 22f), HudPalette.Track, UiSprites.RoundedPanel);
+        var track = UiBuilder.Panel(scene, "Quest Track", panel.transform, BottomLeft, new Vector2(94f, 20f), new Vector2(210f, 22f), HudPalette.Track, UiSprites.RoundedPanel);
         track.raycastTarget = false;
-        var fill = UiBuilder.Panel(scene, "Quest Progress Fill", track.transform, Left, new Vector2(3f, 0f), new Vector2(284f, 16f), HudPalette.Sun, null);
+        var fill = UiBuilder.Panel(scene, "Quest Progress Fill", track.transform, Left, new Vector2(3f, 0f), new Vector2(204f, 16f), HudPalette.Sun, null);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
         hud.QuestProgressFill = fill;
-        hud.QuestProgress = Label(scene, "Quest Progress", panel.transform, BottomRight, new Vector2(-14f, 8f), new Vector2(100f, 40f), "", 28, HudPalette.White, TextAnchor.MiddleRight);
+        hud.QuestProgress = Label(scene, "Quest Progress", panel.transform, BottomRight, new Vector2(-14f, 10f), new Vector2(100f, 40f), "", 28, HudPalette.White, TextAnchor.MiddleRight);
+        var vfx = UiBuilder.Rect(scene, "Quest Complete VFX", panel.transform, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        var burst = vfx.gameObject.AddComponent<UIParticles>();
+        burst.burstCount = 40;
+        burst.startColor = HudPalette.Sun;
+        burst.endColor = new Color(1f, 1f, 1f, 0f);
+        burst.startSize = 16f;
+        hud.QuestCompleteVfx = burst;
     }
 
     private static void BuildKillFeed(Scene scene, Transform root, HudElements hud)
@@ -268,10 +277,13 @@ public static class HudBuilder
         var leftSheriff = UiBuilder.Panel(scene, "Image Left Sheriff", seek.transform, Left, new Vector2(16f, 0f), new Vector2(88f, 88f), HudPalette.Sky, UiSprites.Disc);
         leftSheriff.gameObject.SetActive(false);
         leftMurder.raycastTarget = leftSheriff.raycastTarget = false;
-        Label(scene, "Text Left", seek.transform, Left, new Vector2(116f, 20f), new Vector2(180f, 44f), "", 28, HudPalette.White, TextAnchor.MiddleLeft);
-        Label(scene, "Text Bot Name", seek.transform, Left, new Vector2(116f, -24f), new Vector2(300f, 44f), "", 32, HudPalette.Sun, TextAnchor.MiddleLeft);
-        Label(scene, "Text Right", seek.transform, Right, new Vector2(-116f, 0f), new Vector2(150f, 44f), "", 28, HudPalette.White, TextAnchor.MiddleRight);
-        UiBuilder.Panel(scene, "Image Right", seek.transform, Right, new Vector2(-16f, 0f), new Vector2(88f, 88f), HudPalette.GlassLight, UiSprites.Disc).raycastTarget = false;
+        hud.SeekImageLeftMurder = leftMurder;
+        hud.SeekImageLeftSheriff = leftSheriff;
+        hud.SeekTextLeft = Label(scene, "Text Left", seek.transform, Left, new Vector2(116f, 20f), new Vector2(180f, 44f), "", 28, HudPalette.White, TextAnchor.MiddleLeft);
+        hud.SeekTextBotName = Label(scene, "Text Bot Name", seek.transform, Left, new Vector2(116f, -24f), new Vector2(300f, 44f), "", 32, HudPalette.Sun, TextAnchor.MiddleLeft);
+        hud.SeekTextRight = Label(scene, "Text Right", seek.transform, Right, new Vector2(-116f, 0f), new Vector2(150f, 44f), "", 28, HudPalette.White, TextAnchor.MiddleRight);
+        hud.SeekImageRight = UiBuilder.Panel(scene, "Image Right", seek.transform, Right, new Vector2(-16f, 0f), new Vector2(88f, 88f), HudPalette.GlassLight, UiSprites.Disc);
+        hud.SeekImageRight.raycastTarget = false;
         seek.gameObject.SetActive(false);
     }
 

@@ -25,6 +25,7 @@ public sealed class HudPreviewDriver : Component
         hud.QuestTitle.text = "把彩蛋送到篮子里";
         hud.QuestProgress.text = "3/5";
         hud.QuestProgressFill.fillAmount = 0.6f;
+        hud.QuestReward.text = "+50";
         cc.UIAchLink.AddPoints();
         cc.UIAchLink.AddPoints();
 
@@ -85,10 +86,7 @@ public sealed class HudPreviewDriver : Component
 
     private void AddFeedLine(string text)
     {
-        var scene = gameObject.scene;
-        var line = UiBuilder.Panel(scene, "Log Message", Canvas.Hud.KillFeed.transform, new System.Numerics.Vector2(1f, 1f),
-            System.Numerics.Vector2.Zero, new System.Numerics.Vector2(400f, 56f), HudPalette.Glass, UiSprites.RoundedPanel);
-        UiBuilder.Label(scene, "Message Text", line.transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero,
-            new System.Numerics.Vector2(380f, 50f), text, 28, HudPalette.White);
+        var line = Engine.Instantiate(HudTemplates.LogMessage, Canvas.Hud.KillFeed.transform);
+        line.transform.Find(HudTemplates.MessageTextName)!.gameObject.GetComponent<Text>()!.text = text;
     }
 }

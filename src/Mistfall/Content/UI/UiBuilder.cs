@@ -29,7 +29,7 @@ public static class UiBuilder
     }
 
     /// <summary>An element anchored at one point of its parent, its pivot at the same point.</summary>
-    public static RectTransform Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    public static RectTransform Rect(Scene scene, string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = scene.Create(name, parent);
         var rt = obj.AddComponent<RectTransform>();
@@ -54,7 +54,7 @@ public static class UiBuilder
         return rt;
     }
 
-    public static Image Panel(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
+    public static Image Panel(Scene scene, string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
     {
         var rt = Rect(scene, name, parent, anchor, position, size);
         var image = rt.gameObject.AddComponent<Image>();

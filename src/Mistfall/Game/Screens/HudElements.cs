@@ -29,6 +29,8 @@ public sealed class HudElements
     public Text QuestProgress = null!;
     public Image QuestIcon = null!;
     public Image QuestProgressFill = null!;
+    public Text QuestReward = null!;
+    public UIParticles QuestCompleteVfx = null!;
 
     // Kill feed (right): entries are created under this.
     public RectTransform KillFeed = null!;
@@ -44,6 +46,12 @@ public sealed class HudElements
     /// <summary>The missing-item hints, one entry per key item, shown one at a time.</summary>
     public readonly List<RectTransform> KeyHints = new();
     public RectTransform SeekHintPanel = null!;
+    public Text SeekTextLeft = null!;
+    public Text SeekTextRight = null!;
+    public Text SeekTextBotName = null!;
+    public Image SeekImageRight = null!;
+    public Image SeekImageLeftMurder = null!;
+    public Image SeekImageLeftSheriff = null!;
 
     // Controls
     public RectTransform JoystickArea = null!;
