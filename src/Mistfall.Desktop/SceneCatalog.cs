@@ -22,5 +22,6 @@ public static class SceneCatalog
         engine.RegisterScene(CalibrationScene.Name, CalibrationScene.Build);
         engine.RegisterScene(CalibrationScene.GlitchName, CalibrationScene.BuildGlitched);
         engine.RegisterScene(CalibrationScene.OverlayName, CalibrationScene.BuildOverlay);
+        HudPreviewScene.Register(engine);
     }
 }

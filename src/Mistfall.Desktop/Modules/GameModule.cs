@@ -12,6 +12,7 @@ public sealed class GameModule : IDesktopModule
     {
         var engine = context.Engine;
         GameScenes.Register(engine);
+        engine.System<Mistfall.Game.WebLinks>().Apply(context.Settings);
         var launch = engine.System<LaunchSettings>();
         launch.Autoplay = context.Options.Autoplay;
         string? asked = context.Options.Scene;

@@ -29,7 +29,7 @@ public static class UiBuilder
     }
 
     /// <summary>An element anchored at one point of its parent, its pivot at the same point.</summary>
-    public static RectTransform Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    public static RectTransform Rect(Scene scene, string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = scene.Create(name, parent);
         var rt = obj.AddComponent<RectTransform>();
@@ -54,7 +54,7 @@ public static class UiBuilder
         return rt;
     }
 
-    public static Image Panel(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
+    public static Image Panel(Scene scene, string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
     {
         var rt = Rect(scene, name, parent, anchor, position, size);
         var image = rt.gameObject.AddComponent<Image>();
@@ -111,8 +111,12 @@ public static class UiBuilder
         fillImage.raycastTarget = false;
 
         var handleArea = Fill(scene, "Handle Area", root.transform);
-        var handle = Rect(scene, "Handle", handleArea.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size.Y * 1.5f, size.Y * 1.5f));
+        // The slider stretches the handle over the track's height, so the size adds only the
+        // overhang: a round handle half again as tall as the track.
+        var handle = Rect(scene, "Handle", handleArea.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size.Y * 1.5f, size.Y * 0.5f));
         handle.pivot = new Vector2(0.5f, 0.5f);
+        handle.anchorMin = new Vector2(0f, 0f);
+        handle.anchorMax = new Vector2(0f, 1f);
         var handleImage = handle.gameObject.AddComponent<Image>();
         handleImage.sprite = UiSprites.Disc;
         handleImage.color = Color.white;

@@ -1,0 +1,182 @@
+using Mistfall.Bots;
+using Mistfall.Game;
+using Mistfall.Platform.UI;
+
+namespace Mistfall.Tests.Screens;
+
+public class CanvasControllerTests
+{
+    [Fact]
+    public void The_settings_window_freezes_looking_while_open_and_closing_saves_only_the_sensitivity()
+    {
+        using var f = new HudFixture(stored: p =>
+        {
+            p.SetInt("Sensitivity", 12);
+            p.SetInt("MoneyTickets", 5);
+            p.SetInt("CurrentStage", 0);
+        });
+        var cc = f.Canvas;
+        // The game record in memory differs from the stored one: a full save would show.
+        f.GM.MoneyTickets = 99;
+        f.GM.CurrentStage = 1;
+
+        cc.ShowSettingsWindow(true);
+        Assert.False(f.Look.canRotateCamera);
+        Assert.True(f.Rect("Settings Panel").gameObject.activeInHierarchy);
+        Assert.Equal(12f, cc.SensSlider.value);
+        Assert.Equal("12", cc.SensText.text);
+
+        cc.SensSlider.value = 22.7f;
+        Assert.Equal(12, f.Prefs.GetInt("Sensitivity", -1)); // not saved while the window is open
+        cc.ShowSettingsWindow(false);
+
+        Assert.True(f.Look.canRotateCamera);
+        Assert.False(f.Rect("Settings Panel").gameObject.activeInHierarchy);
+        Assert.Equal(22, f.Prefs.GetInt("Sensitivity", -1));
+        Assert.Equal(5, f.Prefs.GetInt("MoneyTickets", -1));
+        Assert.Equal(0, f.Prefs.GetInt("CurrentStage", -1));
+    }
+
+    [Theory]
+    [InlineData(14.9f, 14)]
+    [InlineData(14.1f, 14)]
+    [InlineData(1f, 1)]
+    [InlineData(29.99f, 29)]
+    public void The_slider_value_is_cut_to_a_whole_sensitivity(float sliderValue, int sensitivity)
+    {
+        using var f = new HudFixture();
+        f.Canvas.ShowSettingsWindow(true);
+        f.Canvas.SensSlider.value = sliderValue;
+        Assert.Equal(sensitivity, f.GM.Sensitivity);
+        Assert.Equal(sensitivity.ToString(), f.Canvas.SensText.text);
+    }
+
+    [Fact]
+    public void Opening_the_window_keeps_a_sensitivity_beyond_the_slider_range()
+    {
+        using var f = new HudFixture(stored: p => p.SetInt("Sensitivity", 45));
+        f.Canvas.ShowSettingsWindow(true);
+        Assert.Equal(45, f.GM.Sensitivity);
+        Assert.Equal("45", f.Canvas.SensText.text);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(7, "7")]
+    [InlineData(1234567, "1234567")]
+    public void The_ticket_label_shows_the_balance(int tickets, string shown)
+    {
+        using var f = new HudFixture();
+        f.GM.MoneyTickets = tickets;
+        f.Canvas.UpdateTextMoney();
+        Assert.Equal(shown, f.Canvas.TextMoney.text);
+        Assert.Equal(shown, f.Element("Text Money").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Fire_buttons_start_hidden_and_show_and_hide_together()
+    {
+        using var f = new HudFixture();
+        var buttons = f.Canvas.FireButtons;
+        Assert.True(buttons.Count >= 2);
+        Assert.All(buttons, b => Assert.False(b.activeSelf));
+        f.Canvas.ShowFireButtons(true);
+        Assert.All(buttons, b => Assert.True(b.activeInHierarchy));
+        f.Canvas.ShowFireButtons(false);
+        Assert.All(buttons, b => Assert.False(b.activeSelf));
+    }
+
+    [Fact]
+    public void The_weapon_button_is_hidden_at_creation_and_asks_for_the_toggle_when_pressed()
+    {
+        using var f = new HudFixture();
+        int toggles = 0;
+        f.Canvas.OnToggleWeaponVisible.AddListener(() => toggles++);
+        Assert.False(f.Canvas.ToggleWeaponButton.gameObject.activeSelf);
+        f.Canvas.ToggleWeaponButton.onClick.Invoke();
+        Assert.Equal(1, toggles);
+    }
+
+    [Fact]
+    public void The_role_screen_opens_with_the_players_role()
+    {
+        using var f = new HudFixture();
+        BotState? told = null;
+        f.Canvas.OnShowStateInfo.AddListener(s => told = s);
+        Assert.False(f.Element("Role Screen").activeSelf);
+        f.Canvas.ShowStateInfo(BotState.Sheriff);
+        Assert.True(f.Element("Role Screen").activeInHierarchy);
+        Assert.Equal(BotState.Sheriff, told);
+    }
+
+    public static TheoryData<string, string, bool> Links => new()
+    {
+        { "privacy", "https://example.org/privacy", true },
+        { "terms", "https://example.org/terms", true },
+        { "privacy", "http://example.org/privacy", false },
+        { "terms", "http://example.org/terms", false },
+        { "privacy", "file:///etc/passwd", false },
+        { "terms", "javascript:alert(1)", false },
+        { "privacy", "", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void Links_open_only_https_addresses_from_settings(string which, string url, bool opens)
+    {
+        string key = which == "privacy" ? "privacyUrl" : "termsUrl";
+        string json = "{\"web\": {\"" + key + "\": \"" + url + "\"}}";
+        using var f = new HudFixture(settingsJson: json);
+        if (which == "privacy") f.Canvas.OpenPrivacy();
+        else f.Canvas.OpenTOS();
+        if (opens) Assert.Equal(new[] { url }, f.WebPages.Opened);
+        else Assert.Empty(f.WebPages.Opened);
+    }
+
+    [Fact]
+    public void The_privacy_button_opens_the_privacy_page_and_the_terms_button_the_terms_page()
+    {
+        using var f = new HudFixture(settingsJson: "{\"web\": {\"privacyUrl\": \"https://a.example/p\", \"termsUrl\": \"https://a.example/t\"}}");
+        f.Element("Button Terms").GetComponent<Button>()!.onClick.Invoke();
+        f.Element("Button Privacy").GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(new[] { "https://a.example/t", "https://a.example/p" }, f.WebPages.Opened);
+    }
+
+    [Fact]
+    public void The_pause_button_raises_the_pause_event_and_opens_the_settings()
+    {
+        using var f = new HudFixture();
+        int pauses = 0;
+        f.GM.EventPause.AddListener(() => pauses++);
+        f.Element("Pause Button").GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(1, pauses);
+        Assert.True(f.Rect("Settings Panel").gameObject.activeInHierarchy);
+        Assert.False(f.Look.canRotateCamera);
+        // The open window hides the button that opened it; closing brings it back.
+        Assert.False(f.Element("Pause Button").activeSelf);
+        f.Element("Button Close").GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(f.Element("Pause Button").activeSelf);
+    }
+
+    private sealed class CountingOffer : IShopOffer
+    {
+        public readonly List<GameManager> Inits = new();
+        public void Init(GameManager gm) => Inits.Add(gm);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Offers_start_in_the_main_scene_only(bool knivesBrawl, int initsEach)
+    {
+        using var f = new HudFixture();
+        var a = new CountingOffer();
+        var b = new CountingOffer();
+        f.Canvas.ShopOffers.Add(a);
+        f.Canvas.ShopOffers.Add(b);
+        f.GM.KnivesBrawlMode = knivesBrawl;
+        f.Canvas.InitOffers();
+        Assert.Equal(initsEach, a.Inits.Count);
+        Assert.Equal(initsEach, b.Inits.Count);
+    }
+}
