@@ -25,7 +25,12 @@ public sealed class KeyboardMouseInput : Component
     public bool _cursorLocked;
     private InputSystem _system = null!;
 
-    protected override void Awake() => _system = Engine.System<InputSystem>();
+    protected override void Awake()
+    {
+        _system = Engine.System<InputSystem>();
+        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+        _InputManager ??= Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+    }
 
     protected override void Start()
     {
