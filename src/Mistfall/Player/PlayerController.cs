@@ -128,7 +128,25 @@ public sealed class PlayerController : Component, IKillable
 
     public void Move(Vector3 _velocity)
     {
-        if (characterController.enabled) characterController.Move(_velocity * Time.deltaTime);
+        if (!characterController.enabled) return;
+        var motion = _velocity * Time.deltaTime;
+        // Nothing pulls down while the probe says grounded, and the probe reaches a little below
+        // the feet: close that gap so the player never hovers over the ground it stands on.
+        // Only onto walkable ground: over an edge the cast meets the corner at a slant, and
+        // pulling down there would drag the player round the corner before the fall begins.
+        if (collisions.isGrounded && motion.Y <= 1E-4f && WalkableGround()) motion.Y -= GroundGap();
+        characterController.Move(motion);
+    }
+
+    private bool WalkableGround() =>
+        collisions.groundHit.normal.Y >= MathF.Cos(characterController.slopeLimit * Mathf.Deg2Rad) - 1E-4f;
+
+    /// <summary>Distance from the bottom of the capsule down to the ground the probe found.</summary>
+    private float GroundGap()
+    {
+        var cc = characterController;
+        float gap = collisions.groundHit.distance - (cc.height * 0.5f - cc.radius);
+        return gap > 0f ? gap : 0f;
     }
 
     public void CalculateVelocity()
