@@ -1,0 +1,66 @@
+using System.Numerics;
+using Mistfall.Game;
+using Mistfall.Platform.Input;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.Player;
+
+/// <summary>
+/// The desktop source (object "KeyboardMouseInput"): smoothed movement axes through the on-screen
+/// stick, fire and interact buttons while their on-screen twins are shown, mouse look scaled by the
+/// sensitivity setting, and Cancel to free the cursor. Its presence switches the game to mouse look.
+/// </summary>
+public sealed class KeyboardMouseInput : Component
+{
+    public const string ObjectName = "KeyboardMouseInput";
+    /// <summary>Used while the scene has no hub (the playground): the hub's own default.</summary>
+    public const int FallbackSensitivity = 15;
+
+    public GameManager? GM;
+    public Joystick? _Joystick;
+    public GameObject? _FireButton;
+    public GameObject? _InteractButton;
+    public InputManager? _InputManager;
+    public Vector2 _input;
+    public bool _cursorLocked;
+    private InputSystem _system = null!;
+
+    protected override void Awake()
+    {
+        _system = Engine.System<InputSystem>();
+        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+        _InputManager ??= Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+    }
+
+    protected override void Start()
+    {
+        if (_InputManager != null) _InputManager.ControlFromMouseAndkeyboard = true;
+        _cursorLocked = false;
+        ToggleLockCursor();
+    }
+
+    public void ToggleLockCursor()
+    {
+        _cursorLocked = !_cursorLocked;
+        _system.lockState = _cursorLocked ? CursorLockMode.Locked : CursorLockMode.None;
+        _system.cursorVisible = !_cursorLocked;
+    }
+
+    protected override void Update()
+    {
+        if (_InputManager == null) return;
+        _input = new Vector2(_system.GetAxis("Horizontal"), _system.GetAxis("Vertical"));
+        if (_Joystick != null) _Joystick.MoveFromKeyboard(_input);
+        else _InputManager.moveInput = _input;
+
+        if (_FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1")) _InputManager.FireInputDown();
+        else if (_system.GetButtonUp("Fire1")) _InputManager.FireInputUp();
+        if (_InteractButton != null && _InteractButton.activeInHierarchy && _system.GetButtonDown("Interact")) _InputManager.InteractInputDown();
+        else if (_system.GetButtonUp("Interact")) _InputManager.InteracInputUp();
+        if (_system.GetButtonDown("Cancel")) ToggleLockCursor();
+
+        float sensitivity = GM != null ? GM.Sensitivity : FallbackSensitivity;
+        _InputManager.cameraInput.X = _system.GetAxisRaw("Mouse Y") * sensitivity;
+        _InputManager.cameraInput.Y = _system.GetAxisRaw("Mouse X") * sensitivity;
+    }
+}
