@@ -20,6 +20,8 @@ public sealed class GameManager : Component
     public SoundDirector Sounds = null!;
     /// <summary>The player's inventory; it outlives scene loads, so every scene start empties it.</summary>
     public InventoryObject PlayerInventory = new();
+    /// <summary>The screen controller.</summary>
+    public CanvasController UILink = null!;
     public EventList EventStartMurderMusteryBattle = new();
     public EventList EventMurderWin = new();
     public EventList EventSheriffWin = new();
@@ -79,10 +81,14 @@ public sealed class GameManager : Component
             var other = Engine.Find("EventSystem");
             EventSystem.SetActive(other == null || other == EventSystem);
         }
+        // 3. The fire buttons belong to a role; nobody has one yet.
+        UILink.ShowFireButtons(false);
         // 5. The inventory keeps its contents between scene loads; what must survive is rebuilt by its owners.
         PlayerInventory.Clear();
         // 7. The game itself.
         InitGame();
+        // 9.
+        UILink.UpdateTextMoney();
     }
 
     private void InitGame()
@@ -90,7 +96,20 @@ public sealed class GameManager : Component
         _beMurderChance = _beMurderChanceBase;
         _beSheriffChance = _beSheriffChanceBase;
         Saves.LoadGame(this);
+        UILink.InitOffers();
         SetStageMurderMustery();
+        UILink.UIAchLink.InitAchivements(this);
+        if (KnivesBrawlMode)
+        {
+            UILink.SliderPlayerHealth.gameObject.SetActive(true);
+            UILink.TextKnivesBrawlTimer.gameObject.SetActive(true);
+            UILink.TextKnivesBrawlSlashes.gameObject.SetActive(true);
+        }
+        else
+        {
+            UILink.TextKnivesBrawlTimer.gameObject.SetActive(false);
+            UILink.TextKnivesBrawlSlashes.gameObject.SetActive(false);
+        }
     }
 
     /// <summary>Every scene start prepares a murder-mystery round, whatever the stage.</summary>
@@ -194,6 +213,7 @@ public sealed class GameManager : Component
         // Saturates instead of wrapping: a balance near the limit must not turn into a debt.
         _moneyTickets = (int)Math.Clamp((long)_moneyTickets + amount, int.MinValue, int.MaxValue);
         Saves.SaveGame();
+        UILink.UpdateTextMoney();
     }
 
     public bool CheckEnoughtMoneyTickets(int price) => _moneyTickets >= price;
@@ -208,6 +228,7 @@ public sealed class GameManager : Component
             _moneyTickets = (int)after;
             paid = true;
         }
+        UILink.UpdateTextMoney();
         Saves.SaveGame();
         return paid;
     }

@@ -1,4 +1,5 @@
 using Mistfall.App;
+using Mistfall.Content.Hud;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
@@ -32,6 +33,7 @@ public sealed class HubFixture : IDisposable
             var hub = scene.Create("GameManager");
             var gm = hub.AddComponent<GameManager>();
             gm.Saves = hub.AddComponent<SaveController>();
+            gm.UILink = HudBuilder.Build(scene, gm);
             configure?.Invoke(gm);
         });
         Engine.RegisterScene("Boot", scene =>

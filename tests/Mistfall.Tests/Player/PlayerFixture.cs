@@ -1,3 +1,4 @@
+using Mistfall.Content.Hud;
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Content.Player;
@@ -31,6 +32,7 @@ public sealed class PlayerFixture : IDisposable
             var hub = scene.Create("GameManager");
             var gm = hub.AddComponent<GameManager>();
             gm.Saves = hub.AddComponent<SaveController>();
+            gm.UILink = HudBuilder.Build(scene, gm);
             if (floor) Box(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
             geometry?.Invoke(scene);
             Rig = PlayerBuilder.Build(scene, start ?? new Vector3(0f, Settings.height * 0.5f + 0.01f, 0f), Settings);

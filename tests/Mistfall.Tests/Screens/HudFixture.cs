@@ -45,6 +45,7 @@ public sealed class HudFixture : IDisposable
             }
             Look = scene.Create("Main Camera").AddComponent<LookLockStandIn>();
             Canvas = HudBuilder.Build(scene, gm);
+            if (gm != null) gm.UILink = Canvas;
         });
         Host.Step();
     }

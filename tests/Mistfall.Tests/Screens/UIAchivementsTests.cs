@@ -1,3 +1,4 @@
+using Mistfall.Content.Hud;
 using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
@@ -20,7 +21,9 @@ public class UIAchivementsTests
         host.Load("T", scene =>
         {
             var hub = scene.Create("GameManager");
-            hub.AddComponent<GameManager>().Saves = hub.AddComponent<Mistfall.App.SaveController>();
+            var hubGm = hub.AddComponent<GameManager>();
+            hubGm.Saves = hub.AddComponent<Mistfall.App.SaveController>();
+            hubGm.UILink = HudBuilder.Build(scene, hubGm);
             var obj = scene.Create("Points");
             obj.AddComponent<RectTransform>();
             ach = obj.AddComponent<UIAchivements>();

@@ -1,3 +1,4 @@
+using Mistfall.Content.Hud;
 using Mistfall.Content.UI;
 using Mistfall.Game;
 using Mistfall.Platform.Animation;
@@ -22,7 +23,9 @@ public class WindowTests
             if (withHub)
             {
                 var hub = scene.Create("GameManager");
-                hub.AddComponent<GameManager>().Saves = hub.AddComponent<Mistfall.App.SaveController>();
+                var gm = hub.AddComponent<GameManager>();
+                gm.Saves = hub.AddComponent<Mistfall.App.SaveController>();
+                gm.UILink = HudBuilder.Build(scene, gm);
             }
             var holder = scene.Create("Window");
             rig.Window = holder.AddComponent<Window>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Hud;
 using Mistfall.Content.Level;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
@@ -21,10 +22,9 @@ public static class SampleSceneBuilder
     {
         var anchors = SampleSceneLayout.Build(scene);
 
-        scene.Create("EventSystem").AddComponent<EventSystem>();
-
         var hub = scene.Create("GameManager");
         var gm = hub.AddComponent<GameManager>();
+        gm.UILink = HudBuilder.Build(scene, gm);
         gm.Saves = scene.Create("SaveController", hub.transform).AddComponent<SaveController>();
         gm.Sounds = SoundLibrary.Build(scene, hub.transform);
         gm.RateUsLink = scene.Create("RateUS", hub.transform).AddComponent<RateUS>();
