@@ -1,4 +1,5 @@
 using Mistfall.App;
+using Mistfall.Player;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
 using Mistfall.Services;
@@ -18,6 +19,8 @@ public sealed class GameManager : Component
     public bool StartGameImmediately;
     public SaveController Saves = null!;
     public SoundDirector Sounds = null!;
+    /// <summary>The player character; a scene without one (a test yard) skips what needs it.</summary>
+    public PlayerController? Player;
     /// <summary>The player's inventory; it outlives scene loads, so every scene start empties it.</summary>
     public InventoryObject PlayerInventory = new();
     /// <summary>The screen controller.</summary>
@@ -83,6 +86,9 @@ public sealed class GameManager : Component
         }
         // 3. The fire buttons belong to a role; nobody has one yet.
         UILink.ShowFireButtons(false);
+        // 4. The player's death ends the round for them. The player may not have woken yet, so
+        // its health is found on the object rather than through the controller's own link.
+        Player?.GetComponent<HealthManager>()?.OnDeath.AddListener(Defeat);
         // 5. The inventory keeps its contents between scene loads; what must survive is rebuilt by its owners.
         PlayerInventory.Clear();
         // 7. The game itself.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Scenes;
 
@@ -9,7 +10,7 @@ namespace Mistfall.Player;
 /// for the camera and a yaw rate for the player and the rig root (the camera's grandparent), which
 /// is kept at the player's head point. Aim assist steers through <see cref="additionalRot"/>.
 /// </summary>
-public sealed class CameraLook : Component
+public sealed class CameraLook : Component, ICameraLookLock
 {
     public const int FallbackSensitivity = 15;
 
@@ -22,7 +23,7 @@ public sealed class CameraLook : Component
     /// <summary>x: accumulated pitch in degrees; y: this frame's yaw rate in degrees per second.</summary>
     public Vector2 rot;
     public Vector2 additionalRot;
-    public bool canRotateCamera = true;
+    public bool canRotateCamera { get; set; } = true;
     public Transform? _cameraPositionReference;
     public Vector2 _deltaRot = Vector2.Zero;
     public float _sensAcceleration = 1.2f;

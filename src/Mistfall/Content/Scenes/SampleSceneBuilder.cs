@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Autopilot;
 using Mistfall.Content.Hud;
 using Mistfall.Content.Level;
+using Mistfall.Content.Player;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Platform.Physics;
@@ -35,8 +37,19 @@ public static class SampleSceneBuilder
         gm.MurderMysteryTrigger.TriggeredTag = "Player";
         gm.MurderMysteryTrigger.TriggerEvent.AddListener(gm.OnMurderMysteryTrigger);
 
-        // Until the player walks the world, a camera tours it.
-        SpectatorCamera.Create(scene, flyOver: true);
+        var spawn = anchors.spawnPoint;
+        var rig = PlayerBuilder.Build(scene, spawn.position + new Vector3(0f, 1.05f, 0f), rotation: spawn.rotation);
+        gm.Player = rig.Controller;
+        gm.UILink.CameraLook = rig.Look;
+
+        if (scene.Engine.System<LaunchSettings>().Autoplay)
+        {
+            var pilot = scene.Create(Autopilot.Autopilot.ObjectName).AddComponent<Autopilot.Autopilot>();
+            pilot.Player = rig.Controller;
+            pilot.Input = rig.Input;
+            pilot.GM = gm;
+            pilot.Register(new WanderTask());
+        }
     }
 
     /// <summary>

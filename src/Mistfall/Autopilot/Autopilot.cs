@@ -1,0 +1,248 @@
+using System.Numerics;
+using Mistfall.Game;
+using Mistfall.Platform.Maths;
+using Mistfall.Platform.Navigation;
+using Mistfall.Platform.Scenes;
+using Mistfall.Player;
+
+namespace Mistfall.Autopilot;
+
+/// <summary>
+/// Plays the game through the same input facade a person uses: each frame it clears the
+/// movement and look vectors, lets the current task steer, and releases buttons it tapped the
+/// frame before. Tasks are re-weighed a few times a second so the pilot can change its mind.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    public const string ObjectName = "Autopilot";
+    private const float ReweighInterval = 0.5f;
+    private const float RepathInterval = 0.5f;
+    private const float CornerReached = 0.6f;
+
+    public PlayerController Player = null!;
+    public InputManager Input = null!;
+    public GameManager? GM;
+
+    private readonly List<AutopilotTask> _tasks = new();
+    private AutopilotTask? _current;
+    private float _reweighIn;
+
+    private NavigationSystem _nav = null!;
+    private readonly NavMeshPath _path = new();
+    private readonly Vector3[] _corners = new Vector3[256];
+    private int _cornerCount, _cornerIndex;
+    private Vector3 _pathTarget = new(float.NaN);
+    private float _repathIn;
+    private bool _pathOk;
+
+    private Vector3 _lastProgressPos;
+    private float _stuckTime;
+
+    // Buttons tapped this frame, released on the next.
+    private bool _releaseJump, _releaseCrouch, _releaseInteract, _releaseFire;
+
+    public AutopilotTask? Current => _current;
+    public Vector3 Position => Player.transform.position;
+
+    public void Register(AutopilotTask task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        _tasks.Add(task);
+    }
+
+    protected override void Awake()
+    {
+        _nav = Engine.System<NavigationSystem>();
+        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+    }
+
+    protected override void Update()
+    {
+        if (Player == null || Input == null) return;
+        ReleaseTapped();
+        Input.moveInput = Vector2.Zero;
+        Input.cameraInput = Vector2.Zero;
+
+        float dt = Time.deltaTime;
+        _reweighIn -= dt;
+        if (_reweighIn <= 0f || _current == null)
+        {
+            _reweighIn = ReweighInterval;
+            Reweigh();
+        }
+        _current?.Tick(this, dt);
+    }
+
+    private void Reweigh()
+    {
+        AutopilotTask? best = null;
+        float bestScore = 0f;
+        for (int i = 0; i < _tasks.Count; i++)
+        {
+            float score = _tasks[i].Priority(this);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = _tasks[i];
+            }
+        }
+        if (best != _current)
+        {
+            _current = best;
+            ResetPath();
+            if (best != null)
+            {
+                Engine.Log.Info($"autopilot: {best.Name}");
+                best.Begin(this);
+            }
+        }
+    }
+
+    // ---- steering ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Walks toward a point along the navigation grid (straight at it when the grid has no path).
+    /// True once within <paramref name="arriveDistance"/> horizontally.
+    /// </summary>
+    public bool WalkTo(Vector3 target, float arriveDistance = 1f)
+    {
+        var pos = Position;
+        if (HorizontalDistance(pos, target) <= arriveDistance) return true;
+
+        _repathIn -= Time.deltaTime;
+        if (_repathIn <= 0f || float.IsNaN(_pathTarget.X) || Vector3.DistanceSquared(_pathTarget, target) > 1f)
+            Repath(pos, target);
+
+        var aim = target;
+        if (_pathOk)
+        {
+            while (_cornerIndex < _cornerCount - 1 && HorizontalDistance(pos, _corners[_cornerIndex]) < CornerReached) _cornerIndex++;
+            if (_cornerIndex < _cornerCount) aim = _corners[_cornerIndex];
+        }
+        SteerToward(aim);
+        WatchForStuck(pos);
+        return false;
+    }
+
+    /// <summary>Turns toward a point and walks forward once roughly facing it.</summary>
+    public void SteerToward(Vector3 point)
+    {
+        float yawError = TurnToward(point, pitchToo: false);
+        float forward = MathF.Abs(yawError) < 45f ? 1f : MathF.Abs(yawError) < 100f ? 0.4f : 0f;
+        Input.moveInput = new Vector2(0f, forward);
+    }
+
+    /// <summary>
+    /// Writes the look input that turns the view toward a point this frame; returns the yaw error
+    /// in degrees (positive: the point is to the right).
+    /// </summary>
+    public float TurnToward(Vector3 point, bool pitchToo = true)
+    {
+        var t = Player.transform;
+        var to = point - t.position;
+        var flat = new Vector3(to.X, 0f, to.Z);
+        if (flat.LengthSquared() < 1e-6f) return 0f;
+        var fwd = t.forward;
+        float yawError = SignedYaw(new Vector3(fwd.X, 0f, fwd.Z), flat);
+        float sens = Sensitivity;
+        // The view turns at (look y × sensitivity) degrees a second; aim to close the error in about 0.15 s.
+        float rate = Mathf.Clamp(yawError / 0.15f, -360f, 360f);
+        Input.cameraInput.Y = rate / sens;
+        if (pitchToo && Player.CameraLookLink != null)
+        {
+            var eye = Player.MainCamera != null ? Player.MainCamera.position : t.position + Vector3.UnitY * 0.7f;
+            var d = point - eye;
+            float wantPitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg;
+            float pitchError = wantPitch - Player.CameraLookLink.rot.X;
+            float dt = MathF.Max(Time.deltaTime, 1e-4f);
+            // Pitch accumulates by −dt × look x × sensitivity each frame.
+            Input.cameraInput.X = -Mathf.Clamp(pitchError * 0.3f, -10f, 10f) / (dt * sens);
+        }
+        return yawError;
+    }
+
+    public void Strafe(float sideways) => Input.moveInput = new Vector2(Mathf.Clamp(sideways, -1f, 1f), Input.moveInput.Y);
+
+    public void TapJump() { Input.JumpInputDown(); _releaseJump = true; }
+    public void TapCrouch() { Input.CrouchInputDown(); _releaseCrouch = true; }
+    public void TapInteract() { Input.InteractInputDown(); _releaseInteract = true; }
+    public void TapFire() { Input.FireInputDown(); _releaseFire = true; }
+
+    /// <summary>A random point on the walkable grid within <paramref name="radius"/> of <paramref name="around"/>.</summary>
+    public bool RandomWalkablePoint(Vector3 around, float radius, out Vector3 point)
+    {
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            var c = Random.insideUnitCircle * radius;
+            if (_nav.SamplePosition(around + new Vector3(c.X, 0f, c.Y), out var hit, 3f))
+            {
+                point = hit.position;
+                return true;
+            }
+        }
+        point = around;
+        return false;
+    }
+
+    public static float HorizontalDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    // ---- internals -----------------------------------------------------------------------
+
+    private float Sensitivity => MathF.Max(1f, GM != null ? GM.Sensitivity : CameraLook.FallbackSensitivity);
+
+    private void Repath(Vector3 from, Vector3 target)
+    {
+        _repathIn = RepathInterval;
+        _pathTarget = target;
+        _pathOk = _nav.CalculatePath(from, target, _path) && _path.cornerCount > 0;
+        _cornerCount = _pathOk ? _path.GetCornersNonAlloc(_corners) : 0;
+        _cornerIndex = _cornerCount > 1 ? 1 : 0;
+    }
+
+    private void ResetPath()
+    {
+        _pathTarget = new Vector3(float.NaN);
+        _pathOk = false;
+        _cornerCount = 0;
+    }
+
+    private void WatchForStuck(Vector3 pos)
+    {
+        if (Vector3.DistanceSquared(pos, _lastProgressPos) > 0.25f)
+        {
+            _lastProgressPos = pos;
+            _stuckTime = 0f;
+            return;
+        }
+        _stuckTime += Time.deltaTime;
+        if (_stuckTime > 1.5f)
+        {
+            // Hop over whatever the path missed, and ask for a fresh path.
+            _stuckTime = 0f;
+            TapJump();
+            _repathIn = 0f;
+        }
+    }
+
+    private void ReleaseTapped()
+    {
+        if (_releaseJump) { Input.JumpInputUp(); _releaseJump = false; }
+        if (_releaseCrouch) { Input.CrouchInputUp(); _releaseCrouch = false; }
+        if (_releaseInteract) { Input.InteracInputUp(); _releaseInteract = false; }
+        if (_releaseFire) { Input.FireInputUp(); _releaseFire = false; }
+    }
+
+    private static float SignedYaw(Vector3 from, Vector3 to)
+    {
+        // Left-handed, +Y up: a positive angle turns from +Z toward +X (to the right).
+        float a = MathF.Atan2(from.X, from.Z), b = MathF.Atan2(to.X, to.Z);
+        float d = (b - a) * Mathf.Rad2Deg;
+        while (d > 180f) d -= 360f;
+        while (d < -180f) d += 360f;
+        return d;
+    }
+}
