@@ -1,6 +1,7 @@
 using Mistfall.App;
 using Mistfall.Player;
 using Mistfall.Items;
+using Mistfall.KnivesBrawl;
 using Mistfall.Platform.Scenes;
 using Mistfall.Services;
 
@@ -39,6 +40,8 @@ public sealed class GameManager : Component
     /// <summary>The rate-us prompt of the main scene.</summary>
     public RateUS? RateUsLink;
     public bool KnivesBrawlMode;
+    /// <summary>The knives-brawl match; a brawl scene sets it, and a scene without one runs no match.</summary>
+    public KnivesBrawlModeManager? KBManager;
 
     // ---- state ----------------------------------------------------------------------------
 
@@ -110,6 +113,7 @@ public sealed class GameManager : Component
             UILink.SliderPlayerHealth.gameObject.SetActive(true);
             UILink.TextKnivesBrawlTimer.gameObject.SetActive(true);
             UILink.TextKnivesBrawlSlashes.gameObject.SetActive(true);
+            KBManager?.Init(this);
         }
         else
         {
