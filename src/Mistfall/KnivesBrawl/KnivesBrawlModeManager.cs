@@ -47,6 +47,12 @@ public sealed class KnivesBrawlModeManager : Component
         StartTimer();
     }
 
+    // The match music starts with the first frame: at Init the sound objects may not be made yet.
+    protected override void Start()
+    {
+        if (GM != null) _Music?.PlaySoundLoop();
+    }
+
     private void InitKnives()
     {
         for (int i = 0; i < _Knifes.Count; i++) _Knifes[i].Init(GM!);

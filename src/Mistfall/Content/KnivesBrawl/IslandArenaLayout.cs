@@ -43,14 +43,14 @@ public static class IslandArenaLayout
         var stone = LevelPalette.Stone;
 
         // The plaza: a cross of two slabs and four corner wedges make an eight-sided top.
-        floors.Slab(new Vector3(-Half, -1.2f, -Half + Cut), new Vector3(Half, 0f, Half - Cut), palette.paving, LevelPalette.Cream);
-        floors.Slab(new Vector3(-Half + Cut, -1.2f, -Half), new Vector3(Half - Cut, 0f, -Half + Cut), palette.paving, LevelPalette.Cream);
-        floors.Slab(new Vector3(-Half + Cut, -1.2f, Half - Cut), new Vector3(Half - Cut, 0f, Half), palette.paving, LevelPalette.Cream);
+        floors.Slab(new Vector3(-Half, -1.2f, -Half + Cut), new Vector3(Half, 0f, Half - Cut), palette.paving, LevelPalette.Stone);
+        floors.Slab(new Vector3(-Half + Cut, -1.2f, -Half), new Vector3(Half - Cut, 0f, -Half + Cut), palette.paving, LevelPalette.Stone);
+        floors.Slab(new Vector3(-Half + Cut, -1.2f, Half - Cut), new Vector3(Half - Cut, 0f, Half), palette.paving, LevelPalette.Stone);
         for (int i = 0; i < 4; i++)
         {
             float sx = (i & 1) == 0 ? -1f : 1f, sz = (i & 2) == 0 ? -1f : 1f;
             var c = new Vector3(sx * (Half - Cut * 0.5f), -0.6f, sz * (Half - Cut * 0.5f));
-            floors.TurnedSlab(c, VectorMath.Euler(0f, 45f, 0f), new Vector3(Cut * 1.41f, 1.2f, Cut * 1.41f), palette.paving, LevelPalette.Cream);
+            floors.TurnedSlab(c, VectorMath.Euler(0f, 45f, 0f), new Vector3(Cut * 1.41f, 1.2f, Cut * 1.41f), palette.paving, LevelPalette.Stone);
         }
         // The earth the island hangs from: a few cones of rock and soil below the rim, seen from the edges.
         kit.Frustum(new Vector3(0f, -9f, 0f), 4f, 15.5f, 7.8f, 10, palette.stoneWall, LevelPalette.StoneDark);
