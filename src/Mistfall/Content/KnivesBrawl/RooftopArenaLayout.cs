@@ -105,7 +105,7 @@ public static class RooftopArenaLayout
         arena.StandSpots.Add(arena.Facing("Stand 1", new Vector3(Pitch + 3f, 0f, Pitch + 3f), Vector3.Zero));
         arena.StandSpots.Add(arena.Facing("Stand 2", new Vector3(-Pitch - 3f, 0f, Pitch + 3f), Vector3.Zero));
         arena.StandSpots.Add(arena.Facing("Stand 3", new Vector3(Pitch + 3f, 0f, -Pitch - 3f), Vector3.Zero));
-        arena.SpawnPoint = arena.Facing("Spawn Point", new Vector3(0f, 0f, -Pitch), Vector3.Zero);
+        arena.SpawnPoint = arena.Facing("Spawn Point", new Vector3(-2.5f, 0f, -Pitch - 3.5f), Vector3.Zero);
         arena.Centre = Vector3.Zero;
 
         kit.Finish();
