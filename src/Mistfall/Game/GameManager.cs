@@ -1,8 +1,10 @@
 using Mistfall.App;
+using Mistfall.Bots;
 using Mistfall.Player;
 using Mistfall.Items;
 using Mistfall.KnivesBrawl;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 using Mistfall.Services;
 
 namespace Mistfall.Game;
@@ -13,11 +15,13 @@ namespace Mistfall.Game;
 /// role chances) and the finish flag of the round, and offers the operations everyone uses.
 /// References to subsystems that a scene may lack are tested before use.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IRoundOutcome
 {
     // ---- scene references and settings ---------------------------------------------------
 
     public bool StartGameImmediately;
+    /// <summary>Left where a murder happened.</summary>
+    public Prefab? MurderMarker;
     public SaveController Saves = null!;
     public SoundDirector Sounds = null!;
     /// <summary>The player character; a scene without one (a test yard) skips what needs it.</summary>
@@ -26,6 +30,12 @@ public sealed class GameManager : Component
     public InventoryObject PlayerInventory = new();
     /// <summary>The screen controller.</summary>
     public CanvasController UILink = null!;
+    /// <summary>Bot spawn and patrol points; at least one.</summary>
+    public List<Transform> Waypoints = new();
+    /// <summary>Bot templates; a round takes ten of them.</summary>
+    public List<Prefab> BotsTemplates = new();
+    /// <summary>Rival nicknames; a round takes ten of them.</summary>
+    public List<string> Nicks = new();
     public EventList EventStartMurderMusteryBattle = new();
     public EventList EventMurderWin = new();
     public EventList EventSheriffWin = new();
@@ -56,6 +66,8 @@ public sealed class GameManager : Component
     private int _beMurderChance = 5, _beSheriffChance = 5;
     private const int _beMurderChanceBase = 5, _beSheriffChanceBase = 5;
     private int _moneyTickets;
+    private readonly List<BotsAbstract> _allBots = new();
+    private bool _murderBattleStarted;
 
     public bool IsFinish { get => _isFinish; set => _isFinish = value; }
     public int Sensitivity { get => _sensitivity; set => _sensitivity = value; }
@@ -71,6 +83,9 @@ public sealed class GameManager : Component
     public int BeSheriffChanceBase => _beSheriffChanceBase;
     public int BeMurderChanse { get => _beMurderChance; set => _beMurderChance = value; }
     public int BeSheriffChance { get => _beSheriffChance; set => _beSheriffChance = value; }
+    public bool BattleStarted => _murderBattleStarted;
+    /// <summary>The bots created in this scene, in creation order.</summary>
+    public IReadOnlyList<BotsAbstract> AllBots => _allBots;
 
     /// <summary>Seconds counted since the scene start or the last stage completion.</summary>
     public int StageTime => _stageTime;
@@ -105,7 +120,10 @@ public sealed class GameManager : Component
         _beMurderChance = _beMurderChanceBase;
         _beSheriffChance = _beSheriffChanceBase;
         Saves.LoadGame(this);
+        UILink.HintSeekLink?.Init(this);
         UILink.InitOffers();
+        if (UILink.MurdersLogLink != null) UILink.MurdersLogLink.GM = this;
+        _allBots.Clear();
         SetStageMurderMustery();
         UILink.UIAchLink.InitAchivements(this);
         if (KnivesBrawlMode)
@@ -136,6 +154,7 @@ public sealed class GameManager : Component
             _roundCount++;
         }
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(true);
+        UILink.MurdersLogLink?.gameObject.SetActive(true);
     }
 
     protected override void Start()
@@ -160,6 +179,8 @@ public sealed class GameManager : Component
         if (stage == 2)
         {
             if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(false);
+            GenerateBots();
+            UILink.MurdersLogLink?.gameObject.SetActive(true);
         }
         Analytics.StartLevel(_currentStage);
     }
@@ -188,9 +209,165 @@ public sealed class GameManager : Component
     public void OnMurderMysteryTrigger()
     {
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(false);
+        GenerateBots();
     }
 
     // ---- round flow -----------------------------------------------------------------------
+
+    // ---- the murder-mystery round -----------------------------------------------------------
+
+    public const int BotsInRound = 10;
+    public const float DealTime = 5f, BrawlDealTime = 1f;
+    // The leaderboard's amounts for a won round and for an innocent who lived to see it.
+    private const int PointsForGoodGame = 1000, PointsForInnocent = 20;
+
+    /// <summary>Creates the round's ten bots on random waypoints with shuffled templates and nicknames, then deals the roles.</summary>
+    public void GenerateBots()
+    {
+        // One round per scene load: a second chapter event must not bring ten more bots.
+        if (_allBots.Count > 0) return;
+        if (BotsTemplates.Count < BotsInRound || Nicks.Count < BotsInRound || Waypoints.Count == 0)
+        {
+            Engine.Log.Warn($"round: {BotsTemplates.Count} bot templates, {Nicks.Count} nicknames and {Waypoints.Count} waypoints; a round needs 10, 10 and 1.");
+            return;
+        }
+        var templates = new List<Prefab>(BotsTemplates);
+        Shuffle(templates);
+        var nicks = new List<string>(Nicks);
+        Shuffle(nicks);
+        for (int i = 0; i < BotsInRound; i++)
+        {
+            var obj = Instantiate(templates[i]);
+            var bot = obj.GetComponent<BotsAbstract>();
+            if (bot == null)
+            {
+                Engine.Log.Warn($"round: the template \"{templates[i].Name}\" has no bot on it.");
+                Destroy(obj);
+                continue;
+            }
+            _allBots.Add(bot);
+            var spawn = Waypoints[Random.Range(0, Waypoints.Count)];
+            bot.InitBot(spawn.position, nicks[i]);
+            if (KnivesBrawlMode) bot.SetBotState(BotState.Murder);
+        }
+        if (KnivesBrawlMode)
+        {
+            Player?.SetPlayerState(BotState.Murder);
+            Player?.ShowPlayerState();
+            Invoke(StartMurderMusteryBattle, BrawlDealTime);
+            UILink.ChapterAnounce?.ShowAnnounce("击败所有敌人！");
+        }
+        else
+        {
+            SetPlayerAndBotsState();
+        }
+    }
+
+    private void Shuffle<T>(List<T> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            int j = Random.Range(i, list.Count);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+
+    /// <summary>Deals Murder and Sheriff between the player and the bots by the player's stored chances.</summary>
+    public void SetPlayerAndBotsState()
+    {
+        if (_allBots.Count == 0) return;
+        bool dealtBefore = Saves.GetPlayerHasBeenSheriff();
+        int m = _beMurderChance;
+        int r1 = Random.Range(0, 101);
+        var candidate = _allBots[Random.Range(0, _allBots.Count)];
+        var stateInfo = UILink.StateInfo?.GetComponent<PlayerStateInfo>();
+
+        if (!dealtBefore)
+        {
+            // The very first round always makes the player the sheriff.
+            candidate.SetBotState(BotState.Murder);
+            Saves.SetPlayerHasBeenSheriff();
+            Player?.SetPlayerState(BotState.Sheriff);
+            _beSheriffChance = _beSheriffChanceBase;
+            Saves.SaveGame();
+            UILink.ShowStateInfo(BotState.Sheriff);
+            Invoke(StartMurderMusteryBattle, DealTime);
+            return;
+        }
+
+        BotState playerRole;
+        if (r1 > 100 - m)
+        {
+            playerRole = BotState.Murder;
+            Player?.SetPlayerState(BotState.Murder);
+            stateInfo?.ShowMurderChance(m);
+            _beMurderChance = _beMurderChanceBase;
+            Saves.SaveGame();
+        }
+        else
+        {
+            int s = _beSheriffChance;
+            int r2 = Random.Range(0, 101);
+            candidate.SetBotState(BotState.Murder);
+            stateInfo?.ShowMurderChance(m);
+            _beMurderChance += 2;
+            Saves.SaveGame();
+            if (r2 > 100 - s)
+            {
+                Player?.SetPlayerState(BotState.Sheriff);
+                _beSheriffChance = _beSheriffChanceBase;
+                Saves.SaveGame();
+                UILink.ShowStateInfo(BotState.Sheriff);
+                Invoke(StartMurderMusteryBattle, DealTime);
+                return;
+            }
+            playerRole = BotState.Innocent;
+            Player?.SetPlayerState(BotState.Innocent);
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            var b = _allBots[Random.Range(0, _allBots.Count)];
+            if (ReferenceEquals(b, candidate)) continue;
+            b._botState = BotState.Sheriff;
+            break;
+        }
+        _beSheriffChance += 1;
+        Saves.SaveGame();
+        UILink.ShowStateInfo(playerRole);
+        Invoke(StartMurderMusteryBattle, DealTime);
+    }
+
+    public void StartMurderMusteryBattle()
+    {
+        EventStartMurderMusteryBattle.Invoke();
+        UILink.StateInfo?.SetActive(false);
+        _murderBattleStarted = true;
+    }
+
+    /// <summary>A chance test of <paramref name="chance"/> percent.</summary>
+    public bool GetChance(int chance) => Random.Range(0, 101) > 100 - chance;
+
+    public void MurderWin() => FinishRound(BotState.Murder, EventMurderWin);
+
+    public void SheriffWin() => FinishRound(BotState.Sheriff, EventSheriffWin);
+
+    private void FinishRound(BotState winner, EventList outcome)
+    {
+        if (_isFinish) return;
+        _isFinish = true;
+        outcome.Invoke();
+        SavePlayerEggs();
+        var role = Player != null ? Player._playerState : BotState.Innocent;
+        if (role == winner)
+        {
+            UILink.ChapterAnounce?.ShowAddPoints(PointsForGoodGame, false);
+        }
+        else if (role == BotState.Innocent)
+        {
+            UILink.ChapterAnounce?.ShowAddPoints(PointsForInnocent, false);
+        }
+    }
 
     public void Defeat()
     {
