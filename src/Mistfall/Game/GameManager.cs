@@ -5,7 +5,9 @@ using Mistfall.Items;
 using Mistfall.KnivesBrawl;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
+using Mistfall.Progression;
 using Mistfall.Services;
+using Mistfall.World;
 
 namespace Mistfall.Game;
 
@@ -52,6 +54,16 @@ public sealed class GameManager : Component, IRoundOutcome
     public bool KnivesBrawlMode;
     /// <summary>The knives-brawl match; a brawl scene sets it, and a scene without one runs no match.</summary>
     public KnivesBrawlModeManager? KBManager;
+    /// <summary>Optional: the egg exchange counter.</summary>
+    public EggsCollections? EggsCollectionsLink;
+    /// <summary>Optional: the letter-cube pallet.</summary>
+    public LetterCubesPallete? CubesPallete;
+    /// <summary>Optional: the leaderboard and the points.</summary>
+    public LeaderboardManager? Leaderboard;
+    /// <summary>Optional: the player's level.</summary>
+    public PlayerLevelProgress? PlayerLevelMngr;
+    /// <summary>Optional: the quest chain.</summary>
+    public QuestManager? QuestMngr;
 
     // ---- state ----------------------------------------------------------------------------
 
@@ -119,7 +131,11 @@ public sealed class GameManager : Component, IRoundOutcome
     {
         _beMurderChance = _beMurderChanceBase;
         _beSheriffChance = _beSheriffChanceBase;
+        EggsCollectionsLink?.InitEggsColleciton(this);
         Saves.LoadGame(this);
+        Leaderboard?.InitLeaderBoard(this);
+        CubesPallete?.InitPallete(this);
+        PlayerLevelMngr?.Init(this);
         UILink.HintSeekLink?.Init(this);
         UILink.InitOffers();
         if (UILink.MurdersLogLink != null) UILink.MurdersLogLink.GM = this;
@@ -135,6 +151,7 @@ public sealed class GameManager : Component, IRoundOutcome
         }
         else
         {
+            QuestMngr?.Init(this);
             UILink.TextKnivesBrawlTimer.gameObject.SetActive(false);
             UILink.TextKnivesBrawlSlashes.gameObject.SetActive(false);
         }
@@ -155,6 +172,11 @@ public sealed class GameManager : Component, IRoundOutcome
         }
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(true);
         UILink.MurdersLogLink?.gameObject.SetActive(true);
+        if (EggsCollectionsLink != null)
+        {
+            EggsCollectionsLink.LoadEggsCountToInventory();
+            EggsCollectionsLink.UpdateUI();
+        }
     }
 
     protected override void Start()
@@ -391,7 +413,11 @@ public sealed class GameManager : Component, IRoundOutcome
 
     public void SetShowRestartUI(bool restartUI) => _showRestartUI = restartUI;
 
-    public void SavePlayerEggs() => Saves.SaveGame();
+    public void SavePlayerEggs()
+    {
+        EggsCollectionsLink?.SaveEggsCountInInventory();
+        Saves.SaveGame();
+    }
 
     // ---- tickets --------------------------------------------------------------------------
 
