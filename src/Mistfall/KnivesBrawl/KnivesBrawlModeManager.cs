@@ -67,7 +67,7 @@ public sealed class KnivesBrawlModeManager : Component
         {
             CancelInvoke(nameof(Timer));
             FinishLevel();
-            // PENDING GM?.UILink.ChapterAnounce?.ShowAnnounce(TimeUpText);
+            GM?.UILink.ChapterAnounce?.ShowAnnounce(TimeUpText);
             _Music?.StopSound();
             GM?.Sounds.PlaySound("Sound_EndLevel");
         }
