@@ -139,9 +139,7 @@ public sealed class UsualBotState : BotStateAbstract
     private void Scream(Vector3 at)
     {
         var scream = GM?.Sounds?.GetRandomScreamSound();
-        if (scream == null) return;
-        scream.transform.position = at;
-        scream.PlaySound(false);
+        scream?.PlayCopyAt(at);
     }
 
     public override void RestartBot() => _bot?.RestartBot();

@@ -63,6 +63,7 @@ public static class HudBuilder
         BuildControls(scene, root, cc, hud, ui);
         BuildScreens(scene, root, cc, hud);
         BuildSettings(scene, root, cc, hud);
+        AnnouncerHud.Attach(cc);
         return cc;
     }
 
