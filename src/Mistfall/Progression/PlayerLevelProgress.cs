@@ -1,3 +1,4 @@
+using Mistfall.Content.Sounds;
 using System.Globalization;
 using System.Numerics;
 using Mistfall.Game;
@@ -86,7 +87,7 @@ public sealed class PlayerLevelProgress : Component
                 _fillAmount = 0f;
                 var ui = GM.UILink;
                 ui.LevelUpFVX?.Play();
-                GM.Sounds?.PlaySound("Sound_LevelUp");
+                GM.Sounds?.PlaySound(SoundNames.LevelUp);
                 PlayLevelUpAnim();
                 VisualizeLevelUp();
             }

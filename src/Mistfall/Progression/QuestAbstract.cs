@@ -1,3 +1,4 @@
+using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
@@ -41,6 +42,6 @@ public abstract class QuestAbstract : Component
         GM.QuestMngr?.SetNextQuest();
         Panel?.PlayVFX();
         GM.QuestMngr?.EventQuestComplete.Invoke(this);
-        GM.Sounds?.PlaySound("Sound_CompleteQuest");
+        GM.Sounds?.PlaySound(SoundNames.CompleteQuest);
     }
 }

@@ -1,3 +1,4 @@
+using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
@@ -75,6 +76,6 @@ public sealed class QuestManager : Component
         if (quest == null) return;
         quest.Init(GM);
         Panel?.ShowQuestInfo();
-        GM.Sounds?.PlaySound("Sound_NewQuest");
+        GM.Sounds?.PlaySound(SoundNames.NewQuest);
     }
 }

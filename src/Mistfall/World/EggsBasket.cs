@@ -1,3 +1,4 @@
+using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Animation;
@@ -6,7 +7,7 @@ using Mistfall.Platform.Scenes;
 namespace Mistfall.World;
 
 /// <summary>A basket that takes one egg from the player per use, without limit.</summary>
-public sealed class EggsBasket : Component
+public sealed class EggsBasket : Component, IInteractable
 {
     /// <summary>Declared for a full basket; the delivery rule never raises it.</summary>
     public EventList EggsFullHouse = new();
@@ -35,12 +36,12 @@ public sealed class EggsBasket : Component
         {
             GM.DeleteItemFromInventory(_Egg);
             _eggsCount++;
-            GM.Sounds?.PlaySound("Sound_DropEgg");
+            GM.Sounds?.PlaySound(SoundNames.DropEgg);
             _Anim?.SetTrigger("Drop");
             _EggsCollectionsLink.AddEggToCollection();
             return;
         }
-        GM.Sounds?.PlaySound("Sound_Deny");
+        GM.Sounds?.PlaySound(SoundNames.Deny);
         GM.UILink.CrossImageDeny?.Show();
     }
 }

@@ -1,3 +1,4 @@
+using Mistfall.Content.Sounds;
 using System.Globalization;
 using System.Numerics;
 using Mistfall.Game;
@@ -44,7 +45,7 @@ public sealed class EggsCollections : Component
             _eggsCollectionCount = 0;
             GM.Saves.SaveGame();
             Analytics.ExchangeEggsForTicket(cost);
-            GM.Sounds?.PlaySound("Sound_ShopReward");
+            GM.Sounds?.PlaySound(SoundNames.ShopReward);
             AddTicketsAnim();
         }
         UpdateUI();

@@ -1,3 +1,4 @@
+using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Physics;
@@ -9,7 +10,7 @@ namespace Mistfall.World;
 /// A letter cube lying in the scene, or its copy standing on the pallet. Picking one up writes
 /// nothing: only a placed cube stays out of the scene at the next start.
 /// </summary>
-public sealed class LetterCube : Component
+public sealed class LetterCube : Component, IInteractable
 {
     public int _CubeNumber;
     public ItemObject _Item = null!;
@@ -38,7 +39,7 @@ public sealed class LetterCube : Component
         var inventory = _PlayerInventory ?? GM.PlayerInventory;
         if (_Item.SingleInInventory && HoldsSameKind(inventory))
         {
-            GM.Sounds?.PlaySound("Sound_Deny");
+            GM.Sounds?.PlaySound(SoundNames.Deny);
             GM.UILink.CrossImageDeny?.Show();
             return;
         }
@@ -47,7 +48,7 @@ public sealed class LetterCube : Component
             inventory.AddItem(_Item, 1);
             gameObject.SetActive(false);
         }
-        GM.Sounds?.PlaySound("Sound_PickUpItem");
+        GM.Sounds?.PlaySound(SoundNames.PickUpItem);
     }
 
     public void ItsPalleteCube()

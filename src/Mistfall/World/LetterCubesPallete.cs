@@ -1,3 +1,4 @@
+using Mistfall.Content.Sounds;
 using System.Globalization;
 using System.Numerics;
 using Mistfall.Game;
@@ -12,7 +13,7 @@ namespace Mistfall.World;
 /// The pallet the letter cubes are carried to. Cubes fill the places strictly in delivery order,
 /// whatever their letter; the order is stored so a restart sets the same cubes on the same places.
 /// </summary>
-public sealed class LetterCubesPallete : Component
+public sealed class LetterCubesPallete : Component, IInteractable
 {
     public Text? _TextCubes;
     public ItemObject _LetterCube = null!;
@@ -52,7 +53,7 @@ public sealed class LetterCubesPallete : Component
         // A full pallet refuses like a missing cube: indexing past the places would lose the cube.
         if (item == null || _lastPlacedCube >= _CubesPos.Count || item.itemTemplate == null)
         {
-            GM.Sounds?.PlaySound("Sound_Deny");
+            GM.Sounds?.PlaySound(SoundNames.Deny);
             GM.UILink.CrossImageDeny?.Show();
             return;
         }
@@ -63,7 +64,7 @@ public sealed class LetterCubesPallete : Component
         saves.SetLastPlacedLetterCube(_lastPlacedCube);
         saves.SetStateLetterCube(item.ItemID);
         GM.DeleteItemFromInventory(item);
-        GM.Sounds?.PlaySound("Sound_PlaceCube");
+        GM.Sounds?.PlaySound(SoundNames.PlaceCube);
         var board = GM.Leaderboard;
         if (board != null) board.AddPlayerPoints(board.PointsForLetterCube, false, "", true);
         GM.QuestMngr?.AddStepCurrentQuest(QuestTypes.Cubes);
