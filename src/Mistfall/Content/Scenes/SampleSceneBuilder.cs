@@ -44,6 +44,7 @@ public static class SampleSceneBuilder
         gm.UILink.CameraLook = rig.Look;
         ProgressionSetup.Build(scene, gm);
         GardenSetup.Build(scene, gm, anchors, rig);
+        MapSignsSetup.Build(scene, gm, anchors);
 
         if (scene.Engine.System<LaunchSettings>().Autoplay)
         {
