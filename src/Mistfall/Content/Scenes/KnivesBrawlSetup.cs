@@ -1,12 +1,18 @@
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Autopilot;
+using Mistfall.Content.Bots;
 using Mistfall.Content.KnivesBrawl;
 using Mistfall.Content.Player;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.KnivesBrawl;
+using Mistfall.Items;
 using Mistfall.Platform.Maths;
+using Mistfall.Platform.Physics;
+using Mistfall.Platform.Rendering;
+using Mistfall.Platform.UI;
+using Mistfall.Bots;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
 
@@ -38,6 +44,17 @@ public static class KnivesBrawlSetup
             kb._Knifes.Add(knife);
         }
 
+        // Ten rivals from the round's templates, lighter here so a knife's push sends them flying.
+        gm.Waypoints.Clear();
+        gm.Waypoints.AddRange(arena.Waypoints);
+        gm.BotsTemplates.Clear();
+        foreach (var template in BotTemplates.Prefabs) gm.BotsTemplates.Add(Lightened(template));
+        gm.Nicks.Clear();
+        gm.Nicks.AddRange(BotTemplates.Nicks);
+        if (gm.Player != null) gm.Player.Hud = gm.UILink;
+        // The stands are used through the view's centre ray.
+        if (rig.Camera.GetComponent<CameraRayCast>() == null) rig.Camera.gameObject.AddComponent<CameraRayCast>();
+
         var music = gm.Sounds.transform.FindDeep(SoundNames.MusicKnivesBrawl);
         kb._Music = music?.gameObject.GetComponent<SoundManager>();
 
@@ -54,7 +71,48 @@ public static class KnivesBrawlSetup
             pilot.Input = rig.Input;
             pilot.GM = gm;
             pilot.Register(new WanderTask());
+            pilot.Register(new BrawlTask(arena.Centre));
         }
+    }
+
+    /// <summary>A bot's body mass in the brawl: one knife push (10 units of impulse) moves it 10 m/s.</summary>
+    public const float BrawlBotMass = 1f;
+
+    private static Prefab Lightened(Prefab template) => new(template.Name, s =>
+    {
+        var obj = template.Build(s);
+        var body = obj.GetComponent<Rigidbody>();
+        if (body != null) body.mass = BrawlBotMass;
+        var bot = obj.GetComponent<BotsAbstract>();
+        if (bot != null && bot._HealthSlider == null) bot._HealthSlider = HealthBar(s, obj.transform);
+        return obj;
+    });
+
+    private static readonly Material BarBack = new(new Color(0.1f, 0.1f, 0.14f, 0.85f), null, "Bot Health Back") { unlit = true, transparent = true };
+    private static readonly Material BarFill = new(new Color(0.95f, 0.3f, 0.28f), null, "Bot Health Fill") { unlit = true };
+    private const float BarWidth = 0.9f, BarHeight = 0.11f;
+
+    /// <summary>A bar over the head that faces the camera and shows the bot's health slider.</summary>
+    private static Slider HealthBar(Scene s, Transform bot)
+    {
+        var bar = s.Create("Health Bar", bot);
+        bar.transform.localPosition = new Vector3(0f, 2.45f, 0f);
+        bar.AddComponent<BillBoard>();
+        var back = s.Create("Back", bar.transform);
+        MeshRenderer.Attach(back, Primitives.Quad(BarWidth + 0.04f, BarHeight + 0.04f), BarBack);
+        var fill = s.Create("Fill", bar.transform);
+        MeshRenderer.Attach(fill, Primitives.Quad(BarWidth, BarHeight), BarFill);
+        var slider = bar.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.minValue = 0f;
+        slider.maxValue = 10f;
+        slider.value = 10f;
+        var view = bar.AddComponent<BrawlHealthBar>();
+        view.slider = slider;
+        view.fill = fill.transform;
+        view.width = BarWidth;
+        bar.SetActive(false);
+        return slider;
     }
 
     // Each knife carries one ability slot; none of them adds anything to the hit yet.
