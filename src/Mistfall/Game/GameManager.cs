@@ -49,6 +49,8 @@ public sealed class GameManager : Component, IRoundOutcome
     public Trigger? GreenMonsterTrigger;
     /// <summary>Optional in most operations, required by <see cref="SetCurrentStage"/>(2).</summary>
     public Trigger? MurderMysteryTrigger;
+    /// <summary>Optional: the advertisement placements (a test yard may have none).</summary>
+    public ADManager? ADManagerLink;
     /// <summary>The rate-us prompt of the main scene.</summary>
     public RateUS? RateUsLink;
     public bool KnivesBrawlMode;
@@ -121,6 +123,8 @@ public sealed class GameManager : Component, IRoundOutcome
         Player?.GetComponent<HealthManager>()?.OnDeath.AddListener(Defeat);
         // 5. The inventory keeps its contents between scene loads; what must survive is rebuilt by its owners.
         PlayerInventory.Clear();
+        // 6.
+        ADManagerLink?.InitAdManager();
         // 7. The game itself.
         InitGame();
         // 9.
@@ -399,12 +403,15 @@ public sealed class GameManager : Component, IRoundOutcome
 
     public void RevivePlayer()
     {
+        // The revive never waits for the advertisement: play goes on under it, clock stopped.
+        ADManagerLink?.ShowInterAd(0, "death_screen");
         _isFinish = false;
         EventPlayerRevive.Invoke();
     }
 
     public void RestartLevel()
     {
+        ADManagerLink?.ShowInterAd(0, "death_screen");
         PlayerInventory.Clear();
         Engine.LoadScene("SampleScene");
     }
