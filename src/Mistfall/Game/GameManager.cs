@@ -2,9 +2,12 @@ using Mistfall.App;
 using Mistfall.Bots;
 using Mistfall.Player;
 using Mistfall.Items;
+using Mistfall.KnivesBrawl;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
+using Mistfall.Progression;
 using Mistfall.Services;
+using Mistfall.World;
 
 namespace Mistfall.Game;
 
@@ -33,8 +36,6 @@ public sealed class GameManager : Component, IRoundOutcome
     public List<Transform> Waypoints = new();
     /// <summary>Bot templates; a round takes ten of them.</summary>
     public List<Prefab> BotsTemplates = new();
-    /// <summary>Rival nicknames; a round takes ten of them.</summary>
-    public List<string> Nicks = new();
     public EventList EventStartMurderMusteryBattle = new();
     public EventList EventMurderWin = new();
     public EventList EventSheriffWin = new();
@@ -49,6 +50,18 @@ public sealed class GameManager : Component, IRoundOutcome
     /// <summary>The rate-us prompt of the main scene.</summary>
     public RateUS? RateUsLink;
     public bool KnivesBrawlMode;
+    /// <summary>Rival nicknames, shared by the bots and the leaderboard; at least ten.</summary>
+    public List<string> Nicks = new();
+    /// <summary>Optional: the egg exchange counter.</summary>
+    public EggsCollections? EggsCollectionsLink;
+    /// <summary>Optional: the letter-cube pallet.</summary>
+    public LetterCubesPallete? CubesPallete;
+    /// <summary>Optional: the leaderboard and the points.</summary>
+    public LeaderboardManager? Leaderboard;
+    /// <summary>Optional: the player's level.</summary>
+    public PlayerLevelProgress? PlayerLevelMngr;
+    /// <summary>Optional: the quest chain.</summary>
+    public QuestManager? QuestMngr;
 
     // ---- state ----------------------------------------------------------------------------
 
@@ -116,7 +129,11 @@ public sealed class GameManager : Component, IRoundOutcome
     {
         _beMurderChance = _beMurderChanceBase;
         _beSheriffChance = _beSheriffChanceBase;
+        EggsCollectionsLink?.InitEggsColleciton(this);
         Saves.LoadGame(this);
+        Leaderboard?.InitLeaderBoard(this);
+        CubesPallete?.InitPallete(this);
+        PlayerLevelMngr?.Init(this);
         UILink.HintSeekLink?.Init(this);
         UILink.InitOffers();
         if (UILink.MurdersLogLink != null) UILink.MurdersLogLink.GM = this;
@@ -131,6 +148,7 @@ public sealed class GameManager : Component, IRoundOutcome
         }
         else
         {
+            QuestMngr?.Init(this);
             UILink.TextKnivesBrawlTimer.gameObject.SetActive(false);
             UILink.TextKnivesBrawlSlashes.gameObject.SetActive(false);
         }
@@ -151,6 +169,11 @@ public sealed class GameManager : Component, IRoundOutcome
         }
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(true);
         UILink.MurdersLogLink?.gameObject.SetActive(true);
+        if (EggsCollectionsLink != null)
+        {
+            EggsCollectionsLink.LoadEggsCountToInventory();
+            EggsCollectionsLink.UpdateUI();
+        }
     }
 
     protected override void Start()
@@ -214,8 +237,6 @@ public sealed class GameManager : Component, IRoundOutcome
 
     public const int BotsInRound = 10;
     public const float DealTime = 5f, BrawlDealTime = 1f;
-    // The leaderboard's amounts for a won round and for an innocent who lived to see it.
-    private const int PointsForGoodGame = 1000, PointsForInnocent = 20;
 
     /// <summary>Creates the round's ten bots on random waypoints with shuffled templates and nicknames, then deals the roles.</summary>
     public void GenerateBots()
@@ -355,13 +376,16 @@ public sealed class GameManager : Component, IRoundOutcome
         outcome.Invoke();
         SavePlayerEggs();
         var role = Player != null ? Player._playerState : BotState.Innocent;
+        Engine.Log.Info($"round: the {winner} side wins; the player was {role}.");
         if (role == winner)
         {
-            UILink.ChapterAnounce?.ShowAddPoints(PointsForGoodGame, false);
+            // The deciding kill has scored the points already; this only tells the player.
+            if (Leaderboard != null) UILink.ChapterAnounce?.ShowAddPoints(Leaderboard.PointsForGoodGame, false);
         }
-        else if (role == BotState.Innocent)
+        else if (role == BotState.Innocent && Leaderboard != null)
         {
-            UILink.ChapterAnounce?.ShowAddPoints(PointsForInnocent, false);
+            Leaderboard.AddPlayerPointsForInnocent(Leaderboard.PointsForInnocent);
+            UILink.ChapterAnounce?.ShowAddPoints(Leaderboard.PointsForInnocent, false);
         }
     }
 
@@ -387,7 +411,11 @@ public sealed class GameManager : Component, IRoundOutcome
 
     public void SetShowRestartUI(bool restartUI) => _showRestartUI = restartUI;
 
-    public void SavePlayerEggs() => Saves.SaveGame();
+    public void SavePlayerEggs()
+    {
+        EggsCollectionsLink?.SaveEggsCountInInventory();
+        Saves.SaveGame();
+    }
 
     // ---- tickets --------------------------------------------------------------------------
 

@@ -4,6 +4,7 @@ using Mistfall.Autopilot;
 using Mistfall.Content.Hud;
 using Mistfall.Content.Level;
 using Mistfall.Content.Player;
+using Mistfall.Content.Progression;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Platform.Physics;
@@ -41,6 +42,8 @@ public static class SampleSceneBuilder
         var rig = PlayerBuilder.Build(scene, spawn.position + new Vector3(0f, 1.05f, 0f), rotation: spawn.rotation);
         gm.Player = rig.Controller;
         gm.UILink.CameraLook = rig.Look;
+        ProgressionSetup.Build(scene, gm);
+        GardenSetup.Build(scene, gm, anchors, rig);
 
         if (scene.Engine.System<LaunchSettings>().Autoplay)
         {
