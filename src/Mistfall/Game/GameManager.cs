@@ -360,6 +360,7 @@ public sealed class GameManager : Component, IRoundOutcome
         EventStartMurderMusteryBattle.Invoke();
         UILink.StateInfo?.SetActive(false);
         _murderBattleStarted = true;
+        Engine.Log.Info($"round: the fight begins; the player is {(Player != null ? Player._playerState : BotState.Innocent)}.");
     }
 
     /// <summary>A chance test of <paramref name="chance"/> percent.</summary>
@@ -391,6 +392,7 @@ public sealed class GameManager : Component, IRoundOutcome
 
     public void Defeat()
     {
+        if (!_isFinish) Engine.Log.Info("round: the player is defeated.");
         _isFinish = true;
         SavePlayerEggs();
     }
