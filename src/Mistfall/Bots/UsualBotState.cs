@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Game;
+using Mistfall.Progression;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.Bots;
@@ -122,18 +123,44 @@ public sealed class UsualBotState : BotStateAbstract
     }
 
     // ---- points -------------------------------------------------------------------------------
-    // Leaderboard points and quest steps go through the hub's leaderboard and quest chain.
 
     private void ScoreGoodGame(IKillable killer)
     {
+        var board = GM?.Leaderboard;
+        if (board == null) return;
+        if (killer.IsPlayer)
+        {
+            // The round's end announces these itself.
+            board.AddPlayerPoints(board.PointsForGoodGame, false, "", false);
+            GM!.QuestMngr?.AddStepCurrentQuest(killer.IsMurder ? QuestTypes.KillSheriff : QuestTypes.KillMurder);
+        }
+        else
+        {
+            board.AddPlayerPoints(board.PointsForGoodGame, true, killer.Nickname, false);
+        }
     }
 
     private void ScoreMurderKillInnocent(IKillable killer)
     {
+        var board = GM?.Leaderboard;
+        if (board == null) return;
+        if (killer.IsPlayer)
+        {
+            board.AddPlayerPoints(board.PointsMurderKillInnocent, false, "", true);
+            GM!.QuestMngr?.AddStepCurrentQuest(QuestTypes.KillInnocent);
+        }
+        else
+        {
+            board.AddPlayerPoints(board.PointsMurderKillInnocent, true, killer.Nickname, false);
+        }
     }
 
     private void ScoreBadGame(IKillable killer)
     {
+        var board = GM?.Leaderboard;
+        if (board == null) return;
+        if (killer.IsPlayer) board.ReducePointsForBadGame(board.PointsForBadGame, false, "");
+        else board.ReducePointsForBadGame(board.PointsForBadGame, true, killer.Nickname);
     }
 
     private void Scream(Vector3 at)

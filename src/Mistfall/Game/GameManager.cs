@@ -36,8 +36,6 @@ public sealed class GameManager : Component, IRoundOutcome
     public List<Transform> Waypoints = new();
     /// <summary>Bot templates; a round takes ten of them.</summary>
     public List<Prefab> BotsTemplates = new();
-    /// <summary>Rival nicknames; a round takes ten of them.</summary>
-    public List<string> Nicks = new();
     public EventList EventStartMurderMusteryBattle = new();
     public EventList EventMurderWin = new();
     public EventList EventSheriffWin = new();
@@ -244,8 +242,6 @@ public sealed class GameManager : Component, IRoundOutcome
 
     public const int BotsInRound = 10;
     public const float DealTime = 5f, BrawlDealTime = 1f;
-    // The leaderboard's amounts for a won round and for an innocent who lived to see it.
-    private const int PointsForGoodGame = 1000, PointsForInnocent = 20;
 
     /// <summary>Creates the round's ten bots on random waypoints with shuffled templates and nicknames, then deals the roles.</summary>
     public void GenerateBots()
@@ -369,6 +365,7 @@ public sealed class GameManager : Component, IRoundOutcome
         EventStartMurderMusteryBattle.Invoke();
         UILink.StateInfo?.SetActive(false);
         _murderBattleStarted = true;
+        Engine.Log.Info($"round: the fight begins; the player is {(Player != null ? Player._playerState : BotState.Innocent)}.");
     }
 
     /// <summary>A chance test of <paramref name="chance"/> percent.</summary>
@@ -385,18 +382,22 @@ public sealed class GameManager : Component, IRoundOutcome
         outcome.Invoke();
         SavePlayerEggs();
         var role = Player != null ? Player._playerState : BotState.Innocent;
+        Engine.Log.Info($"round: the {winner} side wins; the player was {role}.");
         if (role == winner)
         {
-            UILink.ChapterAnounce?.ShowAddPoints(PointsForGoodGame, false);
+            // The deciding kill has scored the points already; this only tells the player.
+            if (Leaderboard != null) UILink.ChapterAnounce?.ShowAddPoints(Leaderboard.PointsForGoodGame, false);
         }
-        else if (role == BotState.Innocent)
+        else if (role == BotState.Innocent && Leaderboard != null)
         {
-            UILink.ChapterAnounce?.ShowAddPoints(PointsForInnocent, false);
+            Leaderboard.AddPlayerPointsForInnocent(Leaderboard.PointsForInnocent);
+            UILink.ChapterAnounce?.ShowAddPoints(Leaderboard.PointsForInnocent, false);
         }
     }
 
     public void Defeat()
     {
+        if (!_isFinish) Engine.Log.Info("round: the player is defeated.");
         _isFinish = true;
         SavePlayerEggs();
     }

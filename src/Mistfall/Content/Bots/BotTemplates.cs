@@ -11,8 +11,8 @@ using Mistfall.Platform.UI;
 namespace Mistfall.Content.Bots;
 
 /// <summary>
-/// The round's rivals: twelve bot templates that differ in colours, hats and size, their
-/// nicknames, and the lines they say after a good game.
+/// The round's rivals: twelve bot templates that differ in colours, hats and size, and the lines
+/// they say after a good game. Their nicknames are the leaderboard's rivals.
 /// </summary>
 public static class BotTemplates
 {
@@ -36,12 +36,6 @@ public static class BotTemplates
         new("Orange", new Color(1f, 0.55f, 0.15f), new Color(0.2f, 0.3f, 0.25f), Brown, BotHat.Cap, new Color(0.15f, 0.3f, 0.7f), 1.02f, 1.1f),
         new("Teal", new Color(0.1f, 0.6f, 0.6f), new Color(0.85f, 0.75f, 0.55f), Peach, BotHat.Beanie, new Color(0.3f, 0.2f, 0.5f), 1.14f),
         new("Bean", new Color(0.55f, 0.35f, 0.2f), new Color(0.25f, 0.18f, 0.12f), Olive, BotHat.PartyCone, new Color(0.3f, 0.8f, 0.9f), 0.88f, 1.25f),
-    };
-
-    /// <summary>Rival nicknames; the leaderboard keeps scores under these names.</summary>
-    public static readonly IReadOnlyList<string> Nicks = new[]
-    {
-        "小龙", "Mochi", "夜猫子", "BlueFox", "阿杰", "Pixel", "糖糖", "Rocket", "大白", "Kiko", "星星", "Nova",
     };
 
     public static readonly IReadOnlyList<string> PhrasesGoodGame = new[]

@@ -2,6 +2,7 @@ using Mistfall.App;
 using Mistfall.Autopilot;
 using Mistfall.Content.Bots;
 using Mistfall.Content.Level;
+using Mistfall.Content.Progression;
 using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 
@@ -19,10 +20,16 @@ public static class RoundSetup
         for (int i = 0; i < anchors.arenaWaypoints.Count; i++) gm.Waypoints.Add(anchors.arenaWaypoints[i]);
         gm.BotsTemplates.Clear();
         gm.BotsTemplates.AddRange(BotTemplates.Prefabs);
-        gm.Nicks.Clear();
-        gm.Nicks.AddRange(BotTemplates.Nicks);
+        // The bots carry the leaderboard's names, so their scores land on the table.
+        if (gm.Nicks.Count == 0) gm.Nicks.AddRange(ProgressionSetup.Nicknames);
         gm.MurderMarker = MurderMarkerPrefab.Template;
         if (gm.Player != null) gm.Player.Hud = gm.UILink;
+        var announcer = gm.UILink.ChapterAnounce;
+        if (gm.Leaderboard != null && announcer != null)
+        {
+            gm.Leaderboard.EventShowAddPoints.AddListener(amount => announcer.ShowAddPoints(amount, true));
+            gm.Leaderboard.EventShowReducePoints.AddListener(announcer.ShowReducePoints);
+        }
 
         if (scene.Engine.System<LaunchSettings>().Autoplay) FindPilot(scene)?.Register(new RoundTask());
     }
