@@ -56,6 +56,16 @@ public sealed class Autopilot : Component
         GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
     }
 
+    protected override void Start()
+    {
+        // The pilot is the one input: the device sources would write their idle values over its own every frame.
+        foreach (var c in Engine.FindObjectsOfType<KeyboardMouseInput>(includeInactive: true)) c.enabled = false;
+        foreach (var c in Engine.FindObjectsOfType<KeyboardInput>(includeInactive: true)) c.enabled = false;
+        foreach (var c in Engine.FindObjectsOfType<MouseCameraInput>(includeInactive: true)) c.enabled = false;
+        foreach (var c in Engine.FindObjectsOfType<Joystick>(includeInactive: true)) c.enabled = false;
+        foreach (var c in Engine.FindObjectsOfType<TouchSwipeInput>(includeInactive: true)) c.enabled = false;
+    }
+
     protected override void Update()
     {
         if (Player == null || Input == null) return;
