@@ -54,6 +54,8 @@ public sealed class GameManager : Component, IRoundOutcome
     public bool KnivesBrawlMode;
     /// <summary>The knives-brawl match; a brawl scene sets it, and a scene without one runs no match.</summary>
     public KnivesBrawlModeManager? KBManager;
+    /// <summary>Rival nicknames, shared by the bots and the leaderboard; at least ten.</summary>
+    public List<string> Nicks = new();
     /// <summary>Optional: the egg exchange counter.</summary>
     public EggsCollections? EggsCollectionsLink;
     /// <summary>Optional: the letter-cube pallet.</summary>

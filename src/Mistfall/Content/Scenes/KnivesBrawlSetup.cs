@@ -3,6 +3,7 @@ using Mistfall.App;
 using Mistfall.Autopilot;
 using Mistfall.Content.Bots;
 using Mistfall.Content.KnivesBrawl;
+using Mistfall.Content.Progression;
 using Mistfall.Content.Player;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
@@ -50,7 +51,7 @@ public static class KnivesBrawlSetup
         gm.BotsTemplates.Clear();
         foreach (var template in BotTemplates.Prefabs) gm.BotsTemplates.Add(Lightened(template));
         gm.Nicks.Clear();
-        gm.Nicks.AddRange(BotTemplates.Nicks);
+        gm.Nicks.AddRange(ProgressionSetup.Nicknames);
         if (gm.Player != null) gm.Player.Hud = gm.UILink;
         // The stands are used through the view's centre ray.
         if (rig.Camera.GetComponent<CameraRayCast>() == null) rig.Camera.gameObject.AddComponent<CameraRayCast>();
