@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.App;
 using Mistfall.Autopilot;
 using Mistfall.Content.Bots;
+using Mistfall.Content.Items;
 using Mistfall.Content.KnivesBrawl;
 using Mistfall.Content.Progression;
 using Mistfall.Content.Player;
@@ -30,20 +31,29 @@ public static class KnivesBrawlSetup
         var kb = scene.Create("KnivesBrawlModeManager").AddComponent<KnivesBrawlModeManager>();
         gm.KBManager = kb;
 
-        // The player's knives ride in front of the camera, drawn in the first-person pass.
-        var hand = scene.Create("Brawl Knives", rig.Camera.transform);
-        hand.layer = GameLayers.FpsArms;
-        hand.transform.localPosition = new Vector3(0.2f, -0.19f, 0.36f);
-        hand.transform.localScale = new Vector3(0.55f, 0.55f, 0.55f);
-        hand.transform.localRotation = VectorMath.Euler(-12f, -14f, 0f);
+        // The player's hands: the held items with the knife (index 4) that the Murder's role brings
+        // out. In a brawl its blade is one of the brawl knives, and every target it hits is a point.
+        var items = HeldItemsBuilder.Build(scene, rig, gm.PlayerInventory);
+        var knifeItem = items.transform.Find(ItemRecords.Knife.itemName);
+        var body = knifeItem?.FindDeep(HeldItemAnimations.BodyPath);
+        var hand = body ?? rig.Camera.transform;
+        if (body != null)
+            for (int i = 0; i < body.childCount; i++) body.GetChild(i).gameObject.SetActive(false);
+        else
+            scene.Engine.Log.Warn("knives brawl: the held knife has no model body; the brawl knives ride on the camera.");
+        var grip = scene.Create("Brawl Knives", hand);
+        grip.layer = GameLayers.FpsArms;
+        grip.transform.localPosition = body != null ? new Vector3(0f, 0.03f, -0.06f) : new Vector3(0.2f, -0.19f, 0.36f);
         for (int id = 0; id < KnifeModels.Count; id++)
         {
-            var model = KnifeModels.Build(scene, hand.transform, id, "Brawl Knife " + id, GameLayers.FpsArms);
+            var model = KnifeModels.Build(scene, grip.transform, id, "Brawl Knife " + id, GameLayers.FpsArms);
             var knife = model.AddComponent<KBKnife>();
             knife._KnifeID = id;
             AddAbility(model, id);
             kb._Knifes.Add(knife);
         }
+        var melee = knifeItem?.gameObject.GetComponent<Melee>();
+        melee?.OnTargetHit.AddListener(kb.IncSlashes);
 
         // Ten rivals from the round's templates, lighter here so a knife's push sends them flying.
         gm.Waypoints.Clear();
