@@ -19,7 +19,7 @@ public sealed class KnivesBrawlModeManager : Component
     public const string PointsPrefix = "点数：";
 
     public List<KBKnife> _Knifes = new();
-    // PENDING public List<KnifeSelector> _KnifeSelectors = new();
+    public List<KnifeSelector> _KnifeSelectors = new();
     public SoundManager? _Music;
     public GameManager? GM;
 
@@ -56,7 +56,7 @@ public sealed class KnivesBrawlModeManager : Component
     private void InitKnives()
     {
         for (int i = 0; i < _Knifes.Count; i++) _Knifes[i].Init(GM!);
-        // PENDING for (int i = 0; i < _KnifeSelectors.Count; i++) _KnifeSelectors[i].Init(GM!);
+        for (int i = 0; i < _KnifeSelectors.Count; i++) _KnifeSelectors[i].Init(GM!);
     }
 
     private void StartTimer() => InvokeRepeating(Timer, 1f, 1f);

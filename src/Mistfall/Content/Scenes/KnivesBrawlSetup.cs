@@ -66,6 +66,13 @@ public static class KnivesBrawlSetup
         // The stands are used through the view's centre ray.
         if (rig.Camera.GetComponent<CameraRayCast>() == null) rig.Camera.gameObject.AddComponent<CameraRayCast>();
 
+        int stands = Math.Min(arena.StandSpots.Count, KnifeShopItems.Stands.Length);
+        for (int i = 0; i < stands; i++)
+        {
+            var (item, need) = KnifeShopItems.Stands[i];
+            kb._KnifeSelectors.Add(KnifeStandBuilder.Build(scene, arena.StandSpots[i], i, need, item));
+        }
+
         var music = gm.Sounds.transform.FindDeep(SoundNames.MusicKnivesBrawl);
         kb._Music = music?.gameObject.GetComponent<SoundManager>();
 
