@@ -100,11 +100,13 @@ public static class RooftopArenaLayout
         // The street far below, out of reach: anyone who falls is gone long before they would land.
         kit.BoxMinMax(new Vector3(-60f, StreetY - 0.5f, -60f), new Vector3(60f, StreetY, 60f), palette.plain, new Color(0.3f, 0.3f, 0.32f), solid: false);
 
-        // Knife stands on three corner roofs, facing the middle.
-        arena.StandSpots.Add(arena.Facing("Stand 0", new Vector3(-Pitch - 3f, 0f, -Pitch - 3f), Vector3.Zero));
-        arena.StandSpots.Add(arena.Facing("Stand 1", new Vector3(Pitch + 3f, 0f, Pitch + 3f), Vector3.Zero));
-        arena.StandSpots.Add(arena.Facing("Stand 2", new Vector3(-Pitch - 3f, 0f, Pitch + 3f), Vector3.Zero));
-        arena.StandSpots.Add(arena.Facing("Stand 3", new Vector3(Pitch + 3f, 0f, -Pitch - 3f), Vector3.Zero));
+        // A knife stand on each corner roof, clear of its chimney and vent, facing the middle.
+        for (int i = 0; i < 4; i++)
+        {
+            float gx = (i & 1) == 0 ? -1f : 1f, gz = (i & 2) == 0 ? -1f : 1f;
+            var c = new Vector3(gx * Pitch, 0f, gz * Pitch);
+            arena.StandSpots.Add(arena.Facing("Stand " + i, c + new Vector3(gx * 3.5f, 0f, -gz * 3.5f), Vector3.Zero));
+        }
         arena.SpawnPoint = arena.Facing("Spawn Point", new Vector3(-2.5f, 0f, -Pitch - 3.5f), Vector3.Zero);
         arena.Centre = Vector3.Zero;
 
