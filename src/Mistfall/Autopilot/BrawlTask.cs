@@ -119,15 +119,16 @@ public sealed class BrawlTask : AutopilotTask
         return best;
     }
 
-    /// <summary>True when, a probe's length away in any of eight directions, there is no "Ground" under foot.</summary>
-    public bool NearEdge(Vector3 position, float probe = EdgeProbe)
+    private bool NearEdge(Vector3 position, float probe = EdgeProbe) => _physics != null && NearEdge(_physics, position, probe);
+
+    /// <summary>True when, <paramref name="probe"/> metres away in any of eight directions, there is no "Ground" under foot.</summary>
+    public static bool NearEdge(PhysicsWorld physics, Vector3 position, float probe = EdgeProbe)
     {
-        if (_physics == null) return false;
         for (int i = 0; i < ProbeDirections; i++)
         {
             float a = i * MathF.PI * 2f / ProbeDirections;
             var origin = position + new Vector3(MathF.Sin(a) * probe, 0.5f, MathF.Cos(a) * probe);
-            if (!_physics.Raycast(origin, -Vector3.UnitY, out var hit, ProbeDepth, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)
+            if (!physics.Raycast(origin, -Vector3.UnitY, out var hit, ProbeDepth, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)
                 || hit.collider == null || !hit.collider.CompareTag(KnivesBrawlState.GroundTag))
                 return true;
         }

@@ -76,6 +76,9 @@ public static class KnivesBrawlSetup
         var music = gm.Sounds.transform.FindDeep(SoundNames.MusicKnivesBrawl);
         kb._Music = music?.gameObject.GetComponent<SoundManager>();
 
+        // No quests in a brawl: their panel would only stand there empty.
+        gm.UILink.Hud.QuestPanel?.gameObject.SetActive(false);
+
         // The player's health shows on the brawl panel's slider, as a share of the whole.
         var slider = gm.UILink.SliderPlayerHealth;
         slider.minValue = 0f;
