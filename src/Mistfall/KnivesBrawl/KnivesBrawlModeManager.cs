@@ -44,6 +44,9 @@ public sealed class KnivesBrawlModeManager : Component
         ChangeKnife(_knifeIndex);
         gm.Player?.inputManager?.onFireInputDown.AddListener(AttackCurrentKnife);
         UpdateUI();
+        // The HUD's own placeholder reads 00:00, which looks like a match already over; show the
+        // full length until the first tick takes over.
+        if (GM.UILink.TextKnivesBrawlTimer != null) GM.UILink.TextKnivesBrawlTimer.text = FormatTime(_timer);
         StartTimer();
     }
 

@@ -14,6 +14,7 @@ public class KnivesBrawlModeManagerTests
         using var f = new BrawlFixture();
         f.KB._Music!.PlaySoundLoop();
         Assert.Equal(120, f.KB.TimeLeft);
+        Assert.Equal("02:00", f.TimerText);
 
         f.Seconds(1f + Slack);
         Assert.Equal("01:59", f.TimerText);

@@ -27,7 +27,7 @@ internal sealed class BrawlFloors
         _root = scene.Create("Ground Slabs");
     }
 
-    /// <summary>A slab whose top is at <paramref name="topY"/>, drawn with the kit and solid through its own tagged collider.</summary>
+    /// <summary>A slab from its lowest corner to its highest, drawn with the kit and solid through its own tagged collider.</summary>
     public void Slab(Vector3 min, Vector3 max, Material material, Color tint)
     {
         _kit.BoxMinMax(min, max, material, tint, solid: false);
