@@ -85,8 +85,14 @@ public sealed class KnivesBrawlModeManager : Component
     /// Minutes and seconds within the hour, two digits each: whole hours are not shown. A clock
     /// set below zero shows 00:00 rather than its size without the sign.
     /// </summary>
-    public static string FormatTime(int seconds) =>
-        TimeSpan.FromSeconds(Math.Max(0, seconds)).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
+    public static string FormatTime(int seconds)
+    {
+        // An hour's worth of labels, each made once: the clock writes one every second.
+        int within = (int)(Math.Max(0L, seconds) % 3600L);
+        return ClockLabels[within] ??= TimeSpan.FromSeconds(within).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string?[] ClockLabels = new string?[3600];
 
     private void FinishLevel()
     {
