@@ -31,6 +31,10 @@ public static class ProgressionHud
         var ui = hud.QuestPanel.gameObject.AddComponent<QuestUI>();
         ui.UILink = cc;
         ui._TextQuest = hud.QuestTitle;
+        // Tasks differ in length: a long one shrinks to its one line rather than spilling over the header.
+        hud.QuestTitle.resizeTextForBestFit = true;
+        hud.QuestTitle.resizeTextMinSize = 20;
+        hud.QuestTitle.resizeTextMaxSize = hud.QuestTitle.fontSize;
         ui._TextProgress = hud.QuestProgress;
         ui._TextReward = hud.QuestReward;
         ui._QuestImage = hud.QuestIcon;
