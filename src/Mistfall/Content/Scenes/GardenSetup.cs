@@ -43,6 +43,7 @@ public static class GardenSetup
             var b = basket.AddComponent<EggsBasket>();
             b._Egg = GardenItems.Egg;
             b._EggsCollectionsLink = collection;
+            b._Anim = basket.GetComponent<Mistfall.Platform.Animation.Animator>();
             basket.AddComponent<InteractableSettings>().interactInfo = "放入彩蛋";
         }
 
