@@ -47,10 +47,10 @@ public class InteractionTests
     {
         using var f = Facing(2f);
         Assert.True(f.UI.interactUI.activeSelf);
-        // Turn to the sky: the ray hits nothing at all.
-        f.Rig.Camera.GetComponent<Mistfall.Player.CameraLook>()!.enabled = false;
-        f.Rig.Camera.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        // The box goes away: a level look over the open yard hits nothing at all.
+        f.Engine.Find("Target")!.SetActive(false);
         f.Step(5);
+        Assert.Null(f.Ray.hit.collider is { } c && c.gameObject.activeInHierarchy ? c : null);
         Assert.True(f.Ray.interactableDetected);
         Assert.Equal("开", f.UI.interctInfoText.text);
         Assert.True(f.UI.interactUI.activeSelf);

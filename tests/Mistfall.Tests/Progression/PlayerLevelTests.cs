@@ -78,4 +78,15 @@ public class PlayerLevelTests
         Assert.True(f.Level.PlayerLevel < 100);
         Assert.True(f.Level.NextLevelExp >= 1);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-25)]
+    public void Nothing_or_a_loss_leaves_the_experience_as_it_was(int grant)
+    {
+        using var f = new ProgressFixture(p => p.SetInt("PlayerExp", 40));
+        f.Level.AddExp(grant);
+        Assert.Equal((1, 40), (f.Level.PlayerLevel, f.Level.PlayerExp));
+        Assert.Equal(40, f.Prefs.GetInt("PlayerExp", 0));
+    }
 }

@@ -48,9 +48,11 @@ public sealed class ProgressFixture : IDisposable
     };
 
     public ProgressFixture(Action<Prefs>? stored = null, IReadOnlyList<QuestPlan>? chain = null, int rows = 8, int nicks = 10,
-        int? places = null, IRandomSource? random = null, int? ticketCost = null, Action<GameManager>? configure = null)
+        int? places = null, IRandomSource? random = null, int? ticketCost = null, Action<GameManager>? configure = null,
+        int width = 1280, int height = 720)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = 5 });
+        Engine.Screen.SetSize(width, height);
         if (random != null) Engine.Random.Source = random;
         var services = Engine.System<PlatformServices>();
         services.GameAnalytics = GameAnalytics;

@@ -23,6 +23,9 @@ public class EggsTests
         Assert.True(f.Playing(SoundNames.ShopReward));
         Assert.True(f.Playing(SoundNames.DropEgg));
         Assert.Contains(f.Sink.Pending, l => l.Contains("exchange_eggs_for_ticket") && l.Contains("\"exchange_rate\":10"));
+        f.Host.Step(3);
+        Assert.True(f.Basket(1)._Anim!.GetCurrentAnimatorStateInfo().IsName("Drop"));
+        Assert.True(f.Basket(0)._Anim!.GetCurrentAnimatorStateInfo().IsName("Idle"));
     }
 
     [Theory]

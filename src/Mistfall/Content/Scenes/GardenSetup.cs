@@ -21,8 +21,12 @@ public static class GardenSetup
 {
     public static void Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig? rig = null)
     {
-        // The player uses the garden through the view's centre ray.
-        if (rig != null && rig.Camera.GetComponent<CameraRayCast>() == null) rig.Camera.gameObject.AddComponent<CameraRayCast>();
+        // The player uses the garden through the view's centre ray; the held-item rig brings one, else it is added here alike.
+        if (rig != null && rig.Camera.GetComponent<CameraRayCast>() == null)
+        {
+            var ray = rig.Camera.gameObject.AddComponent<CameraRayCast>();
+            ray.raycastIgnoredLayers = (1 << GameLayers.Player) | (1 << GameLayers.FpsArms) | (1 << Layers.IgnoreRaycast);
+        }
 
         var (eggsText, cubesText) = ProgressionHud.BuildGardenCounters(scene, gm.UILink);
 
@@ -39,6 +43,7 @@ public static class GardenSetup
             var b = basket.AddComponent<EggsBasket>();
             b._Egg = GardenItems.Egg;
             b._EggsCollectionsLink = collection;
+            b._Anim = basket.GetComponent<Mistfall.Platform.Animation.Animator>();
             basket.AddComponent<InteractableSettings>().interactInfo = "放入彩蛋";
         }
 
