@@ -7,6 +7,7 @@ using Mistfall.Content.Player;
 using Mistfall.Content.Progression;
 using Mistfall.Game;
 using Mistfall.KnivesBrawl;
+using Mistfall.Platform.Navigation;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Randomness;
@@ -66,6 +67,7 @@ public sealed class RoundFixture : IDisposable
             board.EventShowAddPoints.AddListener(amount => announcer.ShowAddPoints(amount, true));
             board.EventShowReducePoints.AddListener(announcer.ShowReducePoints);
         });
+        Engine.System<NavigationSystem>().Bake();
     }
 
     public HeadlessHost Host { get; }
