@@ -5,6 +5,7 @@ using Mistfall.Content.Bots;
 using Mistfall.Content.Hud;
 using Mistfall.Content.Player;
 using Mistfall.Content.Progression;
+using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.KnivesBrawl;
 using Mistfall.Platform.Navigation;
@@ -43,6 +44,7 @@ public sealed class RoundFixture : IDisposable
             var gm = hub.AddComponent<GameManager>();
             gm.Saves = hub.AddComponent<SaveController>();
             gm.UILink = HudBuilder.Build(scene, gm);
+            gm.Sounds = SoundLibrary.Build(scene, hub.transform);
             gm.KnivesBrawlMode = brawl;
             gm.MurderMarker = MurderMarkerPrefab.Template;
             for (int i = 0; i < 10; i++) gm.BotsTemplates.Add(BotTemplates.Prefabs[i]);
