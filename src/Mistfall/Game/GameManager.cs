@@ -367,7 +367,7 @@ public sealed class GameManager : Component, IRoundOutcome
         EventStartMurderMusteryBattle.Invoke();
         UILink.StateInfo?.SetActive(false);
         _murderBattleStarted = true;
-        Engine.Log.Info($"round: the fight begins; the player is {(Player != null ? Player._playerState : BotState.Innocent)}.");
+        Engine.Log.Info($"round: the fight begins at {Time.time:F1} s; the player is {(Player != null ? Player._playerState : BotState.Innocent)}.");
     }
 
     /// <summary>A chance test of <paramref name="chance"/> percent.</summary>
@@ -384,7 +384,7 @@ public sealed class GameManager : Component, IRoundOutcome
         outcome.Invoke();
         SavePlayerEggs();
         var role = Player != null ? Player._playerState : BotState.Innocent;
-        Engine.Log.Info($"round: the {winner} side wins; the player was {role}.");
+        Engine.Log.Info($"round: the {winner} side wins at {Time.time:F1} s; the player was {role}.");
         if (role == winner)
         {
             // The deciding kill has scored the points already; this only tells the player.
@@ -399,7 +399,7 @@ public sealed class GameManager : Component, IRoundOutcome
 
     public void Defeat()
     {
-        if (!_isFinish) Engine.Log.Info("round: the player is defeated.");
+        if (!_isFinish) Engine.Log.Info($"round: the player is defeated at {Time.time:F1} s.");
         _isFinish = true;
         SavePlayerEggs();
     }

@@ -172,4 +172,27 @@ public class BotKillTests
         Assert.False(bot.IsDead);
         Assert.False(bot.IsInvoking(nameof(BotsAbstract.DelayedFinishRestart)));
     }
+
+    [Theory]
+    [InlineData(51f, true)]
+    [InlineData(50f, false)]
+    public void A_dying_bot_screams_with_even_odds_where_it_fell(float draw, bool screams)
+    {
+        using var f = new RoundFixture();
+        f.StartRound();
+        var bot = First(f, BotState.Innocent);
+        RoundFixture.Pin(bot, new Vector3(3f, 0f, 4f));
+
+        f.Scripted(() => bot.Kill(null), screams ? new[] { draw, 2f } : new[] { draw });
+
+        var copies = f.Engine.FindObjectsOfType<Mistfall.App.SoundManager>()
+            .Where(s => s.gameObject.transform.parent == null && s.gameObject.name.StartsWith("Scream_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(screams ? 1 : 0, copies.Count);
+        if (screams)
+        {
+            Assert.Equal(f.GM.Sounds._ScreamsSounds[2].gameObject.name, copies[0].gameObject.name);
+            Assert.Equal(new Vector3(3f, 0f, 4f), copies[0].transform.position);
+            Assert.True(copies[0].isPlaying);
+        }
+    }
 }

@@ -5,8 +5,10 @@ using Mistfall.Content.Bots;
 using Mistfall.Content.Hud;
 using Mistfall.Content.Player;
 using Mistfall.Content.Progression;
+using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.KnivesBrawl;
+using Mistfall.Platform.Navigation;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Randomness;
@@ -42,6 +44,7 @@ public sealed class RoundFixture : IDisposable
             var gm = hub.AddComponent<GameManager>();
             gm.Saves = hub.AddComponent<SaveController>();
             gm.UILink = HudBuilder.Build(scene, gm);
+            gm.Sounds = SoundLibrary.Build(scene, hub.transform);
             gm.KnivesBrawlMode = brawl;
             gm.MurderMarker = MurderMarkerPrefab.Template;
             for (int i = 0; i < 10; i++) gm.BotsTemplates.Add(BotTemplates.Prefabs[i]);
@@ -66,6 +69,7 @@ public sealed class RoundFixture : IDisposable
             board.EventShowAddPoints.AddListener(amount => announcer.ShowAddPoints(amount, true));
             board.EventShowReducePoints.AddListener(announcer.ShowReducePoints);
         });
+        Engine.System<NavigationSystem>().Bake();
     }
 
     public HeadlessHost Host { get; }

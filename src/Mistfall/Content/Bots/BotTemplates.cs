@@ -97,7 +97,8 @@ public static class BotTemplates
         var text = label.AddComponent<WorldLabel>();
         text.offset = new Vector3(0f, height + 0.35f, 0f);
         text.fontSize = 22f;
-        text.maxDistance = 30f;
+        // Names show through walls, so only near ones: hiding must still work.
+        text.maxDistance = 16f;
 
         var bot = root.AddComponent<SimpleBot>();
         bot._Anim = parts.Animator;
