@@ -52,6 +52,7 @@ public static class SampleSceneBuilder
             pilot.Register(new WanderTask());
         }
 
+        ItemsSetup.Build(scene, gm, anchors, rig);
         ProgressionSetup.Build(scene, gm);
         GardenSetup.Build(scene, gm, anchors, rig);
         MapSignsSetup.Build(scene, gm, anchors);
