@@ -81,6 +81,12 @@ public static class StartupScene
         terms.onClick.AddListener(init.OpenTOS);
         var accept = UiBuilder.Button(scene, "Button Accept", p, bottom, new Vector2(0f, 44f), new Vector2(460f, 96f), "同意并继续", 42, HudPalette.Mint, HudPalette.White);
         accept.onClick.AddListener(() => init.ClickAccept(true));
+        if (scene.Engine.System<LaunchSettings>().Autoplay)
+        {
+            var answer = canvas.gameObject.AddComponent<Autopilot.ConsentAutoAnswer>();
+            answer.App = init;
+            answer.Accept = accept;
+        }
 
         window.Anim = WindowAnimations.Attach(panel.gameObject);
         panel.gameObject.SetActive(false);
