@@ -5,7 +5,7 @@ namespace Mistfall.Autopilot;
 
 /// <summary>
 /// Goes shopping early in a run: with too few tickets it takes a ticket pack for an advertisement,
-/// then buys the cheapest thing the tickets pay for. Stands are used from arm's length, as a
+/// then buys the nearest thing the tickets pay for. Stands are used from arm's length, as a
 /// player standing at the counter would.
 /// </summary>
 public sealed class ShopTask : AutopilotTask
@@ -36,8 +36,8 @@ public sealed class ShopTask : AutopilotTask
         if (_target == null || pilot.GM == null) return;
         var at = _target.transform.position;
         // The counter's front: the stands face the fountain.
-        var front = at + Vector3.Normalize(new Vector3(-at.X, 0f, -at.Z) + new Vector3(1e-4f, 0f, 0f)) * 1.6f;
-        if (!pilot.WalkTo(front, 0.8f)) return;
+        var front = at + Vector3.Normalize(new Vector3(-at.X, 0f, -at.Z) + new Vector3(1e-4f, 0f, 0f)) * 2.2f;
+        if (!pilot.WalkTo(front, 1.5f)) return;
         pilot.TurnToward(at + new Vector3(0f, 1f, 0f));
         _target.Interact();
         _purchases++;
@@ -50,6 +50,7 @@ public sealed class ShopTask : AutopilotTask
     {
         int tickets = pilot.GM!.MoneyTickets;
         ShopButton? best = null;
+        float bestDistance = float.MaxValue;
         for (int i = 0; i < _stands.Count; i++)
         {
             var s = _stands[i];
@@ -57,7 +58,12 @@ public sealed class ShopTask : AutopilotTask
             var item = s.ShopItem;
             bool wanted = _purchases == 0 && tickets < 2 ? item.DirectAD && item.Amount > 0 : !item.DirectAD && item.Cost <= tickets && item.Cost > 0;
             if (!wanted) continue;
-            if (best == null || item.Cost < best.ShopItem.Cost) best = s;
+            float d = Autopilot.HorizontalDistance(pilot.Position, s.transform.position);
+            if (best == null || d < bestDistance)
+            {
+                best = s;
+                bestDistance = d;
+            }
         }
         return best;
     }

@@ -40,9 +40,9 @@ public static class ShopSetup
         gm.ADManagerLink = adm;
         result.Ads = adm;
 
-        // Bought things appear on the paving just inside the ring, in front of the spawn.
+        // Bought things appear on the paving just behind the spawn, between the two nearest stands.
         var inst = scene.Create("ShopInstPos");
-        inst.transform.position = anchors.spawnPoint.position + new Vector3(0f, 0.05f, 3.5f);
+        inst.transform.position = anchors.spawnPoint.position + new Vector3(0f, 0.05f, -2.5f);
         result.ShopInstPos = inst.transform;
 
         result.PartyLights = BuildPartyLights(scene, anchors.danceFloor);
@@ -56,21 +56,22 @@ public static class ShopSetup
             return b;
         }
 
-        var pack = Stand<GetMoney>(0, ShopRecords.TicketPack, ShopPrefabs.Gold, TicketDisplay);
-        Stand<GetShopBalls>(1, ShopRecords.BallGame, ShopPrefabs.Sky, BallDisplay);
-        Stand<GetShopWeapon>(2, ShopRecords.BalloonWeapon, ShopPrefabs.Grape, BalloonDisplay, r => r._WeaponShopItem = ShopRecords.BalloonWeapon);
-        var party = Stand<GetShopParty>(3, ShopRecords.Party, ShopPrefabs.Glow, PartyDisplay, r => r.DanceFloor = result.PartyLights);
-        Stand<GetShopItem>(4, ShopRecords.PetCat, ShopPrefabs.Mint, (s, t) => PetDisplay(s, t, ShopPrefabs.Body), r => r.ShopInstPos = inst.transform);
-        Stand<GetShopItem>(5, ShopRecords.PetDog, ShopPrefabs.Mint, (s, t) => PetDisplay(s, t, ShopPrefabs.Wood), r => r.ShopInstPos = inst.transform);
-        Stand<GetShopItem>(6, ShopRecords.RocketToy, ShopPrefabs.Red, RocketDisplay, r => r.ShopInstPos = inst.transform);
-        Stand<GetMoney>(7, ShopRecords.BigTicketPack, ShopPrefabs.Gold, TicketDisplay);
+        // The two nearest the spawn sell what a new player can afford: a ticket pack and the rocket toy.
+        var pack = Stand<GetMoney>(3, ShopRecords.TicketPack, ShopPrefabs.Gold, TicketDisplay);
+        Stand<GetShopItem>(4, ShopRecords.RocketToy, ShopPrefabs.Red, RocketDisplay, r => r.ShopInstPos = inst.transform);
+        Stand<GetShopBalls>(5, ShopRecords.BallGame, ShopPrefabs.Sky, BallDisplay);
+        Stand<GetShopWeapon>(6, ShopRecords.BalloonWeapon, ShopPrefabs.Grape, BalloonDisplay, r => r._WeaponShopItem = ShopRecords.BalloonWeapon);
+        var party = Stand<GetShopParty>(2, ShopRecords.Party, ShopPrefabs.Glow, PartyDisplay, r => r.DanceFloor = result.PartyLights);
+        Stand<GetShopItem>(7, ShopRecords.PetCat, ShopPrefabs.Mint, (s, t) => PetDisplay(s, t, ShopPrefabs.Body), r => r.ShopInstPos = inst.transform);
+        Stand<GetShopItem>(0, ShopRecords.PetDog, ShopPrefabs.Mint, (s, t) => PetDisplay(s, t, ShopPrefabs.Wood), r => r.ShopInstPos = inst.transform);
+        Stand<GetMoney>(1, ShopRecords.BigTicketPack, ShopPrefabs.Gold, TicketDisplay);
 
         GiveTicketHint(gm.UILink);
         result.Offers.Add(BuildOffer(scene, gm, "starter_pack", 1, "新手礼包", "看一段广告，免费领取 3 张门票！", pack));
         result.Offers.Add(BuildOffer(scene, gm, "party_night", 3, "舞会之夜", "看一段广告，立刻开启 90 秒舞会！", party));
 
         if (scene.Engine.System<LaunchSettings>().Autoplay)
-            scene.Engine.FindObjectOfType<Autopilot.Autopilot>(includeInactive: true)?.Register(new ShopTask(result.Stands));
+            adm.gameObject.AddComponent<ShopTaskInstaller>().Stands.AddRange(result.Stands);
         return result;
     }
 
