@@ -2,6 +2,7 @@ using System.Text.Json;
 using Mistfall.App;
 using Mistfall.Content.Hud;
 using Mistfall.Game;
+using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
 using Mistfall.Platform.Services.Ads;
@@ -31,7 +32,8 @@ public sealed class AdFixture : IDisposable
 
     /// <param name="interUnit">The interstitial unit the placement asks for; a unit the account lacks never fills.</param>
     public AdFixture(AdFailureMode mode = AdFailureMode.Always, bool interFills = true, bool rewardFills = true,
-        Action<GameManager>? configure = null, Action<Scene>? scene = null, bool initialise = true)
+        Action<GameManager>? configure = null, Action<Scene>? scene = null, bool initialise = true,
+        Action<Mistfall.Platform.Preferences.Prefs>? stored = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = 5 });
         var services = Engine.System<PlatformServices>();
@@ -39,6 +41,7 @@ public sealed class AdFixture : IDisposable
         Sink = new JsonlAnalyticsSink(null, Engine.Log, Engine.Clock);
         services.Analytics = Sink;
         services.Attribution = Sink;
+        stored?.Invoke(Engine.Prefs);
         Ads.ApplySettings(new AdSettings
         {
             SdkKey = new string('k', AdSettings.SdkKeyLength),
