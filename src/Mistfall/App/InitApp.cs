@@ -121,7 +121,7 @@ public sealed class InitApp : Component
         if (social.IsInitialized) social.ActivateApp();
     }
 
-    private void OnHideUnity(bool isGameShown) => Time.timeScale = isGameShown ? 1f : 0f;
+    private void OnHideUnity(bool hidden) => Time.timeScale = hidden ? 0f : 1f;
 
     private void OnSdkInitialized(AdSdkConfiguration configuration)
     {
