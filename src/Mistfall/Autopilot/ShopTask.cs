@@ -12,7 +12,10 @@ public sealed class ShopTask : AutopilotTask
 {
     private readonly IReadOnlyList<ShopButton> _stands;
     private ShopButton? _target;
+    private const float GiveUpSeconds = 8f;
     private int _purchases;
+    private float _closest = float.MaxValue;
+    private float _closestAt;
     private float _nextAt = 1.5f;
 
     public ShopTask(IReadOnlyList<ShopButton> stands) => _stands = stands;
@@ -28,7 +31,12 @@ public sealed class ShopTask : AutopilotTask
         return 0.5f;
     }
 
-    public override void Begin(Autopilot pilot) => _target = Choose(pilot);
+    public override void Begin(Autopilot pilot)
+    {
+        _target = Choose(pilot);
+        _closest = float.MaxValue;
+        _closestAt = pilot.Time.time;
+    }
 
     public override void Tick(Autopilot pilot, float dt)
     {
@@ -37,11 +45,25 @@ public sealed class ShopTask : AutopilotTask
         var at = _target.transform.position;
         // The counter's front: the stands face the fountain.
         var front = at + Vector3.Normalize(new Vector3(-at.X, 0f, -at.Z) + new Vector3(1e-4f, 0f, 0f)) * 2.2f;
-        if (!pilot.WalkTo(front, 1.5f)) return;
+        if (!pilot.WalkTo(front, 1.5f))
+        {
+            // A pilot that cannot get any closer (held by geometry, or by legs that do not answer)
+            // uses the stand from where it is rather than standing there for the rest of the run.
+            float d = Autopilot.HorizontalDistance(pilot.Position, front);
+            if (d < _closest - 0.25f)
+            {
+                _closest = d;
+                _closestAt = pilot.Time.time;
+            }
+            if (pilot.Time.time - _closestAt < GiveUpSeconds) return;
+            pilot.Engine.Log.Info($"autopilot: {_target.ShopItem.itemName} is out of reach ({d:0.0} m); using it from here.");
+        }
         pilot.TurnToward(at + new Vector3(0f, 1f, 0f));
         _target.Interact();
         _purchases++;
         _target = null;
+        _closest = float.MaxValue;
+        _closestAt = pilot.Time.time;
         // Give an advertisement time to run and pay before going on.
         _nextAt = pilot.Time.time + 12f;
     }

@@ -3,7 +3,7 @@ using Mistfall.Progression;
 
 namespace Mistfall.Autopilot;
 
-/// <summary>Hands the shop's stands to the pilot once both are awake (the pilot may be built after the shop).</summary>
+/// <summary>Hands the shop's stands (and the revive that asks for an interstitial) to the pilot once both are awake.</summary>
 public sealed class ShopTaskInstaller : Component
 {
     public List<ShopButton> Stands = new();
@@ -13,6 +13,7 @@ public sealed class ShopTaskInstaller : Component
         var pilot = Engine.Find(Autopilot.ObjectName)?.GetComponent<Autopilot>();
         if (pilot == null) return;
         pilot.Register(new ShopTask(Stands));
+        pilot.Register(new ReviveTask());
         Engine.Log.Info($"autopilot: the shop's {Stands.Count} stands are on the list.");
     }
 }
