@@ -50,6 +50,17 @@ public sealed class Autopilot : Component
         _tasks.Add(task);
     }
 
+    private bool _sourcesMuted;
+
+    /// <summary>The pilot is the player's hands: the human sources would write their idle zeros over its look and steps.</summary>
+    private void MuteHumanSources()
+    {
+        _sourcesMuted = true;
+        foreach (var c in Engine.FindObjectsOfType<TouchSwipeInput>()) c.enabled = false;
+        foreach (var c in Engine.FindObjectsOfType<MouseCameraInput>()) c.enabled = false;
+        foreach (var c in Engine.FindObjectsOfType<KeyboardMouseInput>()) c.enabled = false;
+    }
+
     protected override void Awake()
     {
         _nav = Engine.System<NavigationSystem>();
@@ -76,6 +87,7 @@ public sealed class Autopilot : Component
     protected override void Update()
     {
         if (Player == null || Input == null) return;
+        if (!_sourcesMuted) MuteHumanSources();
         ReleaseTapped();
         Input.moveInput = Vector2.Zero;
         Input.cameraInput = Vector2.Zero;

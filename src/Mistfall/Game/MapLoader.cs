@@ -18,7 +18,8 @@ public sealed class MapLoader : Component, IInteractable
     public string _MapName = "";
     public string _SceneName = "";
     public int _MinRating = 5000;
-    public ShopObject? _TicketItem;
+    /// <summary>The money-ticket record, named by the hint when tickets are short.</summary>
+    public ItemObject? _TicketItem;
     public WorldLabel? _TextMapName;
     public WorldLabel? _TextMinRating;
     public int _Cost = 6;

@@ -1,4 +1,4 @@
-using Mistfall.Content.Scenes;
+using Mistfall.Items;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.KnivesBrawl;
@@ -9,6 +9,7 @@ namespace Mistfall.Tests.Game;
 public class MapLoaderTests
 {
     private const string MapScene = "MapTest";
+    private static readonly DefaultObject Ticket = new() { itemName = "门票" };
 
     private sealed class Yard : IDisposable
     {
@@ -30,8 +31,8 @@ public class MapLoaderTests
                 var loader = gm.gameObject.scene.Create("Map Loader").AddComponent<MapLoader>();
                 loader._MapName = "浮岛";
                 loader._SceneName = scene;
-                loader._TicketItem = MapSignsSetup.TicketItem;
-                gm.UILink.UIKeysShowLink._UIKyes[0]._KeyItem = MapSignsSetup.TicketItem;
+                loader._TicketItem = Ticket;
+                gm.UILink.UIKeysShowLink._UIKyes[0]._KeyItem = Ticket;
             });
             Hub.Engine.RegisterScene(MapScene, s => s.Create("Map Marker"));
             Hub.Engine.SceneLoaded += s => Loaded.Add(s.name);

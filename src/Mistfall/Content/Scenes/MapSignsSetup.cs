@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Content.Level;
+using Mistfall.Content.Shop;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Maths;
@@ -24,12 +25,8 @@ public static class MapSignsSetup
         ("天台", GameScenes.KnivesBrawlRooftops, 7000, 8),
     };
 
-    /// <summary>The money ticket as the hint under the crosshair names it when a player has too few.</summary>
-    public static readonly ShopObject TicketItem = new() { itemName = "门票", description = "用彩蛋换来的门票" };
-
     public static List<MapLoader> Build(Scene scene, GameManager gm, LevelAnchors anchors)
     {
-        BindTicketHint(gm);
         var loaders = new List<MapLoader>();
         int n = Math.Min(anchors.mapSigns.Count, Maps.Length);
         for (int i = 0; i < n; i++)
@@ -48,7 +45,8 @@ public static class MapSignsSetup
             loader._SceneName = sceneName;
             loader._MinRating = minRating;
             loader._Cost = cost;
-            loader._TicketItem = TicketItem;
+            // The shop gives the ticket record its hint entry under the crosshair.
+            loader._TicketItem = ShopRecords.Ticket;
             loader._TextMapName = Label(scene, obj, "Map Name", 2.95f, 30f, new Color(1f, 0.95f, 0.8f));
             Label(scene, obj, "Rating Caption", 2.55f, 18f, new Color(0.85f, 0.9f, 1f)).text = "需要排位分";
             loader._TextMinRating = Label(scene, obj, "Min Rating", 2.3f, 22f, new Color(1f, 0.82f, 0.35f));
@@ -68,19 +66,5 @@ public static class MapSignsSetup
         label.color = color;
         label.maxDistance = 18f;
         return label;
-    }
-
-    // The missing-ticket hint needs an entry of the crosshair's hint list; the first free one is taken.
-    private static void BindTicketHint(GameManager gm)
-    {
-        var keys = gm.UILink.UIKeysShowLink._UIKyes;
-        for (int i = 0; i < keys.Count; i++)
-            if (ReferenceEquals(keys[i]._KeyItem, TicketItem)) return;
-        for (int i = 0; i < keys.Count; i++)
-        {
-            if (keys[i]._KeyItem != null) continue;
-            keys[i]._KeyItem = TicketItem;
-            return;
-        }
     }
 }

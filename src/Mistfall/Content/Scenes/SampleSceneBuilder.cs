@@ -57,6 +57,7 @@ public static class SampleSceneBuilder
         GardenSetup.Build(scene, gm, anchors, rig);
         MapSignsSetup.Build(scene, gm, anchors);
         RoundSetup.Build(scene, gm, anchors);
+        ShopSetup.Build(scene, gm, anchors);
     }
 
     /// <summary>
