@@ -31,7 +31,8 @@ public static class PlayerBuilder
         KeyboardMouseInput? kmi = null;
         if (s.keyboardAndMouse)
         {
-            scene.Create("KeyboardInput", inputObj.transform).AddComponent<KeyboardInput>();
+            // The named buttons of settings.json, so keys, mouse and gamepad all rebind in one place.
+            scene.Create("ButtonBindingsInput", inputObj.transform).AddComponent<ButtonBindingsInput>();
             var kmiObj = scene.Create(KeyboardMouseInput.ObjectName);
             kmi = kmiObj.AddComponent<KeyboardMouseInput>();
             kmi._InputManager = input;

@@ -1,0 +1,28 @@
+using Mistfall.App;
+using Mistfall.Autopilot;
+using Mistfall.Content.Level;
+using Mistfall.Content.Player;
+using Mistfall.Game;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.Content.Scenes;
+
+/// <summary>The player's part of the game scene: its HUD, the movement course and the pilot's movement tasks.</summary>
+public static class PlayerSetup
+{
+    public static void Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig rig)
+    {
+        PlayerHudSetup.Build(scene, gm.UILink, rig);
+        MovementCourseBuilder.Build(scene);
+
+        if (scene.Engine.System<LaunchSettings>().Autoplay)
+        {
+            // The scene is still being built, so its objects are looked up among its own roots.
+            for (int i = 0; i < scene.rootCount; i++)
+            {
+                var obj = scene.GetRoot(i).gameObject;
+                if (obj.name == Autopilot.Autopilot.ObjectName) obj.GetComponent<Autopilot.Autopilot>()?.Register(new MovementCourseTask());
+            }
+        }
+    }
+}
