@@ -62,7 +62,6 @@ public static class KnivesBrawlSetup
         foreach (var template in BotTemplates.Prefabs) gm.BotsTemplates.Add(Lightened(template));
         gm.Nicks.Clear();
         gm.Nicks.AddRange(ProgressionSetup.Nicknames);
-        if (gm.Player != null) gm.Player.Hud = gm.UILink;
         // The stands are used through the view's centre ray.
         if (rig.Camera.GetComponent<CameraRayCast>() == null) rig.Camera.gameObject.AddComponent<CameraRayCast>();
 
@@ -79,11 +78,8 @@ public static class KnivesBrawlSetup
         // No quests in a brawl: their panel would only stand there empty.
         gm.UILink.Hud.QuestPanel?.gameObject.SetActive(false);
 
-        // The player's health shows on the brawl panel's slider, as a share of the whole.
-        var slider = gm.UILink.SliderPlayerHealth;
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
-        slider.gameObject.AddComponent<HealthBar>();
+        // The player's screens: here the health bar shows, since health is what a hit takes.
+        PlayerHudSetup.Build(scene, gm.UILink, rig, showHealth: true);
 
         if (scene.Engine.System<LaunchSettings>().Autoplay)
         {

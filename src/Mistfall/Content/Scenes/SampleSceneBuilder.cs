@@ -52,6 +52,7 @@ public static class SampleSceneBuilder
             pilot.Register(new WanderTask());
         }
 
+        PlayerSetup.Build(scene, gm, anchors, rig);
         ItemsSetup.Build(scene, gm, anchors, rig);
         ProgressionSetup.Build(scene, gm);
         GardenSetup.Build(scene, gm, anchors, rig);
