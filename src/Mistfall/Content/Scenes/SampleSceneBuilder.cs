@@ -50,6 +50,7 @@ public static class SampleSceneBuilder
             pilot.GM = gm;
             pilot.Register(new WanderTask());
         }
+        MonstersSetup.Build(scene, gm, anchors);
     }
 
     /// <summary>
