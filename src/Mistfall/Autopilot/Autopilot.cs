@@ -56,6 +56,23 @@ public sealed class Autopilot : Component
         GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
     }
 
+    protected override void Start()
+    {
+        // The desktop and touch sources write the facade every frame before the pilot does and
+        // would zero its steering; the pilot is the only hand on the controls.
+        Silence(Engine.FindObjectOfType<KeyboardMouseInput>());
+        Silence(Engine.FindObjectOfType<KeyboardInput>());
+        Silence(Engine.FindObjectOfType<TouchSwipeInput>());
+        Silence(Engine.FindObjectOfType<Joystick>());
+        // The pilot's turning assumes the mouse's look formula.
+        if (Input != null) Input.ControlFromMouseAndkeyboard = true;
+    }
+
+    private static void Silence(Component? source)
+    {
+        if (source != null) source.enabled = false;
+    }
+
     protected override void Update()
     {
         if (Player == null || Input == null) return;

@@ -56,7 +56,13 @@ public static class MonstersSetup
         gm.SpiderMonster = spider;
 
         if (!scene.Engine.System<LaunchSettings>().Autoplay) return;
-        var pilot = scene.Engine.Find(global::Mistfall.Autopilot.Autopilot.ObjectName)?.GetComponent<global::Mistfall.Autopilot.Autopilot>();
+        // The scene is still being built, so its objects are not active yet and a find by name would miss.
+        global::Mistfall.Autopilot.Autopilot? pilot = null;
+        for (int i = 0; i < scene.rootCount && pilot == null; i++)
+        {
+            var root = scene.GetRoot(i).gameObject;
+            if (root.name == global::Mistfall.Autopilot.Autopilot.ObjectName) pilot = root.GetComponent<global::Mistfall.Autopilot.Autopilot>();
+        }
         if (pilot == null) scene.Engine.Log.Warn("monsters: no autopilot to walk the woods");
         else pilot.Register(new global::Mistfall.Autopilot.WoodsTask(anchors.woodsEntrance, anchors.woodsMonsterStart, anchors.woodsEscape, green));
     }
