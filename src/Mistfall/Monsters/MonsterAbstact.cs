@@ -207,7 +207,10 @@ public abstract class MonsterAbstact : Component, IDamageable
         _physics ??= Engine.System<PhysicsWorld>();
         var from = _transform.position;
         var dir = _target.position - from;
-        if (!_physics.Raycast(from + new Vector3(0f, SightHeight, 0f), dir, out var hit, SightRange)) return false;
+        // Every layer: the player's body sits on "Ignore Raycast" to keep the crosshair off it.
+        // Trigger volumes are invisible and never hide anyone, so they are looked through.
+        if (!_physics.Raycast(from + new Vector3(0f, SightHeight, 0f), dir, out var hit, SightRange, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore))
+            return false;
         var obj = hit.gameObject;
         return obj != null && KillableOf(obj.transform) != null;
     }
