@@ -27,7 +27,7 @@ public sealed class MonsterFixture : IDisposable
     ];
 
     public MonsterFixture(Action<Scene, MonsterFixture>? build = null, Vector3? player = null, Vector3[]? respawns = null,
-        Action<GameManager>? hub = null)
+        Action<GameManager>? hub = null, bool schedule = false)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = 9, RandomSource = Random });
         Host.Load("MonsterTest", scene =>
@@ -52,6 +52,8 @@ public sealed class MonsterFixture : IDisposable
             hub?.Invoke(gm);
             build?.Invoke(scene, this);
         });
+        // The hub's nextbot schedule draws every second; only its own tests want it running.
+        if (!schedule) GM.CancelInvoke(nameof(GameManager.RunNextBot));
     }
 
     public QueuedRandom Random { get; } = new();
