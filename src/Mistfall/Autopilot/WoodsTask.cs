@@ -32,10 +32,8 @@ public sealed class WoodsTask : AutopilotTask
         return _leg < 3 ? 0.6f : 0f;
     }
 
-    private float _dbg;
     public override void Tick(Autopilot pilot, float dt)
     {
-        _dbg += dt; if (_dbg > 1f) { _dbg = 0f; pilot.Engine.Log.Info($"DBG woods leg {_leg} at {pilot.Position} monster {_monster?.transform.position} hunting {_monster?.StartedBattle} fwd {pilot.Player.transform.forward} finish {pilot.GM?.IsFinish} dead {pilot.Player.IsDead} caught {pilot.Player.IsCatched}"); }
         switch (_leg)
         {
             case 0:

@@ -7,6 +7,7 @@ using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Monsters;
 using Mistfall.Platform.Audio;
+using Mistfall.Platform.Navigation;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
@@ -30,6 +31,9 @@ public sealed class MonsterFixture : IDisposable
         Action<GameManager>? hub = null, bool schedule = false)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = 9, RandomSource = Random });
+        // The grid is baked when a scene loads, by a navigation system that exists by then; a yard
+        // whose only agent is a nextbot released later would otherwise have none.
+        Engine.System<NavigationSystem>();
         Host.Load("MonsterTest", scene =>
         {
             var hubObj = scene.Create("GameManager");
