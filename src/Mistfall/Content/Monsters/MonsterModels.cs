@@ -27,10 +27,12 @@ public static class MonsterModels
     /// <summary>The green monster: 3 m tall, hunched, with long arms that drag near the ground.</summary>
     public static GreenMonster BuildGreen(Scene scene, string name = "GreenMonster")
     {
-        var skin = new Material(new Color(0.32f, 0.62f, 0.22f), TextureRecipe.Noise(new Color(0.34f, 0.66f, 0.24f), new Color(0.22f, 0.45f, 0.16f), seed: 71), "GreenMonsterSkin");
+        var skin = new Material(new Color(0.42f, 0.78f, 0.3f), TextureRecipe.Noise(new Color(0.46f, 0.82f, 0.32f), new Color(0.3f, 0.58f, 0.2f), seed: 71), "GreenMonsterSkin");
         var belly = new Material(new Color(0.62f, 0.78f, 0.38f), null, "GreenMonsterBelly");
-        var root = Root(scene, name, GreenSpeed, radius: 0.7f, height: 3f);
+        var root = Root(scene, name, GreenSpeed, radius: 0.6f, height: 2.6f);
         var body = scene.Create("Body", root.transform);
+        // Modelled at 3 m; shown a little smaller so it still fits the view when it grabs someone.
+        body.transform.localScale = new Vector3(0.85f);
 
         var torso = Part(scene, body, "Torso", new Vector3(0f, 1.75f, 0f), Primitives.Capsule(0.75f, 1.9f, 14, 4), skin);
         torso.transform.localRotation = VectorMath.Euler(12f, 0f, 0f);
@@ -39,7 +41,7 @@ public static class MonsterModels
         var head = scene.Create("Head", body.transform);
         head.transform.localPosition = new Vector3(0f, 2.75f, 0.35f);
         var face = new MeshBuilder();
-        face.Append(Primitives.Sphere(0.5f, 14, 10), Vector3.Zero, Quaternion.Identity, new Vector3(1.1f, 0.85f, 1f), new Color(0.32f, 0.62f, 0.22f));
+        face.Append(Primitives.Sphere(0.5f, 14, 10), Vector3.Zero, Quaternion.Identity, new Vector3(1.1f, 0.85f, 1f), new Color(0.42f, 0.78f, 0.3f));
         face.Append(Primitives.Sphere(0.12f, 8, 6), new Vector3(-0.2f, 0.1f, 0.42f), Quaternion.Identity, Vector3.One, Eye);
         face.Append(Primitives.Sphere(0.12f, 8, 6), new Vector3(0.2f, 0.1f, 0.42f), Quaternion.Identity, Vector3.One, Eye);
         face.Append(Primitives.Sphere(0.05f, 6, 4), new Vector3(-0.2f, 0.1f, 0.53f), Quaternion.Identity, Vector3.One, Dark);
