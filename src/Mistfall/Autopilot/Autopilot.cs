@@ -58,19 +58,19 @@ public sealed class Autopilot : Component
 
     protected override void Start()
     {
-        // The desktop and touch sources write the facade every frame before the pilot does and
-        // would zero its steering; the pilot is the only hand on the controls.
-        Silence(Engine.FindObjectOfType<KeyboardMouseInput>());
-        Silence(Engine.FindObjectOfType<KeyboardInput>());
-        Silence(Engine.FindObjectOfType<TouchSwipeInput>());
-        Silence(Engine.FindObjectOfType<Joystick>());
-        // The pilot's turning assumes the mouse's look formula.
-        if (Input != null) Input.ControlFromMouseAndkeyboard = true;
+        // The device sources write the facade every frame too (zero when nobody touches the keys),
+        // and whichever ran last would win: while the pilot plays they stand aside.
+        Silence<KeyboardMouseInput>();
+        Silence<KeyboardInput>();
+        Silence<Joystick>();
+        Silence<MouseCameraInput>();
+        Silence<TouchSwipeInput>();
     }
 
-    private static void Silence(Component? source)
+    private void Silence<T>() where T : Component
     {
-        if (source != null) source.enabled = false;
+        var sources = Engine.FindObjectsOfType<T>(includeInactive: true);
+        for (int i = 0; i < sources.Length; i++) sources[i].enabled = false;
     }
 
     protected override void Update()

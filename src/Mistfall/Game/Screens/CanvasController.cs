@@ -17,6 +17,7 @@ public sealed class CanvasController : Component
     public List<GameObject> FireButtons = new();
     /// <summary>The role screen; its reveal listens to <see cref="OnShowStateInfo"/>.</summary>
     public GameObject? StateInfo;
+    public UIKeysShow UIKeysShowLink = null!;
     public Window SettingsWindow = null!;
     public Slider SensSlider = null!;
     public Text SensText = null!;
