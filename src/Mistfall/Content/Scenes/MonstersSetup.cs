@@ -6,6 +6,7 @@ using Mistfall.Game;
 using Mistfall.Monsters;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Scenes;
+using Mistfall.Player;
 
 namespace Mistfall.Content.Scenes;
 
@@ -55,6 +56,8 @@ public static class MonstersSetup
         gm.BirdMonster = bird;
         gm.SpiderMonster = spider;
 
+        WireDefeatScreen(scene, gm);
+
         if (!scene.Engine.System<LaunchSettings>().Autoplay) return;
         // The scene is still being built, so its objects are not active yet and a find by name would miss.
         global::Mistfall.Autopilot.Autopilot? pilot = null;
@@ -65,6 +68,23 @@ public static class MonstersSetup
         }
         if (pilot == null) scene.Engine.Log.Warn("monsters: no autopilot to walk the woods");
         else pilot.Register(new global::Mistfall.Autopilot.WoodsTask(anchors.woodsEntrance, anchors.woodsMonsterStart, anchors.woodsEscape, green));
+    }
+
+    /// <summary>
+    /// A monster's kill has to end in the defeat screen with its revive offer. The scene may have
+    /// its switcher already; otherwise one goes on the HUD's defeat screens.
+    /// </summary>
+    private static void WireDefeatScreen(Scene scene, GameManager gm)
+    {
+        if (scene.Engine.FindObjectOfType<PlayerDeathUI>(includeInactive: true) != null) return;
+        var hud = gm.UILink.Hud;
+        var ui = hud.DefeatScreens.gameObject.AddComponent<PlayerDeathUI>();
+        ui._DefeatUI = hud.DefeatUI;
+        ui._DefeatReviveUI = hud.DefeatReviveUI;
+        ui._MurderWinUI = hud.MurderWinUI;
+        ui._SheriffWinUI = hud.SheriffWinUI;
+        ui._InfoMurderKill = hud.InfoMurderKill;
+        ui._InfoSheriffKill = hud.InfoSheriffKill;
     }
 
     private static void Place(Transform monster, Transform anchor) =>
