@@ -67,7 +67,11 @@ public static class MonstersSetup
             if (root.name == global::Mistfall.Autopilot.Autopilot.ObjectName) pilot = root.GetComponent<global::Mistfall.Autopilot.Autopilot>();
         }
         if (pilot == null) scene.Engine.Log.Warn("monsters: no autopilot to walk the woods");
-        else pilot.Register(new global::Mistfall.Autopilot.WoodsTask(anchors.woodsEntrance, anchors.woodsMonsterStart, anchors.woodsEscape, green));
+        else
+        {
+            pilot.Register(new global::Mistfall.Autopilot.WoodsTask(anchors.woodsEntrance, anchors.woodsMonsterStart, anchors.woodsEscape, green));
+            pilot.Register(new global::Mistfall.Autopilot.NextbotTask());
+        }
     }
 
     /// <summary>
