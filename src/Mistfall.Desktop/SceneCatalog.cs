@@ -23,5 +23,6 @@ public static class SceneCatalog
         engine.RegisterScene(CalibrationScene.GlitchName, CalibrationScene.BuildGlitched);
         engine.RegisterScene(CalibrationScene.OverlayName, CalibrationScene.BuildOverlay);
         HudPreviewScene.Register(engine);
+        engine.RegisterScene(MonsterPreviewScene.Name, MonsterPreviewScene.Build);
     }
 }

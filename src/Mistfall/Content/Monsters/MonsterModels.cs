@@ -93,7 +93,7 @@ public static class MonsterModels
         MeshRenderer.Attach(neck, head.ToMesh("BirdHead"), new Material(Color.white, null, "BirdFace"));
         var beak = Part(scene, neck, "Beak", new Vector3(0f, -0.05f, 0.55f), Primitives.Cone(0.16f, 0.6f, 8), horn);
         beak.transform.localRotation = VectorMath.Euler(90f, 0f, 0f);
-        var wing = Primitives.Box(new Vector3(1.2f, 0.1f, 0.8f));
+        var wing = Primitives.Box(new Vector3(1.3f, 0.75f, 0.14f));
         Wing(scene, body, "LeftWing", new Vector3(-0.75f, 2.1f, 0f), wing, -0.6f, feathers);
         Wing(scene, body, "RightWing", new Vector3(0.75f, 2.1f, 0f), wing, 0.6f, feathers);
         var leg = Primitives.Cylinder(0.08f, 1.3f, 8);
@@ -119,7 +119,7 @@ public static class MonsterModels
     public static PinkMonster BuildSpider(Scene scene, string name = "SpiderMonster")
     {
         var shell = new Material(new Color(0.8f, 0.3f, 0.65f), TextureRecipe.Noise(new Color(0.85f, 0.34f, 0.7f), new Color(0.55f, 0.18f, 0.45f), seed: 73), "SpiderShell");
-        var legMat = new Material(new Color(0.35f, 0.12f, 0.3f), null, "SpiderLegs");
+        var legMat = new Material(new Color(0.55f, 0.2f, 0.48f), null, "SpiderLegs");
         var root = Root(scene, name, SpiderSpeed, radius: 0.9f, height: 1.8f);
         var body = scene.Create("Body", root.transform);
         Part(scene, body, "Abdomen", new Vector3(0f, 1.3f, -0.7f), Primitives.Sphere(0.9f, 16, 10), shell).transform.localScale = new Vector3(1.1f, 0.85f, 1.2f);
@@ -135,14 +135,14 @@ public static class MonsterModels
         head.Append(Primitives.Cone(0.06f, 0.3f, 6), new Vector3(-0.12f, -0.3f, 0.4f), VectorMath.Euler(160f, 0f, 0f), Vector3.One, Color.white);
         head.Append(Primitives.Cone(0.06f, 0.3f, 6), new Vector3(0.12f, -0.3f, 0.4f), VectorMath.Euler(160f, 0f, 0f), Vector3.One, Color.white);
         MeshRenderer.Attach(headObj, head.ToMesh("SpiderHead"), new Material(Color.white, null, "SpiderFace"));
-        var leg = Primitives.Capsule(0.09f, 1.8f, 8, 2);
+        var leg = Primitives.Capsule(0.12f, 2.7f, 8, 2);
         for (int side = -1; side <= 1; side += 2)
             for (int i = 0; i < 4; i++)
             {
                 var pivot = scene.Create((side < 0 ? "Left" : "Right") + "Leg" + i, body.transform);
                 pivot.transform.localPosition = new Vector3(side * 0.45f, 1.15f, 0.3f - i * 0.35f);
-                pivot.transform.localRotation = VectorMath.Euler(0f, side * (-50f + i * 33f), side * -55f);
-                var part = Part(scene, pivot, "LegMesh", new Vector3(0f, -0.8f, 0f), leg, legMat);
+                pivot.transform.localRotation = VectorMath.Euler(0f, side * (-50f + i * 33f), side * -62f);
+                var part = Part(scene, pivot, "LegMesh", new Vector3(0f, -1.2f, 0f), leg, legMat);
                 part.transform.localRotation = VectorMath.Euler(0f, 0f, 0f);
             }
         Shadow(scene, root, 3f);
