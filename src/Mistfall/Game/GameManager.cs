@@ -228,12 +228,15 @@ public sealed class GameManager : Component
             && SpawnedNextBot == null
             && !(Player != null && Player.IsDead)
             && InterstitialMayShowNow()
-            && _nexbotLaunchTime > (_remoteConfig?.Inter_Timer ?? 30) + 5
+            // In 64 bits: a remote interval near the int limit must not wrap round to "release now".
+            && _nexbotLaunchTime > (long)(_remoteConfig?.Inter_Timer ?? 30) + 5
             && NextbotTemplate != null)
         {
             var bot = Engine.Instantiate(NextbotTemplate, GetNextbotRespawnPos(), System.Numerics.Quaternion.Identity);
             _spawnedNextBot = bot.GetComponent<NextbotMonster>();
-            _nexbotLaunchTime = 0;
+            // A template without the nextbot would otherwise pile up copies, one per lucky second.
+            if (_spawnedNextBot == null) Destroy(bot);
+            else _nexbotLaunchTime = 0;
         }
         if (SpawnedNextBot == null) _nexbotLaunchTime++;
     }

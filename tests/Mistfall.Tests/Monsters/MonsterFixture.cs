@@ -11,7 +11,9 @@ using Mistfall.Platform.Navigation;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
+using Mistfall.Tests.App;
 using Mistfall.Tests.Player;
+using Mistfall.Platform.Services;
 
 namespace Mistfall.Tests.Monsters;
 
@@ -28,12 +30,26 @@ public sealed class MonsterFixture : IDisposable
     ];
 
     public MonsterFixture(Action<Scene, MonsterFixture>? build = null, Vector3? player = null, Vector3[]? respawns = null,
-        Action<GameManager>? hub = null, bool schedule = false)
+        Action<GameManager>? hub = null, bool schedule = false, string? interTimer = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = 9, RandomSource = Random });
         // The grid is baked when a scene loads, by a navigation system that exists by then; a yard
         // whose only agent is a nextbot released later would otherwise have none.
         Engine.System<NavigationSystem>();
+        if (interTimer != null)
+        {
+            // The remote tuning values live on a surviving object made before the game scene.
+            var analytics = new FakeGameAnalytics();
+            analytics.Values["inter_timer"] = interTimer;
+            Engine.System<PlatformServices>().GameAnalytics = analytics;
+            Host.Load("Boot", scene =>
+            {
+                var rc = scene.Create("RemoteConfig");
+                rc.AddComponent<RemoteConfig>();
+                scene.Engine.DontDestroyOnLoad(rc);
+            });
+            analytics.Deliver();
+        }
         Host.Load("MonsterTest", scene =>
         {
             var hubObj = scene.Create("GameManager");

@@ -57,6 +57,26 @@ public sealed class NextbotScheduleTests
         Assert.Single(fx.Engine.FindObjectsOfType<Mistfall.Monsters.NextbotMonster>());
     }
 
+    /// <summary>The quiet time is the remote interstitial interval plus 5 s; an absurd interval never wraps round.</summary>
+    [Theory]
+    [InlineData("10", 16)]
+    [InlineData("0", 6)]
+    [InlineData("2147483647", -1)]
+    [InlineData("soon", 36)]
+    public void The_quiet_time_follows_the_remote_interval(string interTimer, int firstRelease)
+    {
+        using var fx = new MonsterFixture(player: Vector3.Zero, hub: gm => gm.NextbotTemplate = NextbotModel.Prefab, interTimer: interTimer);
+        fx.Step();
+        fx.GM.CurrentStage = 1;
+        int released = -1;
+        for (int count = 0; count < 60 && released < 0; count++)
+        {
+            Run(fx, 1, 100);
+            if (fx.GM.SpawnedNextBot != null) released = count;
+        }
+        Assert.Equal(firstRelease, released);
+    }
+
     [Fact]
     public void The_count_stands_still_while_the_player_lies_defeated()
     {
