@@ -54,6 +54,7 @@ public static class SampleSceneBuilder
 
         ProgressionSetup.Build(scene, gm);
         GardenSetup.Build(scene, gm, anchors, rig);
+        MonstersSetup.Build(scene, gm, anchors);
     }
 
     /// <summary>
