@@ -59,6 +59,7 @@ public static class SampleSceneBuilder
         MapSignsSetup.Build(scene, gm, anchors);
         RoundSetup.Build(scene, gm, anchors);
         ShopSetup.Build(scene, gm, anchors);
+        MonstersSetup.Build(scene, gm, anchors);
     }
 
     /// <summary>
