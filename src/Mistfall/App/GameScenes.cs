@@ -9,7 +9,7 @@ public static class GameScenes
     public const string Startup = StartupScene.Name;
     public const string SampleScene = "SampleScene";
 
-    private static readonly HashSet<string> GameSceneNames = new(StringComparer.Ordinal) { SampleScene };
+    private static readonly HashSet<string> GameSceneNames = new(StringComparer.Ordinal) { SampleScene, AdPreviewScene.ReviveName };
 
     /// <summary>Scenes of play: they expect the surviving objects the start-up scene makes.</summary>
     public static bool NeedsStartup(string scene) => GameSceneNames.Contains(scene);
@@ -19,5 +19,6 @@ public static class GameScenes
         Mistfall.Game.GameLayers.Define();
         engine.RegisterScene(StartupScene.Name, StartupScene.Build);
         engine.RegisterScene(SampleScene, SampleSceneBuilder.Build);
+        engine.RegisterScene(AdPreviewScene.ReviveName, AdPreviewScene.Build);
     }
 }

@@ -12,7 +12,7 @@ public sealed class ShopTask : AutopilotTask
 {
     private readonly IReadOnlyList<ShopButton> _stands;
     private ShopButton? _target;
-    private const float GiveUpSeconds = 8f;
+    private const float GiveUpSeconds = 4f;
     private int _purchases;
     private float _closest = float.MaxValue;
     private float _closestAt;
@@ -65,7 +65,7 @@ public sealed class ShopTask : AutopilotTask
         _closest = float.MaxValue;
         _closestAt = pilot.Time.time;
         // Give an advertisement time to run and pay before going on.
-        _nextAt = pilot.Time.time + 12f;
+        _nextAt = pilot.Time.time + 6f;
     }
 
     private ShopButton? Choose(Autopilot pilot)

@@ -40,9 +40,9 @@ public static class ShopSetup
         gm.ADManagerLink = adm;
         result.Ads = adm;
 
-        // Bought things appear on the paving just behind the spawn, between the two nearest stands.
+        // Bought things appear on the paving just ahead of the spawn, where a new player looks first.
         var inst = scene.Create("ShopInstPos");
-        inst.transform.position = anchors.spawnPoint.position + new Vector3(0f, 0.05f, -2.5f);
+        inst.transform.position = anchors.spawnPoint.position + new Vector3(1.2f, 0.05f, 2f);
         result.ShopInstPos = inst.transform;
 
         result.PartyLights = BuildPartyLights(scene, anchors.danceFloor);
