@@ -15,6 +15,7 @@ public sealed class GameModule : IDesktopModule
         engine.System<Mistfall.Game.WebLinks>().Apply(context.Settings);
         var launch = engine.System<LaunchSettings>();
         launch.Autoplay = context.Options.Autoplay;
+        launch.Headless = context.Options.Headless;
         string? asked = context.Options.Scene;
         if (asked == null || GameScenes.NeedsStartup(asked))
         {
