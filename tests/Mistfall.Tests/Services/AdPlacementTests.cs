@@ -32,6 +32,32 @@ public class AdPlacementTests
     }
 
     [Fact]
+    public void The_cool_down_is_the_remote_inter_timer_at_the_moment_of_the_request()
+    {
+        using var f = new AdFixture();
+        f.GameAnalytics.Values["inter_timer"] = "5";
+        f.GameAnalytics.Deliver();
+        Assert.True(f.Manager.ShowInterAd(0, "death_screen"));
+        f.WatchToTheEnd();
+        f.RunReal(4f);
+        Assert.False(f.Manager.ShowInterAd(0, "death_screen"));
+        f.RunReal(1.5f);
+        Assert.True(f.Manager.ShowInterAd(0, "death_screen"));
+    }
+
+    [Fact]
+    public void Restarting_after_an_interstitial_with_follow_up_1_loads_the_game_scene_again()
+    {
+        using var f = new AdFixture();
+        var first = f.GM;
+        Assert.True(f.Inter.ShowInterstital(1, "death_screen", 2, false));
+        f.WatchToTheEnd();
+        f.Host.Step(2);
+        Assert.NotSame(first, f.GM);
+        Assert.Equal(0, f.Engine.ExceptionCount);
+    }
+
+    [Fact]
     public void A_rewarded_ad_closes_the_interstitial_cool_down()
     {
         using var f = new AdFixture();
