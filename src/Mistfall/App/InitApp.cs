@@ -131,7 +131,9 @@ public sealed class InitApp : Component
         if (_ads != null) _ads.Initialized -= OnSdkInitialized;
         if (_sceneRequested || WaitingForConsent) return;
         consentAplies = configuration.ConsentDialogState != ConsentDialogState.DoesNotApply;
-        if (Engine.System<PlatformServices>().Reachability == NetworkReachability.NotReachable) consentAplies = false;
+        var reach = Engine.System<PlatformServices>().Reachability;
+        Engine.Log.Info($"consent: the service says {configuration.ConsentDialogState}, network {reach}.");
+        if (reach == NetworkReachability.NotReachable) consentAplies = false;
         if (consentAplies && GDRPState == 0 && !CanShowConsent)
         {
             Engine.Log.Info("consent: no window to ask in; asked at the next start with one.");
