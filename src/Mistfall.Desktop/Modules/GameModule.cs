@@ -8,6 +8,17 @@ namespace Mistfall.Desktop.Modules;
 /// </summary>
 public sealed class GameModule : IDesktopModule
 {
+    private bool _paused;
+
+    /// <summary>A minimised window is the desktop's "application paused"; the app start hears both edges.</summary>
+    public void DrawOverlay(DesktopContext context, int width, int height)
+    {
+        bool paused = Raylib_cs.Raylib.IsWindowMinimized();
+        if (paused == _paused) return;
+        _paused = paused;
+        context.Engine.FindObjectOfType<InitApp>()?.OnApplicationPause(paused);
+    }
+
     public void OnEngineCreated(DesktopContext context)
     {
         var engine = context.Engine;
