@@ -71,7 +71,11 @@ public static class ShopSetup
         result.Offers.Add(BuildOffer(scene, gm, "party_night", 3, "舞会之夜", "看一段广告，立刻开启 90 秒舞会！", party));
 
         if (scene.Engine.System<LaunchSettings>().Autoplay)
-            adm.gameObject.AddComponent<ShopTaskInstaller>().Stands.AddRange(result.Stands);
+        {
+            var installer = adm.gameObject.AddComponent<ShopTaskInstaller>();
+            installer.Stands.AddRange(result.Stands);
+            installer.Offers.AddRange(result.Offers);
+        }
         return result;
     }
 
