@@ -171,6 +171,21 @@ public class AdPlacementTests
     }
 
     [Fact]
+    public void A_reward_that_arrives_after_its_scene_was_reloaded_pays_nobody_and_play_goes_on()
+    {
+        ShopButton? stand = null;
+        using var f = new AdFixture(scene: s => stand ??= ShopStand(s, new ShopObject { itemName = "门票礼包", Amount = 3, DirectAD = true }));
+        f.Host.Step(2);
+        stand!.Interact();
+        Assert.NotNull(f.Ads.CurrentAd);
+        f.Engine.LoadSceneImmediate("SampleScene");
+        f.WatchToTheEnd();
+        Assert.Equal(0, f.GM.MoneyTickets);
+        Assert.Equal(1f, f.Engine.Time.timeScale);
+        Assert.Equal(0, f.Engine.ExceptionCount);
+    }
+
+    [Fact]
     public void Rewarded_ads_silence_the_music_and_give_it_back()
     {
         using var f = new AdFixture();
