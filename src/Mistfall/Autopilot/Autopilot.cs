@@ -50,27 +50,32 @@ public sealed class Autopilot : Component
         _tasks.Add(task);
     }
 
-    private bool _sourcesMuted;
-
-    /// <summary>The pilot is the player's hands: the human sources would write their idle zeros over its look and steps.</summary>
-    private void MuteHumanSources()
-    {
-        _sourcesMuted = true;
-        foreach (var c in Engine.FindObjectsOfType<TouchSwipeInput>()) c.enabled = false;
-        foreach (var c in Engine.FindObjectsOfType<MouseCameraInput>()) c.enabled = false;
-        foreach (var c in Engine.FindObjectsOfType<KeyboardMouseInput>()) c.enabled = false;
-    }
-
     protected override void Awake()
     {
         _nav = Engine.System<NavigationSystem>();
         GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
     }
 
+    protected override void Start()
+    {
+        // The device sources write the facade every frame too (zero when nobody touches the keys),
+        // and whichever ran last would win: while the pilot plays they stand aside.
+        Silence<KeyboardMouseInput>();
+        Silence<KeyboardInput>();
+        Silence<Joystick>();
+        Silence<MouseCameraInput>();
+        Silence<TouchSwipeInput>();
+    }
+
+    private void Silence<T>() where T : Component
+    {
+        var sources = Engine.FindObjectsOfType<T>(includeInactive: true);
+        for (int i = 0; i < sources.Length; i++) sources[i].enabled = false;
+    }
+
     protected override void Update()
     {
         if (Player == null || Input == null) return;
-        if (!_sourcesMuted) MuteHumanSources();
         ReleaseTapped();
         Input.moveInput = Vector2.Zero;
         Input.cameraInput = Vector2.Zero;

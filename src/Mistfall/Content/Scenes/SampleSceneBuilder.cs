@@ -4,6 +4,7 @@ using Mistfall.Autopilot;
 using Mistfall.Content.Hud;
 using Mistfall.Content.Level;
 using Mistfall.Content.Player;
+using Mistfall.Content.Progression;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Platform.Physics;
@@ -50,6 +51,10 @@ public static class SampleSceneBuilder
             pilot.GM = gm;
             pilot.Register(new WanderTask());
         }
+
+        ProgressionSetup.Build(scene, gm);
+        GardenSetup.Build(scene, gm, anchors, rig);
+        MonstersSetup.Build(scene, gm, anchors);
         ShopSetup.Build(scene, gm, anchors);
     }
 
