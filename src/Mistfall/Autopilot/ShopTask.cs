@@ -28,7 +28,8 @@ public sealed class ShopTask : AutopilotTask
     public override float Priority(Autopilot pilot)
     {
         if (_purchases >= 2 || pilot.GM == null || pilot.Time.time < _nextAt) return 0f;
-        return 0.5f;
+        // Ahead of the garden errands, behind running from a nextbot: two purchases, then it steps aside.
+        return 0.7f;
     }
 
     public override void Begin(Autopilot pilot)
