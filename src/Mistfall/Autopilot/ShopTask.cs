@@ -27,7 +27,7 @@ public sealed class ShopTask : AutopilotTask
 
     public override float Priority(Autopilot pilot)
     {
-        if (_purchases >= 2 || pilot.GM == null || pilot.Time.time < _nextAt) return 0f;
+        if (_purchases >= 2 || pilot.GM == null || pilot.Time.time < _nextAt || Choose(pilot) == null) return 0f;
         // Ahead of the garden errands, behind running from a nextbot: two purchases, then it steps aside.
         return 0.7f;
     }
@@ -72,6 +72,8 @@ public sealed class ShopTask : AutopilotTask
     private ShopButton? Choose(Autopilot pilot)
     {
         int tickets = pilot.GM!.MoneyTickets;
+        // Without advertisements in the run a pack cannot be had, so only what the tickets pay for counts.
+        bool ads = pilot.GM.ADManagerLink?.Reward != null;
         ShopButton? best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < _stands.Count; i++)
@@ -79,7 +81,7 @@ public sealed class ShopTask : AutopilotTask
             var s = _stands[i];
             if (s.destroyed) continue;
             var item = s.ShopItem;
-            bool wanted = _purchases == 0 && tickets < 2 ? item.DirectAD && item.Amount > 0 : !item.DirectAD && item.Cost <= tickets && item.Cost > 0;
+            bool wanted = _purchases == 0 && tickets < 2 ? ads && item.DirectAD && item.Amount > 0 : !item.DirectAD && item.Cost <= tickets && item.Cost > 0;
             if (!wanted) continue;
             float d = Autopilot.HorizontalDistance(pilot.Position, s.transform.position);
             if (best == null || d < bestDistance)
