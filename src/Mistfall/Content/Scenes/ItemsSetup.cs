@@ -25,6 +25,8 @@ public static class ItemsSetup
     public static ItemManager Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig rig)
     {
         var manager = HeldItemsBuilder.Build(scene, rig, gm.PlayerInventory);
+        // The HUD's weapon button shows or puts away what is in hand.
+        gm.UILink.OnToggleWeaponVisible.AddListener(rig.Controller.ToogleWeaponVisible);
 
         var panel = gm.UILink.Hud.InventoryPanel;
         if (panel != null)
