@@ -133,6 +133,8 @@ public sealed class Gun : Component
     protected override void Update()
     {
         if (_weaponItem == null || _itemManager == null) return;
+        // Ammunition picked up with the gun in hand starts feeding it at once.
+        if (weaponStats.ammoSlot == null) weaponStats.FindAmmoSlot();
         UpdateWeaponInfo();
         Fire();
         ReloadTimer();
