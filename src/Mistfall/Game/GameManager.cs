@@ -1,8 +1,12 @@
 using Mistfall.App;
 using Mistfall.Player;
 using Mistfall.Items;
+using Mistfall.KnivesBrawl;
+using Mistfall.Monsters;
 using Mistfall.Platform.Scenes;
+using Mistfall.Progression;
 using Mistfall.Services;
+using Mistfall.World;
 
 namespace Mistfall.Game;
 
@@ -39,6 +43,30 @@ public sealed class GameManager : Component
     /// <summary>The rate-us prompt of the main scene.</summary>
     public RateUS? RateUsLink;
     public bool KnivesBrawlMode;
+    /// <summary>Rival nicknames, shared by the bots and the leaderboard; at least ten.</summary>
+    public List<string> Nicks = new();
+    /// <summary>Optional: the egg exchange counter.</summary>
+    public EggsCollections? EggsCollectionsLink;
+    /// <summary>Optional: the letter-cube pallet.</summary>
+    public LetterCubesPallete? CubesPallete;
+    /// <summary>Optional: the leaderboard and the points.</summary>
+    public LeaderboardManager? Leaderboard;
+    /// <summary>Optional: the player's level.</summary>
+    public PlayerLevelProgress? PlayerLevelMngr;
+    /// <summary>Optional: the quest chain.</summary>
+    public QuestManager? QuestMngr;
+
+    // ---- monsters and the nextbot -----------------------------------------------------------
+    /// <summary>Optional: the monster of the woods chapter.</summary>
+    public MonsterAbstact? GreenMonster;
+    /// <summary>Optional in the murder-mystery trigger, required by <see cref="SetCurrentStage"/>(2).</summary>
+    public MonsterAbstact? BirdMonster;
+    /// <summary>Optional: a second monster released with the murder-mystery chapter.</summary>
+    public MonsterAbstact? SpiderMonster;
+    /// <summary>Where monsters come back and the nextbot is released.</summary>
+    public List<Transform> GreenMonsterRespawnPos = new();
+    /// <summary>The template of the nextbot (an object with a <see cref="NextbotMonster"/>).</summary>
+    public Prefab? NextbotTemplate;
 
     // ---- state ----------------------------------------------------------------------------
 
@@ -53,6 +81,8 @@ public sealed class GameManager : Component
     private int _beMurderChance = 5, _beSheriffChance = 5;
     private const int _beMurderChanceBase = 5, _beSheriffChanceBase = 5;
     private int _moneyTickets;
+    private int _nexbotLaunchTime;
+    private NextbotMonster? _spawnedNextBot;
 
     public bool IsFinish { get => _isFinish; set => _isFinish = value; }
     public int Sensitivity { get => _sensitivity; set => _sensitivity = value; }
@@ -71,6 +101,10 @@ public sealed class GameManager : Component
 
     /// <summary>Seconds counted since the scene start or the last stage completion.</summary>
     public int StageTime => _stageTime;
+    /// <summary>Seconds counted without a nextbot.</summary>
+    public int NexbotLaunchTime => _nexbotLaunchTime;
+    /// <summary>The released nextbot while it exists.</summary>
+    public NextbotMonster? SpawnedNextBot => _spawnedNextBot is { destroyed: false } ? _spawnedNextBot : null;
 
     // ---- creation and start ---------------------------------------------------------------
 
@@ -101,7 +135,11 @@ public sealed class GameManager : Component
     {
         _beMurderChance = _beMurderChanceBase;
         _beSheriffChance = _beSheriffChanceBase;
+        EggsCollectionsLink?.InitEggsColleciton(this);
         Saves.LoadGame(this);
+        Leaderboard?.InitLeaderBoard(this);
+        CubesPallete?.InitPallete(this);
+        PlayerLevelMngr?.Init(this);
         UILink.InitOffers();
         SetStageMurderMustery();
         UILink.UIAchLink.InitAchivements(this);
@@ -113,9 +151,11 @@ public sealed class GameManager : Component
         }
         else
         {
+            QuestMngr?.Init(this);
             UILink.TextKnivesBrawlTimer.gameObject.SetActive(false);
             UILink.TextKnivesBrawlSlashes.gameObject.SetActive(false);
         }
+        StartTimerRunNextbot();
     }
 
     /// <summary>Every scene start prepares a murder-mystery round, whatever the stage.</summary>
@@ -132,6 +172,11 @@ public sealed class GameManager : Component
             _roundCount++;
         }
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(true);
+        if (EggsCollectionsLink != null)
+        {
+            EggsCollectionsLink.LoadEggsCountToInventory();
+            EggsCollectionsLink.UpdateUI();
+        }
     }
 
     protected override void Start()
@@ -153,9 +198,12 @@ public sealed class GameManager : Component
     {
         _currentStage = stage;
         Saves.SaveGame();
+        if (stage == 1 && !KnivesBrawlMode) StartTimerRunNextbot();
         if (stage == 2)
         {
             if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(false);
+            BirdMonster?.TriggeredToPlayer();
+            if (!KnivesBrawlMode) StartTimerRunNextbot();
         }
         Analytics.StartLevel(_currentStage);
     }
@@ -179,12 +227,55 @@ public sealed class GameManager : Component
     public void OnGreenMonsterTrigger()
     {
         if (GreenMonsterTrigger != null) GreenMonsterTrigger.gameObject.SetActive(false);
+        GreenMonster?.TriggeredToPlayer();
     }
 
     public void OnMurderMysteryTrigger()
     {
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(false);
+        BirdMonster?.TriggeredToPlayer();
+        SpiderMonster?.TriggeredToPlayer();
     }
+
+    // ---- the nextbot schedule -----------------------------------------------------------------
+
+    public void StartTimerRunNextbot()
+    {
+        if (!IsInvoking(nameof(RunNextBot))) InvokeRepeating(RunNextBot, 1f, 1f);
+    }
+
+    /// <summary>Once a second: count the quiet time, and now and then release a nextbot once it is long enough.</summary>
+    public void RunNextBot()
+    {
+        if (_isFinish) return;
+        if (Random.Range(0, 101) > 70
+            && _currentStage >= 1
+            && SpawnedNextBot == null
+            && !(Player != null && Player.IsDead)
+            && InterstitialMayShowNow()
+            // In 64 bits: a remote interval near the int limit must not wrap round to "release now".
+            && _nexbotLaunchTime > (long)(_remoteConfig?.Inter_Timer ?? 30) + 5
+            && NextbotTemplate != null)
+        {
+            var bot = Engine.Instantiate(NextbotTemplate, GetNextbotRespawnPos(), System.Numerics.Quaternion.Identity);
+            _spawnedNextBot = bot.GetComponent<NextbotMonster>();
+            // A template without the nextbot would otherwise pile up copies, one per lucky second.
+            if (_spawnedNextBot == null) Destroy(bot);
+            else _nexbotLaunchTime = 0;
+        }
+        if (SpawnedNextBot == null) _nexbotLaunchTime++;
+    }
+
+    /// <summary>The release point farthest from the player (the first point when none is over 1 m away).</summary>
+    public System.Numerics.Vector3 GetNextbotRespawnPos()
+    {
+        System.Numerics.Vector3? from = Player != null && !Player.destroyed ? Player.transform.position : null;
+        return MonsterAbstact.FarthestPoint(GreenMonsterRespawnPos, from, transform.position);
+    }
+
+    // The advertisement placements are not in the game yet; until they are, an interstitial may
+    // always be shown, as it may at the start of every run.
+    private static bool InterstitialMayShowNow() => true;
 
     // ---- round flow -----------------------------------------------------------------------
 
@@ -210,7 +301,11 @@ public sealed class GameManager : Component
 
     public void SetShowRestartUI(bool restartUI) => _showRestartUI = restartUI;
 
-    public void SavePlayerEggs() => Saves.SaveGame();
+    public void SavePlayerEggs()
+    {
+        EggsCollectionsLink?.SaveEggsCountInInventory();
+        Saves.SaveGame();
+    }
 
     // ---- tickets --------------------------------------------------------------------------
 

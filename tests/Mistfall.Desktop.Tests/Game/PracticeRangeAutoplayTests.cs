@@ -13,7 +13,7 @@ public class PracticeRangeAutoplayTests
     {
         var dir = Executable.TempDir("range");
         var data = Path.Combine(dir, "data");
-        var run = Executable.Run(new[] { "--headless", "--autoplay", "--seconds", "75", "--seed", "4", "--data-dir", data }, NoDisplay, timeoutSeconds: 240);
+        var run = Executable.Run(new[] { "--headless", "--scene", "PracticeRange", "--autoplay", "--seconds", "75", "--seed", "4", "--data-dir", data }, NoDisplay, timeoutSeconds: 240);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
         var log = File.ReadAllText(Path.Combine(data, "mistfall.log"));
         Assert.DoesNotContain("Exception", log, StringComparison.Ordinal);

@@ -8,7 +8,6 @@ using Mistfall.Content.Player;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
-using Mistfall.Player;
 
 namespace Mistfall.Content.Scenes;
 
@@ -70,13 +69,6 @@ public static class ItemsSetup
                 if (root.name == Autopilot.Autopilot.ObjectName) pilot = root.GetComponent<Autopilot.Autopilot>();
             }
             pilot?.Register(new ItemsTask(anchors.practiceRange, figures));
-            // The desktop sources write the facade every frame and would undo the pilot's steering.
-            if (pilot != null)
-            {
-                if (rig.KeyboardMouse != null) rig.KeyboardMouse.enabled = false;
-                foreach (var source in rig.Input.GetComponentsInChildren<KeyboardInput>(true)) source.enabled = false;
-                foreach (var source in rig.Input.GetComponentsInChildren<TouchSwipeInput>(true)) source.enabled = false;
-            }
         }
         return manager;
     }

@@ -4,6 +4,7 @@ using Mistfall.Autopilot;
 using Mistfall.Content.Hud;
 using Mistfall.Content.Level;
 using Mistfall.Content.Player;
+using Mistfall.Content.Progression;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Platform.Physics;
@@ -52,6 +53,9 @@ public static class SampleSceneBuilder
         }
 
         ItemsSetup.Build(scene, gm, anchors, rig);
+        ProgressionSetup.Build(scene, gm);
+        GardenSetup.Build(scene, gm, anchors, rig);
+        MonstersSetup.Build(scene, gm, anchors);
     }
 
     /// <summary>

@@ -17,6 +17,7 @@ public sealed class CanvasController : Component
     public List<GameObject> FireButtons = new();
     /// <summary>The role screen; its reveal listens to <see cref="OnShowStateInfo"/>.</summary>
     public GameObject? StateInfo;
+    public UIKeysShow UIKeysShowLink = null!;
     public Window SettingsWindow = null!;
     public Slider SensSlider = null!;
     public Text SensText = null!;
@@ -34,6 +35,8 @@ public sealed class CanvasController : Component
     public Slider SliderPlayerHealth = null!;
     public Text TextKnivesBrawlTimer = null!;
     public Text TextKnivesBrawlSlashes = null!;
+    /// <summary>The quest panel, when the scene has a quest chain.</summary>
+    public Progression.QuestUI? QuestVis;
 
     /// <summary>The player's view; found in the scene before the first frame when not set.</summary>
     public ICameraLookLock? CameraLook;
