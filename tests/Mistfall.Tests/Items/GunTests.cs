@@ -208,4 +208,27 @@ public class GunTests
         f.Seconds(1f);
         Assert.Equal(0, target.hits);
     }
+
+    [Fact]
+    public void A_shot_at_a_monster_only_raises_its_shield()
+    {
+        Mistfall.Monsters.MonsterAbstact monster = null!;
+        using var f = new ItemsFixture((scene, _) =>
+        {
+            monster = Mistfall.Content.Monsters.MonsterModels.BuildGreen(scene);
+            monster.transform.position = new Vector3(0f, 0f, 7f);
+        });
+        Assert.Same(monster, f.Ray.damageable);
+        Assert.True(f.Ray.damageableDetected);
+        f.Hold(ItemRecords.RevolverIndex);
+        var before = monster.transform.position;
+        f.Input.FireInputDown();
+        f.Step();
+        f.Input.FireInputUp();
+        Assert.Equal(1, f.HeldComponent<Gun>(ItemRecords.RevolverIndex).ShotsFired);
+        Assert.True(monster._ShieldVFX!.isPlaying);
+        Assert.False(monster.IsDead);
+        Assert.True(monster.gameObject.activeSelf);
+        Assert.True(Vector3.Distance(before, monster.transform.position) < 0.5f);
+    }
 }
