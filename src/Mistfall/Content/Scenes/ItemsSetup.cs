@@ -19,7 +19,7 @@ namespace Mistfall.Content.Scenes;
 public static class ItemsSetup
 {
     /// <summary>Where the range's props stand, relative to the shooter's spot.</summary>
-    public static readonly Vector3 GateOffset = new(-2.4f, 0f, 7.4f), TableOffset = new(-1.8f, 0f, -3.2f), CabinetOffset = new(-3.6f, 0f, -3.4f);
+    public static readonly Vector3 GateOffset = new(-2.4f, 0f, 7.4f), TableOffset = new(-1.8f, 0f, -3.2f), CabinetOffset = new(-3.6f, 0f, 2.6f);
 
     public static ItemManager Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig rig)
     {
