@@ -36,7 +36,7 @@ public sealed class TouchControls : Component
         // Only a scene with the desktop source has a mouse mode to give back.
         keyboardMouse ??= Engine.Find(KeyboardMouseInput.ObjectName)?.GetComponent<KeyboardMouseInput>();
         _hasMouseMode = keyboardMouse != null;
-        Show(_settings.mode == TouchControlsMode.Always);
+        Show(_settings.mode == TouchControlsMode.Always, force: true);
     }
 
     protected override void Update()
@@ -54,9 +54,9 @@ public sealed class TouchControls : Component
         Show(mode == TouchControlsMode.Always || touchInUse);
     }
 
-    private void Show(bool show)
+    private void Show(bool show, bool force = false)
     {
-        if (_shown == show) return;
+        if (_shown == show && !force) return;
         _shown = show;
         // A hidden stick runs no frames, so the keyboard then writes the movement itself.
         if (keyboardMouse != null) keyboardMouse._Joystick = show ? joystick : null;
