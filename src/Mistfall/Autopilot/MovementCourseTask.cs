@@ -72,6 +72,7 @@ public sealed class MovementCourseTask : AutopilotTask
                 }
                 break;
             case Step.Done:
+                if (_stepTime <= dt && pilot.Player.playerState.sliding) pilot.Engine.Log.Info("autopilot: course slide");
                 pilot.SteerToward(new Vector3(pos.X, 0f, pos.Z + 10f));
                 if (_stepTime > 1.2f)
                 {
