@@ -23,6 +23,9 @@ public sealed class TouchControls : Component
     private TouchControlsSettings _settings = null!;
     private bool _shown = true;
     private bool _hasMouseMode;
+    private float _sinceTouch;
+    /// <summary>Touch screens report a pointer motion with the fingers; only later mouse use counts.</summary>
+    public const float MouseGrace = 0.5f;
 
     protected override void Awake()
     {
@@ -44,8 +47,16 @@ public sealed class TouchControls : Component
         var mode = _settings.mode;
         if (mode != TouchControlsMode.Never)
         {
-            if (_input.touchCount > 0) touchInUse = true;
-            else if (touchInUse && (_input.mouseDelta != System.Numerics.Vector2.Zero || _input.anyKey)) touchInUse = false;
+            if (_input.touchCount > 0)
+            {
+                touchInUse = true;
+                _sinceTouch = 0f;
+            }
+            else
+            {
+                _sinceTouch += Time.unscaledDeltaTime;
+                if (touchInUse && _sinceTouch > MouseGrace && (_input.mouseDelta != System.Numerics.Vector2.Zero || _input.anyKey)) touchInUse = false;
+            }
         }
         else touchInUse = false;
 
