@@ -44,6 +44,8 @@ public sealed class MovementCourseTask : AutopilotTask
                 break;
             case Step.Climb:
             {
+                // A crouched player cannot climb: stand up first (the press toggles the crouch).
+                if (pilot.Player.playerState.crouching && !pilot.Input.crouch) pilot.TapCrouch();
                 // Face the wall square on and keep pushing into it.
                 var onWall = new Vector3(MovementCourseBuilder.ClimbStart.X, pos.Y, MovementCourseBuilder.BlockMaxZ - 1f);
                 pilot.TurnToward(onWall, pitchToo: false);
