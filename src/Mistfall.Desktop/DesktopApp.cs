@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Mistfall.Desktop.Rendering;
 using Mistfall.Content.Scenes;
+using Mistfall.Platform.Audio;
 using Mistfall.Platform.Configuration;
 using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.Scenes;
@@ -89,6 +90,7 @@ public sealed class DesktopApp
             SceneCatalog.RegisterBuiltIn(engine);
             context = new DesktopContext(engine, options, dataDir, LoadSettings(dataDir, log));
             context.StartScene = options.Scene ?? SceneCatalog.DefaultScene;
+            ApplyPlayerSettings(engine, context.Settings, Path.Combine(dataDir, "settings.json"), log);
             foreach (var m in _modules) m.OnEngineCreated(context);
             // A module may start the run elsewhere (the game's start-up scene goes on to the asked one).
             string scene = context.StartScene;
@@ -188,7 +190,8 @@ public sealed class DesktopApp
             return ExitCodes.NoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (Cancel), not to closing the window
-        if (options.Fullscreen) ToggleFullscreen(engine);
+        if (options.Fullscreen) engine.Screen.fullScreen = true;
+        bool windowFullscreen = false;
 
         Renderer? renderer = null;
         try
@@ -220,7 +223,14 @@ public sealed class DesktopApp
                     Raylib.SetTargetFPS(Math.Max(0, wantFps));
                     appliedFps = wantFps;
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(engine);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.Screen.fullScreen = !engine.Screen.fullScreen;
+                // The game (its pause menu) or F11 asks through the screen; the window follows.
+                if (engine.Screen.fullScreen != windowFullscreen)
+                {
+                    // Borderless full-screen window: no video-mode switch, so it is quick and safe to toggle.
+                    Raylib.ToggleBorderlessWindowed();
+                    windowFullscreen = engine.Screen.fullScreen;
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.ShowFps = !renderer.ShowFps;
                 bool snapshot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -275,11 +285,14 @@ public sealed class DesktopApp
         return path;
     }
 
-    private static void ToggleFullscreen(Engine engine)
+    /// <summary>What the pause menu saved last time (volume, full screen), and where it saves next time.</summary>
+    private static void ApplyPlayerSettings(Engine engine, SettingsFile settings, string userPath, Logger log)
     {
-        // Borderless full-screen window: no video-mode switch, so it is quick and safe to toggle.
-        Raylib.ToggleBorderlessWindowed();
-        engine.Screen.fullScreen = !engine.Screen.fullScreen;
+        engine.System<UserSettings>().Writer = new SettingsWriter(userPath, log);
+        var audio = settings.Section("audio");
+        if (audio != null) engine.System<AudioSystem>().masterVolume = audio.GetFloat("volume", 1f, 0f, 1f);
+        var display = settings.Section("display");
+        if (display != null && display.GetBool("fullscreen", false)) engine.Screen.fullScreen = true;
     }
 
     private static void SaveScreenshot(string path, Logger log)

@@ -37,7 +37,7 @@ public class PointerCursorTests
     }
 
     [Fact]
-    public void Escape_frees_the_pointer_and_a_click_takes_it_back()
+    public void Escape_opens_the_pause_menu_with_the_pointer_free_and_after_it_closes_a_click_takes_the_pointer_back()
     {
         using var f = Desktop();
         f.Settle();
@@ -45,7 +45,20 @@ public class PointerCursorTests
         f.Step(2);
         f.Keys.Release(KeyCode.Escape);
         f.Step();
+        Assert.True(f.GM.UILink.PauseMenuLink!.IsOpen);
         Assert.Equal(CursorLockMode.None, f.Keys.cursorLockState);
+        // A click while the menu is open is for the menu, not for the pointer lock.
+        f.Keys.SetMouseButton(0, true);
+        f.Step(2);
+        f.Keys.SetMouseButton(0, false);
+        f.Step();
+        Assert.Equal(CursorLockMode.None, f.Keys.cursorLockState);
+
+        f.Keys.Press(KeyCode.Escape);
+        f.Step(2);
+        f.Keys.Release(KeyCode.Escape);
+        f.Step();
+        Assert.False(f.GM.UILink.PauseMenuLink.IsOpen);
         f.Keys.SetMouseButton(0, true);
         f.Step(2);
         f.Keys.SetMouseButton(0, false);
@@ -78,7 +91,8 @@ public class PointerCursorTests
         f.Step();
         f.Keys.Release(KeyCode.Escape);
         f.Step();
-        var pause = f.GM.UILink.Hud.PauseButton.GetComponent<Mistfall.Platform.UI.RectTransform>()!.rect.center;
+        // Esc opened the pause menu; its settings button is the one to click.
+        var pause = FindUnder(f.GM.UILink.transform, "Button Settings")!.GetComponent<Mistfall.Platform.UI.RectTransform>()!.rect.center;
         f.Keys.MoveMouseTo(pause);
         f.Step();
         f.Keys.SetMouseButton(0, true);
@@ -89,5 +103,13 @@ public class PointerCursorTests
         f.Step(2);
         Assert.True(f.GM.UILink.Hud.SettingsPanel.gameObject.activeInHierarchy);
         Assert.Equal(CursorLockMode.None, f.Keys.cursorLockState);
+    }
+
+    private static Mistfall.Platform.Scenes.GameObject? FindUnder(Mistfall.Platform.Scenes.Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t.gameObject;
+        for (int i = 0; i < t.childCount; i++)
+            if (FindUnder(t.GetChild(i), name) is { } found) return found;
+        return null;
     }
 }

@@ -1,3 +1,4 @@
+using Mistfall.Platform.Input;
 using Mistfall.Bots;
 using Mistfall.Game;
 using Mistfall.Platform.UI;
@@ -143,19 +144,52 @@ public class CanvasControllerTests
     }
 
     [Fact]
-    public void The_pause_button_raises_the_pause_event_and_opens_the_settings()
+    public void The_pause_control_opens_the_menu_pausing_once_and_resuming_unpauses()
     {
         using var f = new HudFixture();
         int pauses = 0;
         f.GM.EventPause.AddListener(() => pauses++);
-        f.Element("Pause Button").GetComponent<Button>()!.onClick.Invoke();
+        var pause = f.Element("Pause Button").GetComponent<Button>()!;
+        pause.onClick.Invoke();
+        pause.onClick.Invoke(); // a second press while open changes nothing
         Assert.Equal(1, pauses);
-        Assert.True(f.Rect("Settings Panel").gameObject.activeInHierarchy);
+        Assert.True(f.Rect("Pause Panel").gameObject.activeInHierarchy);
         Assert.False(f.Look.canRotateCamera);
-        // The open window hides the button that opened it; closing brings it back.
         Assert.False(f.Element("Pause Button").activeSelf);
+
+        // The settings window opens over the menu; closing it leaves the menu (and the pause) in place.
+        f.Element("Button Settings").GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(f.Rect("Settings Panel").gameObject.activeInHierarchy);
         f.Element("Button Close").GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(f.Rect("Pause Panel").gameObject.activeInHierarchy);
+        Assert.Equal(1, pauses);
+
+        f.Element("Button Resume").GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(2, pauses);
+        Assert.True(f.Look.canRotateCamera);
         Assert.True(f.Element("Pause Button").activeSelf);
+        Assert.False(f.Rect("Pause Panel").gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_back_key_opens_and_closes_the_menu_once_per_press_even_while_held()
+    {
+        using var f = new HudFixture();
+        var keys = (ScriptedInputBackend)f.Engine.System<InputSystem>().backend;
+        bool Open() => f.Rect("Pause Panel").gameObject.activeInHierarchy;
+        keys.Press(KeyCode.Escape);
+        f.Host.Step(5);
+        Assert.True(Open());
+        keys.Release(KeyCode.Escape);
+        f.Host.Step(2);
+        Assert.True(Open());
+        keys.Press(KeyCode.Escape);
+        // Held on: the press that closed the menu must not open it again.
+        f.Host.Step(10);
+        Assert.False(Open());
+        keys.Release(KeyCode.Escape);
+        f.Host.Step(2);
+        Assert.False(Open());
     }
 
     private sealed class CountingOffer : IShopOffer

@@ -63,6 +63,7 @@ public static class HudBuilder
         BuildControls(scene, root, cc, hud, ui);
         BuildScreens(scene, root, cc, hud);
         BuildSettings(scene, root, cc, hud);
+        cc.PauseMenuLink = PauseMenuBuilder.Build(scene, root, cc, hud, hud.PauseButton.GetComponent<Button>()!);
         AnnouncerHud.Attach(cc);
         return cc;
     }
@@ -474,7 +475,8 @@ public static class HudBuilder
 
         window.Anim = WindowAnimations.Attach(panel.gameObject);
         // Controls that would show through the dim while the window is open.
-        window.HidedObjects = new[] { hud.PauseButton, hud.JoystickArea.gameObject };
+        // Opened from the pause menu, which already hides the pause control.
+        window.HidedObjects = new[] { hud.JoystickArea.gameObject };
         panel.gameObject.SetActive(false);
         cc.SettingsWindow = window;
     }

@@ -34,6 +34,9 @@ public sealed class HudPreviewDriver : Component
             case HudPreviewPage.Settings:
                 cc.ShowSettingsWindow(true);
                 return;
+            case HudPreviewPage.Pause:
+                cc.PauseMenuLink?.Open();
+                return;
             case HudPreviewPage.Defeat:
                 hud.DefeatReviveUI.SetActive(true);
                 hud.InfoMurderKill.SetActive(true);

@@ -9,4 +9,5 @@ public enum HudPreviewPage
     Win,
     Role,
     Chest,
+    Pause,
 }

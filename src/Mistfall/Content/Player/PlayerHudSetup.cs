@@ -94,6 +94,7 @@ public static class PlayerHudSetup
         cursor.screens.Add(hud.SheriffWinUI);
         cursor.screens.Add(hud.ChestWindow.gameObject);
         cursor.screens.Add(hud.SettingsPanel.gameObject);
+        if (hud.PausePanel != null) cursor.screens.Add(hud.PausePanel.gameObject);
 
         return new Result
         {

@@ -19,6 +19,8 @@ public sealed class CanvasController : Component, IPlayerHud
     /// <summary>The role screen; its reveal listens to <see cref="OnShowStateInfo"/>.</summary>
     public GameObject? StateInfo;
     public UIKeysShow UIKeysShowLink = null!;
+    /// <summary>The pause menu the pause control opens.</summary>
+    public PauseMenu? PauseMenuLink;
     /// <summary>The kill feed.</summary>
     public ChatAnouncer? MurdersLogLink;
     public Window SettingsWindow = null!;

@@ -83,6 +83,7 @@ public sealed class HudElements
     public Button ReviveButton = null!;
     public RectTransform ChestWindow = null!;
     public RectTransform SettingsPanel = null!;
+    public RectTransform PausePanel = null!;
 
     /// <summary>Every laid-out element above, for checks that the layout fits the window.</summary>
     public readonly List<RectTransform> All = new();
