@@ -13,7 +13,7 @@ namespace Mistfall.Autopilot;
 public sealed class RoundTask : AutopilotTask
 {
     private const float ShootRange = 18f, StabRange = 1.6f, AimTolerance = 4f;
-    private const float RestartAfter = 5f, DangerRange = 12f;
+    private const float RestartAfter = 8f, DangerRange = 12f;
 
     private BotsAbstract? _target;
     private Transform? _roam;
