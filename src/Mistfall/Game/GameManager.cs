@@ -121,8 +121,17 @@ public sealed class GameManager : Component, IRoundOutcome
         PlayerInventory.Clear();
         // 7. The game itself.
         InitGame();
+        // 8.
+        ShowChapterAnouncer();
         // 9.
         UILink.UpdateTextMoney();
+    }
+
+    /// <summary>The garden and the green-monster chapters are announced; the round has its own screens.</summary>
+    private void ShowChapterAnouncer()
+    {
+        if (_currentStage == 0) UILink.ChapterAnounce?.ShowChapter0();
+        else if (_currentStage == 1) UILink.ChapterAnounce?.ShowChapter1();
     }
 
     private void InitGame()
@@ -202,6 +211,7 @@ public sealed class GameManager : Component, IRoundOutcome
             UILink.MurdersLogLink?.gameObject.SetActive(true);
         }
         Analytics.StartLevel(_currentStage);
+        ShowChapterAnouncer();
     }
 
     public void MarkStageComplete(int stageNumber)
