@@ -172,10 +172,10 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
 
         if (GM != null && GM.IsFinish)
         {
-            // After the round everyone just strolls about.
+            // After the round everyone just strolls about. A bot left without a destination (its
+            // last target died) is sent on to the new one at once, or it would stand still for good.
             if (_waypoint == null) Waypoint = GetRandomWaypoint();
-            if (_waypoint == null) return;
-            if (Vector3.Distance(_transform.position, _waypoint.position) < ArrivalDistance) Waypoint = GetRandomWaypoint();
+            else if (Vector3.Distance(_transform.position, _waypoint.position) < ArrivalDistance) Waypoint = GetRandomWaypoint();
             else return;
         }
         else
