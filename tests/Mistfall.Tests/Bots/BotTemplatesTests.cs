@@ -53,4 +53,26 @@ public class BotTemplatesTests
         Assert.NotNull(bot._SoundShot?.Sound?.clip);
         Assert.NotNull(bot._SoundKnife?.Sound?.clip);
     }
+
+    [Theory]
+    [InlineData(3f, false, false, "Walk")]
+    [InlineData(0f, true, false, "Catched")]
+    [InlineData(3f, true, true, "Death.Dead")]
+    [InlineData(0f, false, false, "Death.Alive")]
+    public void The_bot_animator_walks_raises_its_hands_and_falls(float speed, bool catched, bool dead, string state)
+    {
+        using var host = new HeadlessHost();
+        host.Load("Templates", _ => { });
+        var bot = host.Engine.Instantiate(BotTemplates.Prefabs[0]).GetComponent<BotsAbstract>()!;
+        var anim = bot._Anim!;
+        // The bot writes its agent's speed every step; here the test drives the animator alone.
+        bot.enabled = false;
+        anim.SetFloat("Speed_f", speed);
+        anim.SetBool("Catched", catched);
+        anim.SetBool("Death_b", dead);
+        host.Step(60);
+        Assert.Equal(state, anim.GetCurrentAnimatorStateInfo(0).name);
+        // The death clip lays the body down.
+        if (dead) Assert.True(MathF.Abs(bot.transform.Find("Model/Body")!.localRotation.X) > 0.5f);
+    }
 }
