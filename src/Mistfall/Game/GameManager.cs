@@ -3,6 +3,7 @@ using Mistfall.Bots;
 using Mistfall.Player;
 using Mistfall.Items;
 using Mistfall.KnivesBrawl;
+using Mistfall.Monsters;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Mistfall.Progression;
@@ -63,6 +64,18 @@ public sealed class GameManager : Component, IRoundOutcome
     /// <summary>Optional: the quest chain.</summary>
     public QuestManager? QuestMngr;
 
+    // ---- monsters and the nextbot -----------------------------------------------------------
+    /// <summary>Optional: the monster of the woods chapter.</summary>
+    public MonsterAbstact? GreenMonster;
+    /// <summary>Optional in the murder-mystery trigger, required by <see cref="SetCurrentStage"/>(2).</summary>
+    public MonsterAbstact? BirdMonster;
+    /// <summary>Optional: a second monster released with the murder-mystery chapter.</summary>
+    public MonsterAbstact? SpiderMonster;
+    /// <summary>Where monsters come back and the nextbot is released.</summary>
+    public List<Transform> GreenMonsterRespawnPos = new();
+    /// <summary>The template of the nextbot (an object with a <see cref="NextbotMonster"/>).</summary>
+    public Prefab? NextbotTemplate;
+
     // ---- state ----------------------------------------------------------------------------
 
     private int _currentStage;
@@ -78,6 +91,8 @@ public sealed class GameManager : Component, IRoundOutcome
     private int _moneyTickets;
     private readonly List<BotsAbstract> _allBots = new();
     private bool _murderBattleStarted;
+    private int _nexbotLaunchTime;
+    private NextbotMonster? _spawnedNextBot;
 
     public bool IsFinish { get => _isFinish; set => _isFinish = value; }
     public int Sensitivity { get => _sensitivity; set => _sensitivity = value; }
@@ -99,6 +114,10 @@ public sealed class GameManager : Component, IRoundOutcome
 
     /// <summary>Seconds counted since the scene start or the last stage completion.</summary>
     public int StageTime => _stageTime;
+    /// <summary>Seconds counted without a nextbot.</summary>
+    public int NexbotLaunchTime => _nexbotLaunchTime;
+    /// <summary>The released nextbot while it exists.</summary>
+    public NextbotMonster? SpawnedNextBot => _spawnedNextBot is { destroyed: false } ? _spawnedNextBot : null;
 
     // ---- creation and start ---------------------------------------------------------------
 
@@ -161,6 +180,7 @@ public sealed class GameManager : Component, IRoundOutcome
             UILink.TextKnivesBrawlTimer.gameObject.SetActive(false);
             UILink.TextKnivesBrawlSlashes.gameObject.SetActive(false);
         }
+        StartTimerRunNextbot();
     }
 
     /// <summary>Every scene start prepares a murder-mystery round, whatever the stage.</summary>
@@ -204,11 +224,14 @@ public sealed class GameManager : Component, IRoundOutcome
     {
         _currentStage = stage;
         Saves.SaveGame();
+        if (stage == 1 && !KnivesBrawlMode) StartTimerRunNextbot();
         if (stage == 2)
         {
             if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(false);
+            BirdMonster?.TriggeredToPlayer();
             GenerateBots();
             UILink.MurdersLogLink?.gameObject.SetActive(true);
+            if (!KnivesBrawlMode) StartTimerRunNextbot();
         }
         Analytics.StartLevel(_currentStage);
         ShowChapterAnouncer();
@@ -233,13 +256,56 @@ public sealed class GameManager : Component, IRoundOutcome
     public void OnGreenMonsterTrigger()
     {
         if (GreenMonsterTrigger != null) GreenMonsterTrigger.gameObject.SetActive(false);
+        GreenMonster?.TriggeredToPlayer();
     }
 
     public void OnMurderMysteryTrigger()
     {
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(false);
+        BirdMonster?.TriggeredToPlayer();
+        SpiderMonster?.TriggeredToPlayer();
         GenerateBots();
     }
+
+    // ---- the nextbot schedule -----------------------------------------------------------------
+
+    public void StartTimerRunNextbot()
+    {
+        if (!IsInvoking(nameof(RunNextBot))) InvokeRepeating(RunNextBot, 1f, 1f);
+    }
+
+    /// <summary>Once a second: count the quiet time, and now and then release a nextbot once it is long enough.</summary>
+    public void RunNextBot()
+    {
+        if (_isFinish) return;
+        if (Random.Range(0, 101) > 70
+            && _currentStage >= 1
+            && SpawnedNextBot == null
+            && !(Player != null && Player.IsDead)
+            && InterstitialMayShowNow()
+            // In 64 bits: a remote interval near the int limit must not wrap round to "release now".
+            && _nexbotLaunchTime > (long)(_remoteConfig?.Inter_Timer ?? 30) + 5
+            && NextbotTemplate != null)
+        {
+            var bot = Engine.Instantiate(NextbotTemplate, GetNextbotRespawnPos(), System.Numerics.Quaternion.Identity);
+            _spawnedNextBot = bot.GetComponent<NextbotMonster>();
+            // A template without the nextbot would otherwise pile up copies, one per lucky second.
+            if (_spawnedNextBot == null) Destroy(bot);
+            else _nexbotLaunchTime = 0;
+        }
+        if (SpawnedNextBot == null) _nexbotLaunchTime++;
+    }
+
+    /// <summary>The release point farthest from the player (the first point when none is over 1 m away).</summary>
+    public System.Numerics.Vector3 GetNextbotRespawnPos()
+    {
+        System.Numerics.Vector3? from = Player != null && !Player.destroyed ? Player.transform.position : null;
+        return MonsterAbstact.FarthestPoint(GreenMonsterRespawnPos, from, transform.position);
+    }
+
+    // The advertisement placements are not in the game yet; until they are, an interstitial may
+    // always be shown, as it may at the start of every run.
+    private static bool InterstitialMayShowNow() => true;
 
     // ---- round flow -----------------------------------------------------------------------
 

@@ -43,6 +43,9 @@ public sealed class CameraRayCast : Component
         // The same input the view listens to, so a second input manager in a scene cannot steal it.
         _inputManager = GetComponent<CameraLook>()?.inputManager ?? Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
         _inputManager?.onInteractInputDown.AddListener(OnInteract);
+        // The button's remembered state starts as the scene left it: remembering "shown" for a
+        // button the scene hid would keep it hidden while the player looks at a door from the first frame.
+        if (UIReference != null && UIReference.interactUI != null) _interactButtonEnabled = UIReference.interactUI.activeSelf;
     }
 
     protected override void OnDestroy() => _inputManager?.onInteractInputDown.RemoveListener(OnInteract);

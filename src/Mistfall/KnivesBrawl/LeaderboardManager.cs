@@ -14,6 +14,8 @@ public sealed class LeaderboardManager : Component
     private const int PresetBase = 1895;
 
     public List<LeaderList> _LeadersUI = new();
+    /// <summary>The window holding the rows, when the scene lets the player open it.</summary>
+    public GameObject? TablePanel;
     public GameManager GM = null!;
     private List<LeaderPlayer>? _leaders;
 

@@ -43,6 +43,8 @@ public sealed class PlayerLevelProgress : Component
 
     public void AddExp(int value)
     {
+        // Experience only grows: a loss of points never takes it back, and a negative total would draw the bar backwards.
+        if (value <= 0) return;
         // A loop rather than the call again: a huge grant would otherwise nest one call per level.
         long total = (long)_playerExp + value;
         while (true)

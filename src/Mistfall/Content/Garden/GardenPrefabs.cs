@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.Content.Level;
 using Mistfall.Items;
+using Mistfall.Platform.Animation;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
@@ -64,18 +65,41 @@ public static class GardenPrefabs
     {
         var obj = scene.Create(name);
         obj.transform.SetPositionAndRotation(anchor.position, anchor.rotation);
-        var body = scene.Create("Basket Body", obj.transform);
+        var model = scene.Create("Basket Model", obj.transform).transform;
+        var body = scene.Create("Basket Body", model);
         body.transform.localPosition = new Vector3(0f, 0.25f, 0f);
         MeshRenderer.Attach(body, Primitives.Cylinder(0.38f, 0.5f, 18), new Material(LevelPalette.WoodPale, name: "Wicker"));
-        var rim = scene.Create("Basket Rim", obj.transform);
+        var rim = scene.Create("Basket Rim", model);
         rim.transform.localPosition = new Vector3(0f, 0.5f, 0f);
         MeshRenderer.Attach(rim, Primitives.Torus(0.38f, 0.05f, 20, 8), new Material(LevelPalette.Wood, name: "Wicker Rim"));
-        var straw = scene.Create("Basket Straw", obj.transform);
+        var straw = scene.Create("Basket Straw", model);
         straw.transform.localPosition = new Vector3(0f, 0.46f, 0f);
         MeshRenderer.Attach(straw, Primitives.Cylinder(0.33f, 0.04f, 16), new Material(LevelPalette.Gold, name: "Straw"));
         var box = obj.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 0.3f, 0f);
         box.size = new Vector3(0.8f, 0.6f, 0.8f);
+        obj.AddComponent<Animator>().runtimeAnimatorController = BasketController();
         return obj;
     }
+
+    /// <summary>The basket squashes and springs back on "Drop", each time an egg goes in.</summary>
+    private static AnimatorController BasketController()
+    {
+        var c = new AnimatorController("Basket");
+        c.AddTrigger("Drop");
+        var squash = AnimationCurve.Polyline(0f, 1f, 0.08f, 0.82f, 0.2f, 1.08f, 0.32f, 0.97f, DropLength, 1f);
+        var bulge = AnimationCurve.Polyline(0f, 1f, 0.08f, 1.1f, 0.2f, 0.96f, 0.32f, 1.02f, DropLength, 1f);
+        var drop = new AnimationClip("Drop", DropLength)
+            .SetCurve("Basket Model", AnimationProperty.LocalScaleY, squash)
+            .SetCurve("Basket Model", AnimationProperty.LocalScaleX, bulge)
+            .SetCurve("Basket Model", AnimationProperty.LocalScaleZ, bulge);
+        var idle = c.AddState("Idle");
+        var dropped = c.AddState("Drop", drop);
+        c.defaultState = idle;
+        c.AddAnyStateTransition(dropped).AddCondition(AnimatorConditionMode.If, 0f, "Drop");
+        dropped.AddTransition(idle).WithExitTime(1f);
+        return c;
+    }
+
+    private const float DropLength = 0.42f;
 }

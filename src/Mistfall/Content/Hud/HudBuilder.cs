@@ -241,12 +241,19 @@ public static class HudBuilder
         hud.InteractHint = Add(hud, hint.rectTransform);
         ui.interctInfoText = hint;
 
-        // Missing-item hints share one spot under the crosshair: only one shows at a time.
+        // Missing-item hints share one spot under the crosshair: only one shows at a time. The
+        // scene that owns the key items (doors, map loaders, shop) gives each entry its record.
+        cc.UIKeysShowLink = cc.gameObject.AddComponent<UIKeysShow>();
         for (int i = 0; i < 3; i++)
         {
             var key = UiBuilder.Panel(scene, "Key Hint " + (i + 1), root, Centre, new Vector2(0f, -170f), new Vector2(620f, 64f), HudPalette.Glass, UiSprites.RoundedPanel);
-            key.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
-            Label(scene, "Text Hint", key.transform, Centre, Vector2.Zero, new Vector2(580f, 56f), "", 32, HudPalette.Sun);
+            var keyGroup = key.gameObject.AddComponent<CanvasGroup>();
+            keyGroup.alpha = 0f;
+            var keyText = Label(scene, "Text Hint", key.transform, Centre, Vector2.Zero, new Vector2(580f, 56f), "", 32, HudPalette.Sun);
+            var uiKey = key.gameObject.AddComponent<UIKey>();
+            uiKey._CanvasGroup = keyGroup;
+            uiKey._TextHint = keyText;
+            cc.UIKeysShowLink._UIKyes.Add(uiKey);
             key.gameObject.SetActive(false);
             hud.KeyHints.Add(Add(hud, key.rectTransform));
         }

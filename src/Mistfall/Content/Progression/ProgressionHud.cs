@@ -31,6 +31,10 @@ public static class ProgressionHud
         var ui = hud.QuestPanel.gameObject.AddComponent<QuestUI>();
         ui.UILink = cc;
         ui._TextQuest = hud.QuestTitle;
+        // Tasks differ in length: a long one shrinks to its one line rather than spilling over the header.
+        hud.QuestTitle.resizeTextForBestFit = true;
+        hud.QuestTitle.resizeTextMinSize = 20;
+        hud.QuestTitle.resizeTextMaxSize = hud.QuestTitle.fontSize;
         ui._TextProgress = hud.QuestProgress;
         ui._TextReward = hud.QuestReward;
         ui._QuestImage = hud.QuestIcon;
@@ -66,7 +70,7 @@ public static class ProgressionHud
         float rowHeight = 54f;
         float height = 120f + rows * (rowHeight + 6f);
         var window = UiBuilder.Panel(scene, "Leaderboard Panel", root, Centre, Vector2.Zero, new Vector2(560f, height), HudPalette.Card, UiSprites.RoundedPanel);
-        UiBuilder.Label(scene, "Leaderboard Title", window.transform, Top, new Vector2(0f, -14f), new Vector2(400f, 52f), "排行榜", 36, HudPalette.Ink);
+        UiBuilder.Label(scene, "Leaderboard Title", window.transform, Top, new Vector2(0f, -14f), new Vector2(300f, 52f), "排行榜", 36, HudPalette.Ink);
         var close = UiBuilder.Button(scene, "Leaderboard Close", window.transform, TopRight, new Vector2(-14f, -14f), new Vector2(96f, 52f), "关闭", 26, HudPalette.Coral, HudPalette.White);
 
         var list = new List<LeaderList>(rows);

@@ -36,7 +36,8 @@ public static class ProgressionSetup
         if (gm.Nicks.Count == 0) gm.Nicks.AddRange(Nicknames);
 
         var board = scene.Create("LeaderboardManager").AddComponent<LeaderboardManager>();
-        board._LeadersUI.AddRange(ProgressionHud.BuildLeaderboard(scene, gm.UILink, leaderboardRows, out _));
+        board._LeadersUI.AddRange(ProgressionHud.BuildLeaderboard(scene, gm.UILink, leaderboardRows, out var table));
+        board.TablePanel = table;
         gm.Leaderboard = board;
 
         gm.PlayerLevelMngr = scene.Create("PlayerLevelProgress").AddComponent<PlayerLevelProgress>();

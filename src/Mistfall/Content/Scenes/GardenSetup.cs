@@ -1,4 +1,6 @@
 using System.Numerics;
+using Mistfall.App;
+using Mistfall.Autopilot;
 using Mistfall.Content.Garden;
 using Mistfall.Content.Level;
 using Mistfall.Content.Player;
@@ -19,8 +21,12 @@ public static class GardenSetup
 {
     public static void Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig? rig = null)
     {
-        // The player uses the garden through the view's centre ray.
-        if (rig != null && rig.Camera.GetComponent<CameraRayCast>() == null) rig.Camera.gameObject.AddComponent<CameraRayCast>();
+        // The player uses the garden through the view's centre ray; the held-item rig brings one, else it is added here alike.
+        if (rig != null && rig.Camera.GetComponent<CameraRayCast>() == null)
+        {
+            var ray = rig.Camera.gameObject.AddComponent<CameraRayCast>();
+            ray.raycastIgnoredLayers = (1 << GameLayers.Player) | (1 << GameLayers.FpsArms) | (1 << Layers.IgnoreRaycast);
+        }
 
         var (eggsText, cubesText) = ProgressionHud.BuildGardenCounters(scene, gm.UILink);
 
@@ -37,6 +43,7 @@ public static class GardenSetup
             var b = basket.AddComponent<EggsBasket>();
             b._Egg = GardenItems.Egg;
             b._EggsCollectionsLink = collection;
+            b._Anim = basket.GetComponent<Mistfall.Platform.Animation.Animator>();
             basket.AddComponent<InteractableSettings>().interactInfo = "放入彩蛋";
         }
 
@@ -55,6 +62,8 @@ public static class GardenSetup
         p._CubesObj.AddRange(GardenItems.Cubes);
         gm.CubesPallete = p;
 
+        if (scene.Engine.System<LaunchSettings>().Autoplay) Pilot(scene)?.Register(new GardenTask());
+
         // One cube on each spot; with more cubes than spots, the rest wait beside the first spots.
         var cubes = GardenItems.Cubes;
         for (int i = 0; i < cubes.Count && anchors.cubeSpots.Count > 0; i++)
@@ -66,6 +75,17 @@ public static class GardenSetup
             cube.transform.SetPositionAndRotation(at, spot.rotation);
             cube.AddComponent<InteractableSettings>().interactInfo = "捡起字母方块";
         }
+    }
+
+    /// <summary>The scene's autopilot; it is not awake yet, so it is looked up among the roots by name.</summary>
+    private static Autopilot.Autopilot? Pilot(Scene scene)
+    {
+        for (int i = 0; i < scene.rootCount; i++)
+        {
+            var root = scene.GetRoot(i).gameObject;
+            if (root.name == Autopilot.Autopilot.ObjectName) return root.GetComponent<Autopilot.Autopilot>();
+        }
+        return null;
     }
 
     /// <summary>An ordinary pickup of the egg record.</summary>

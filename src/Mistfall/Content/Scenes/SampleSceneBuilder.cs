@@ -42,8 +42,6 @@ public static class SampleSceneBuilder
         var rig = PlayerBuilder.Build(scene, spawn.position + new Vector3(0f, 1.05f, 0f), rotation: spawn.rotation);
         gm.Player = rig.Controller;
         gm.UILink.CameraLook = rig.Look;
-        ProgressionSetup.Build(scene, gm);
-        GardenSetup.Build(scene, gm, anchors, rig);
 
         if (scene.Engine.System<LaunchSettings>().Autoplay)
         {
@@ -54,6 +52,9 @@ public static class SampleSceneBuilder
             pilot.Register(new WanderTask());
         }
 
+        ProgressionSetup.Build(scene, gm);
+        GardenSetup.Build(scene, gm, anchors, rig);
+        MonstersSetup.Build(scene, gm, anchors);
         RoundSetup.Build(scene, gm, anchors);
     }
 

@@ -20,6 +20,7 @@ public sealed class CanvasController : Component, IPlayerHud
     public GameObject? StateInfo;
     /// <summary>The kill feed.</summary>
     public ChatAnouncer? MurdersLogLink;
+    public UIKeysShow UIKeysShowLink = null!;
     public Window SettingsWindow = null!;
     public Slider SensSlider = null!;
     public Text SensText = null!;

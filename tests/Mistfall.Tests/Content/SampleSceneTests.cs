@@ -1,0 +1,77 @@
+using Mistfall.App;
+using Mistfall.Game;
+using Mistfall.Platform.Input;
+using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Services;
+using Mistfall.Player;
+using Mistfall.Tests.App;
+
+namespace Mistfall.Tests.Content;
+
+/// <summary>The real game scene on the headless host: what its wiring must give every later feature.</summary>
+public sealed class SampleSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new EngineOptions { Seed = 9 });
+
+    public SampleSceneTests()
+    {
+        var services = _host.Engine.System<PlatformServices>();
+        services.GameAnalytics = new FakeGameAnalytics();
+        var sink = new JsonlAnalyticsSink(null, _host.Engine.Log, _host.Engine.Clock);
+        services.Analytics = sink;
+        services.Attribution = sink;
+        GameScenes.Register(_host.Engine);
+        _host.Engine.LoadSceneImmediate(GameScenes.SampleScene);
+        _host.Step(2);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private GameManager GM => _host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+
+    [Fact]
+    public void The_scene_runs_with_its_hub_screens_and_player_and_nothing_throws()
+    {
+        _host.RunSeconds(3f);
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+        Assert.NotNull(GM.Player);
+        Assert.Same(GM, GM.UILink.GM);
+        Assert.True(GM.EventSystem!.activeSelf);
+        // Fire buttons belong to a role; the role is only dealt in the arena.
+        Assert.All(GM.UILink.FireButtons, b => Assert.False(b.activeSelf));
+    }
+
+    [Fact]
+    public void The_settings_window_freezes_the_players_view_until_it_closes()
+    {
+        var player = GM.Player!;
+        var mouse = (ScriptedInputBackend)_host.Engine.System<InputSystem>().backend;
+        float Yaw() => player.transform.eulerAngles.Y;
+        void DragMouse(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                mouse.MoveMouseBy(new System.Numerics.Vector2(6f, 0f));
+                _host.Step();
+            }
+        }
+
+        GM.UILink.ShowSettingsWindow(true);
+        float before = Yaw();
+        DragMouse(20);
+        Assert.Equal(before, Yaw(), 2);
+
+        GM.UILink.ShowSettingsWindow(false);
+        DragMouse(20);
+        Assert.NotEqual(before, Yaw(), 1);
+    }
+
+    [Fact]
+    public void The_players_death_defeats_the_round()
+    {
+        Assert.False(GM.IsFinish);
+        GM.Player!.healthManager.Damage(GM.Player.healthManager.maxHealth + 5);
+        _host.Step();
+        Assert.True(GM.IsFinish);
+    }
+}
