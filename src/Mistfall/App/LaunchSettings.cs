@@ -14,4 +14,7 @@ public sealed class LaunchSettings : EngineSystem, IEngineSystemFactory<LaunchSe
 
     /// <summary>The autopilot plays this run.</summary>
     public bool Autoplay { get; set; }
+
+    /// <summary>Seconds of a scene the autopilot spends elsewhere before it walks into the round.</summary>
+    public float AutoplayRoundAfter { get; set; } = 25f;
 }

@@ -140,17 +140,23 @@ public class GunTests
     }
 
     [Fact]
-    public void Ammunition_picked_up_while_the_gun_was_away_feeds_it_when_it_comes_back()
+    public void Ammunition_picked_up_later_feeds_the_gun()
     {
         var ammo = new AmmunitionObject { itemName = "弹", stackable = true };
         var record = TenRounds(ammo);
         using var f = new ItemsFixture((_, fx) => Rearm(fx, 0, record));
         f.Hold(0);
         Assert.Equal(0, f.HeldComponent<WeaponStats>(0).Reserve);
-        f.Hold(ItemRecords.KnifeIndex);
         f.GM.PlayerInventory.AddItem(ammo, 7);
-        f.Hold(0);
+        f.Step();
         Assert.Equal(7, f.HeldComponent<WeaponStats>(0).Reserve);
+        Assert.Equal("7", f.UI.FPItemInfoUI.totalAmmunition.text);
+        // A slot that left the inventory is let go when the gun comes back.
+        f.Hold(ItemRecords.KnifeIndex);
+        f.GM.PlayerInventory.RemoveItem(ammo);
+        f.GM.PlayerInventory.AddItem(ammo, 3);
+        f.Hold(0);
+        Assert.Equal(3, f.HeldComponent<WeaponStats>(0).Reserve);
     }
 
     [Fact]

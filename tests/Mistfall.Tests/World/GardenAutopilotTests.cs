@@ -25,6 +25,8 @@ public class GardenAutopilotTests
         services.Analytics = sink;
         services.Attribution = sink;
         engine.System<LaunchSettings>().Autoplay = true;
+        // Nor the round: the pilot stays in the garden.
+        engine.System<LaunchSettings>().AutoplayRoundAfter = float.PositiveInfinity;
         engine.RegisterScene("Boot", scene =>
         {
             var rc = scene.Create("RemoteConfig");

@@ -20,13 +20,13 @@ public static class ItemPrefabs
         var obj = scene.Create("Bullet Trail");
         var line = obj.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
-        line.additive = true;
-        line.startWidth = 0.035f;
-        line.endWidth = 0.01f;
-        line.startColor = new Color(1f, 0.9f, 0.55f, 0f);
-        line.endColor = new Color(1f, 0.9f, 0.55f, 0f);
+        line.additive = false;
+        line.startWidth = 0.05f;
+        line.endWidth = 0.02f;
+        line.startColor = new Color(1f, 0.8f, 0.3f, 0f);
+        line.endColor = new Color(1f, 0.95f, 0.7f, 0f);
         // Slower than the default fade so the streak is seen for a few frames.
-        obj.AddComponent<TrailFaide>()._speed = 14f;
+        obj.AddComponent<TrailFaide>()._speed = 8f;
         return obj;
     });
 

@@ -55,6 +55,7 @@ public static class SampleSceneBuilder
         ProgressionSetup.Build(scene, gm);
         GardenSetup.Build(scene, gm, anchors, rig);
         MonstersSetup.Build(scene, gm, anchors);
+        ItemsSetup.Build(scene, gm, anchors, rig);
         RoundSetup.Build(scene, gm, anchors);
     }
 
