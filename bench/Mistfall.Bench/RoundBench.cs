@@ -6,7 +6,8 @@ using Mistfall.Platform.Scenes;
 namespace Mistfall.Bench;
 
 /// <summary>
-/// The murder-mystery round in the real game scene: ten bots, the player, the whole world. Every
+/// The murder-mystery round in the real game scene: ten bots, the player, the bird and the spider
+/// released with the deal, the green monster and the nextbot schedule, the whole world. Every
 /// frame of two minutes of the fight is timed; allocations are counted over the frames in which
 /// nobody died (a death makes a feed line, a marker and a scream on purpose).
 /// </summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Content.Items;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
@@ -37,8 +38,13 @@ public sealed class ItemsTask : AutopilotTask
     /// <summary>Seconds of shooting at the figures before the range is done with.</summary>
     public const float ShootFor = 15f;
 
-    // Below the garden's errands, and done once it has shot a while, so the round gets its turn.
-    public override float Priority(Autopilot pilot) => _step == Step.Shoot && _timer > ShootFor ? 0f : 0.55f;
+    // First thing in a run, and once only: after a while of shooting the rest of the game gets its turn.
+    public override float Priority(Autopilot pilot)
+    {
+        var settings = pilot.Engine.System<LaunchSettings>();
+        if (_step == Step.Shoot && _timer > ShootFor) settings.AutoplayRangeDone = true;
+        return settings.AutoplayRangeDone ? 0f : 1f;
+    }
 
     public override void Begin(Autopilot pilot)
     {

@@ -36,7 +36,8 @@ public sealed class RoundTask : AutopilotTask
         if (pilot.Player.IsDead) return 0f;
         if (gm.AllBots.Count > 0) return 1.2f;
         bool open = gm.MurderMysteryTrigger != null && gm.MurderMysteryTrigger.gameObject.activeSelf;
-        return open && pilot.Time.time - _sceneStart >= pilot.Engine.System<LaunchSettings>().AutoplayRoundAfter ? 1.1f : 0f;
+        // Above the garden and a glance at the nextbot, below the practice range's first visit.
+        return open && pilot.Time.time - _sceneStart >= pilot.Engine.System<LaunchSettings>().AutoplayRoundAfter ? 0.9f : 0f;
     }
 
     public override void Begin(Autopilot pilot)
