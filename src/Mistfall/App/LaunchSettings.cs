@@ -17,4 +17,10 @@ public sealed class LaunchSettings : EngineSystem, IEngineSystemFactory<LaunchSe
 
     /// <summary>No window: nothing can be shown to anyone, so nothing may wait for an answer.</summary>
     public bool Headless { get; set; }
+
+    /// <summary>Seconds of a scene the autopilot spends elsewhere before it walks into the round.</summary>
+    public float AutoplayRoundAfter { get; set; } = 25f;
+
+    /// <summary>The autopilot has been through the practice range in this run; once is enough.</summary>
+    public bool AutoplayRangeDone { get; set; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Content.Items;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
@@ -34,8 +35,16 @@ public sealed class ItemsTask : AutopilotTask
 
     public override string Name => "items";
 
-    /// <summary>Below the chapter tasks (garden, woods, nextbot): the range waits until they have nothing to do.</summary>
-    public override float Priority(Autopilot pilot) => 0.5f;
+    /// <summary>Seconds of shooting at the figures before the range is done with.</summary>
+    public const float ShootFor = 15f;
+
+    // First thing in a run, and once only: after a while of shooting the rest of the game gets its turn.
+    public override float Priority(Autopilot pilot)
+    {
+        var settings = pilot.Engine.System<LaunchSettings>();
+        if (_step == Step.Shoot && _timer > ShootFor) settings.AutoplayRangeDone = true;
+        return settings.AutoplayRangeDone ? 0f : 1f;
+    }
 
     public override void Begin(Autopilot pilot)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Bots;
 using Mistfall.Game;
+using Mistfall.Monsters;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.Autopilot;
@@ -13,22 +15,29 @@ namespace Mistfall.Autopilot;
 public sealed class RoundTask : AutopilotTask
 {
     private const float ShootRange = 18f, StabRange = 1.6f, AimTolerance = 4f;
-    private const float RestartAfter = 5f, DangerRange = 12f;
+    private const float RestartAfter = 8f, DangerRange = 12f, MonsterRange = 14f;
 
     private BotsAbstract? _target;
-    private Transform? _roam;
+    private Transform? _roam, _escape;
+    private float _fleeIn;
     private float _retargetIn, _overFor, _fireCooldown;
 
     public override string Name => "round";
+
+    private float _sceneStart = float.NaN;
 
     public override float Priority(Autopilot pilot)
     {
         var gm = pilot.GM;
         if (gm == null) return 0f;
-        if (gm.IsFinish) return 0.9f;
+        if (float.IsNaN(_sceneStart)) _sceneStart = pilot.Time.time;
+        // Once dealt, the round is what matters: playing the role, then the next round.
+        if (gm.IsFinish) return 1.2f;
         if (pilot.Player.IsDead) return 0f;
-        if (gm.AllBots.Count == 0) return gm.MurderMysteryTrigger != null && gm.MurderMysteryTrigger.gameObject.activeSelf ? 0.6f : 0f;
-        return 0.7f;
+        if (gm.AllBots.Count > 0) return 1.2f;
+        bool open = gm.MurderMysteryTrigger != null && gm.MurderMysteryTrigger.gameObject.activeSelf;
+        // Above the garden and a glance at the nextbot, below the practice range's first visit.
+        return open && pilot.Time.time - _sceneStart >= pilot.Engine.System<LaunchSettings>().AutoplayRoundAfter ? 0.9f : 0f;
     }
 
     public override void Begin(Autopilot pilot)
@@ -62,6 +71,8 @@ public sealed class RoundTask : AutopilotTask
         if (!gm.BattleStarted) return;
 
         _retargetIn -= dt;
+        _fleeIn -= dt;
+        if (Flee(pilot, gm)) return;
         switch (pilot.Player._playerState)
         {
             case BotState.Sheriff: Hunt(pilot, gm, murderOnly: true); break;
@@ -92,6 +103,35 @@ public sealed class RoundTask : AutopilotTask
             pilot.TapFire();
             _fireCooldown = murderOnly ? 0.9f : 0.5f;
         }
+    }
+
+    /// <summary>A monster close by comes first, whatever the role: run to the far side of the house.</summary>
+    private bool Flee(Autopilot pilot, GameManager gm)
+    {
+        var monster = Nearest(pilot, gm.BirdMonster, gm.SpiderMonster, gm.SpawnedNextBot);
+        if (monster == null || Vector3.Distance(monster.transform.position, pilot.Position) > MonsterRange) return false;
+        if (_fleeIn <= 0f || _escape == null)
+        {
+            _fleeIn = 2f;
+            _escape = FarthestWaypoint(gm, monster.transform.position);
+        }
+        if (_escape == null || pilot.WalkTo(_escape.position, 1.5f)) _escape = null;
+        return true;
+    }
+
+    private static MonsterAbstact? Nearest(Autopilot pilot, MonsterAbstact? a, MonsterAbstact? b, MonsterAbstact? c)
+    {
+        var here = pilot.Position;
+        var best = Closer(null, a, here);
+        best = Closer(best, b, here);
+        return Closer(best, c, here);
+    }
+
+    private static MonsterAbstact? Closer(MonsterAbstact? best, MonsterAbstact? m, Vector3 here)
+    {
+        if (m == null || m.destroyed || !m.isActiveAndEnabled) return best;
+        if (best == null) return m;
+        return Vector3.DistanceSquared(m.transform.position, here) < Vector3.DistanceSquared(best.transform.position, here) ? m : best;
     }
 
     private void KeepAway(Autopilot pilot, GameManager gm)

@@ -55,7 +55,7 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
 
     // The participant behind the destination, looked up once when the destination is set.
     private IKillable? _waypointKillable;
-    private readonly NavMeshPath _pathProbe = new();
+    private NavigationSystem? _nav;
 
     public bool IsDead { get => _isKilled; set => _isKilled = value; }
     public bool IsCatched => _isCatched;
@@ -172,10 +172,10 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
 
         if (GM != null && GM.IsFinish)
         {
-            // After the round everyone just strolls about.
+            // After the round everyone just strolls about. A bot left without a destination (its
+            // last target died) is sent on to the new one at once, or it would stand still for good.
             if (_waypoint == null) Waypoint = GetRandomWaypoint();
-            if (_waypoint == null) return;
-            if (Vector3.Distance(_transform.position, _waypoint.position) < ArrivalDistance) Waypoint = GetRandomWaypoint();
+            else if (Vector3.Distance(_transform.position, _waypoint.position) < ArrivalDistance) Waypoint = GetRandomWaypoint();
             else return;
         }
         else
@@ -251,7 +251,12 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
     public bool CheckAgentPath(Transform t)
     {
         if (_agent == null || !_agent.isActiveAndEnabled || !_agent.isOnNavMesh) return false;
-        return _agent.CalculatePath(t.position, _pathProbe);
+        // From a cell on the grid a path (complete, or partial to the nearest reachable cell) can
+        // always be calculated to a point the grid reaches; only a point off the grid has none. So
+        // the answer needs that one look-up, not a whole search across the map on every choice.
+        var nav = _nav ??= Engine.System<NavigationSystem>();
+        var grid = nav.Grid;
+        return grid != null && nav.SamplePosition(t.position, out _, grid.Settings.endpointSnapDistance);
     }
 
     public void FindNearestTarget()

@@ -62,6 +62,7 @@ public sealed class UsualBotState : BotStateAbstract
         if (bot == null || target == null) return;
         // Someone else has it already: keep heading there and look again on the next arrival.
         if (target.IsCatched) return;
+        if (target.IsPlayer) Engine.Log.Info($"round: {bot.Nickname} ({bot.BotStateMode}) catches the player at {Time.time:F1} s.");
         target.MonsterCatched(bot.transform);
         bot.ShowHideWeapon(true);
         if (Random.Range(0, 101) > 70) bot.HideWeapon();
@@ -85,7 +86,11 @@ public sealed class UsualBotState : BotStateAbstract
 
         if (killer == null || killer.IsDead || GM == null) return;
         var ui = GM.UILink;
-        if (killer.IsPlayer) ui?.CrossKillHint?.Show();
+        if (killer.IsPlayer)
+        {
+            ui?.CrossKillHint?.Show();
+            Engine.Log.Info($"round: the player takes down {bot.Nickname} ({bot.BotStateMode}) at {Time.time:F1} s.");
+        }
 
         if (killer.IsMurder)
         {

@@ -148,8 +148,17 @@ public sealed class GameManager : Component, IRoundOutcome
         ADManagerLink?.InitAdManager();
         // 7. The game itself.
         InitGame();
+        // 8.
+        ShowChapterAnouncer();
         // 9.
         UILink.UpdateTextMoney();
+    }
+
+    /// <summary>The garden and the green-monster chapters are announced; the round has its own screens.</summary>
+    private void ShowChapterAnouncer()
+    {
+        if (_currentStage == 0) UILink.ChapterAnounce?.ShowChapter0();
+        else if (_currentStage == 1) UILink.ChapterAnounce?.ShowChapter1();
     }
 
     private void InitGame()
@@ -234,6 +243,7 @@ public sealed class GameManager : Component, IRoundOutcome
             if (!KnivesBrawlMode) StartTimerRunNextbot();
         }
         Analytics.StartLevel(_currentStage);
+        ShowChapterAnouncer();
     }
 
     public void MarkStageComplete(int stageNumber)

@@ -66,6 +66,21 @@ public class BotBaseTests
     }
 
     [Fact]
+    public void After_the_round_a_bot_without_a_destination_walks_on_to_a_new_one()
+    {
+        using var f = Dealt();
+        f.GM.IsFinish = true;
+        var bot = f.Bot(4);
+        bot.Waypoint = null;
+        bot.Agent!.ResetPath();
+
+        f.Step(3);
+
+        Assert.Contains(bot.Waypoint!, f.GM.Waypoints);
+        Assert.True(bot.Agent!.hasPath);
+    }
+
+    [Fact]
     public void A_destination_that_died_is_dropped_on_arrival()
     {
         using var f = Dealt();

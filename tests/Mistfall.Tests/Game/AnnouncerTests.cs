@@ -202,4 +202,15 @@ public class AnnouncerTests
         Assert.True(f.GM.IsFinish);
         Assert.Equal(0, won);
     }
+
+    [Theory]
+    [InlineData(0, "章节 1<br><size=80>欢迎来到花园</size>")]
+    [InlineData(1, "章节 2<br><size=80>绿色怪物</size>")]
+    [InlineData(2, "")]
+    public void A_scene_start_announces_the_garden_and_monster_chapters_only(int stage, string title)
+    {
+        using var f = new RoundFixture(p => p.SetInt("CurrentStage", stage));
+        Assert.Equal(title, f.UI.Hud.ChapterText.text);
+        if (title.Length > 0) Assert.Equal(1f, f.UI.Hud.ChapterGroup.alpha);
+    }
 }

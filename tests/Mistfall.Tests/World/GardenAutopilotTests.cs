@@ -25,6 +25,9 @@ public class GardenAutopilotTests
         services.Analytics = sink;
         services.Attribution = sink;
         engine.System<LaunchSettings>().Autoplay = true;
+        // Nor the round or the practice range: the pilot stays in the garden.
+        engine.System<LaunchSettings>().AutoplayRoundAfter = float.PositiveInfinity;
+        engine.System<LaunchSettings>().AutoplayRangeDone = true;
         engine.RegisterScene("Boot", scene =>
         {
             var rc = scene.Create("RemoteConfig");

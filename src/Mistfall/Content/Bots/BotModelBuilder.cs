@@ -20,6 +20,18 @@ public static class BotModelBuilder
         public GameObject Revolver = null!;
     }
 
+    // Meshes and materials are made once and shared by every bot made from them: a round makes ten
+    // bots at once, and a restart ten more.
+    private static readonly Lazy<Mesh> TorsoMesh = new(() => Primitives.Capsule(0.26f, 0.78f, 12, 3));
+    private static readonly Lazy<Mesh> HeadMesh = new(MakeHead);
+    private static readonly Lazy<Mesh> ShadowMesh = new(() => Primitives.Plane(1.4f, 1.4f));
+    private static readonly Lazy<Mesh> KnifeGrip = new(() => Primitives.Box(new Vector3(0.05f, 0.05f, 0.14f)));
+    private static readonly Lazy<Mesh> KnifeBlade = new(() => Primitives.Box(new Vector3(0.02f, 0.07f, 0.28f)));
+    private static readonly Lazy<Mesh> GunGrip = new(() => Primitives.Box(new Vector3(0.05f, 0.12f, 0.06f)));
+    private static readonly Lazy<Mesh> GunDrum = new(() => Primitives.Cylinder(0.045f, 0.08f, 10));
+    private static readonly Lazy<Mesh> GunBarrel = new(() => Primitives.Box(new Vector3(0.035f, 0.035f, 0.2f)));
+    private static readonly Dictionary<BotHat, Mesh?> HatMeshes = new();
+    private static readonly Dictionary<string, Material[]> LookMaterials = new();
     private static readonly Lazy<Mesh> LegMesh = new(() => Primitives.Capsule(0.1f, 0.72f, 10, 2));
     private static readonly Lazy<Mesh> ArmMesh = new(() => Primitives.Capsule(0.075f, 0.62f, 8, 2));
     private static readonly Material Steel = new(new Color(0.78f, 0.8f, 0.84f), null, "Bot Knife Blade");
@@ -29,10 +41,8 @@ public static class BotModelBuilder
 
     public static Parts Build(Scene scene, Transform root, BotLook look)
     {
-        var shirt = new Material(look.Shirt, null, look.Name + " Shirt");
-        var trousers = new Material(look.Trousers, null, look.Name + " Trousers");
-        var skin = new Material(look.Skin, null, look.Name + " Skin");
-        var hat = new Material(look.HatColor, null, look.Name + " Hat");
+        var mats = Materials(look);
+        Material shirt = mats[0], trousers = mats[1], skin = mats[2], hat = mats[3];
 
         var model = scene.Create("Model", root);
         model.transform.localScale = new Vector3(look.Scale);
@@ -41,21 +51,17 @@ public static class BotModelBuilder
         var torso = scene.Create("Torso", body.transform);
         torso.transform.localPosition = new Vector3(0f, 1.05f, 0f);
         torso.transform.localScale = new Vector3(look.Girth, 1f, look.Girth * 0.9f);
-        MeshRenderer.Attach(torso, Primitives.Capsule(0.26f, 0.78f, 12, 3), shirt);
+        MeshRenderer.Attach(torso, TorsoMesh.Value, shirt);
 
         var head = scene.Create("Head", body.transform);
         head.transform.localPosition = new Vector3(0f, 1.68f, 0f);
-        var headMesh = new MeshBuilder();
-        Primitives.AddSphere(headMesh, Vector3.Zero, 0.22f, 14, 10);
-        headMesh.CurrentColor = new Color(0.08f, 0.08f, 0.1f);
-        Primitives.AddSphere(headMesh, new Vector3(-0.08f, 0.04f, 0.19f), 0.035f, 6, 4);
-        Primitives.AddSphere(headMesh, new Vector3(0.08f, 0.04f, 0.19f), 0.035f, 6, 4);
-        MeshRenderer.Attach(head, headMesh.ToMesh("Bot Head"), skin);
+        MeshRenderer.Attach(head, HeadMesh.Value, skin);
         BuildHat(scene, head.transform, look.Hat, hat);
 
         var shadow = scene.Create("Shadow", root);
         shadow.transform.localPosition = new Vector3(0f, 0.05f, 0f);
-        MeshRenderer.Attach(shadow, Primitives.Plane(1.4f * look.Scale, 1.4f * look.Scale), ShadowMat);
+        shadow.transform.localScale = new Vector3(look.Scale, 1f, look.Scale);
+        MeshRenderer.Attach(shadow, ShadowMesh.Value, ShadowMat);
 
         float shoulder = 0.34f * look.Girth;
         Limb(scene, body, "LeftLeg", new Vector3(-0.13f, 0.72f, 0f), LegMesh.Value, 0.36f, trousers);
@@ -87,10 +93,10 @@ public static class BotModelBuilder
     {
         var knife = scene.Create("Knife", hand);
         var grip = scene.Create("Grip", knife.transform);
-        MeshRenderer.Attach(grip, Primitives.Box(new Vector3(0.05f, 0.05f, 0.14f)), Grip);
+        MeshRenderer.Attach(grip, KnifeGrip.Value, Grip);
         var blade = scene.Create("Blade", knife.transform);
         blade.transform.localPosition = new Vector3(0f, 0f, 0.2f);
-        MeshRenderer.Attach(blade, Primitives.Box(new Vector3(0.02f, 0.07f, 0.28f)), Steel);
+        MeshRenderer.Attach(blade, KnifeBlade.Value, Steel);
         knife.SetActive(false);
         return knife;
     }
@@ -100,22 +106,60 @@ public static class BotModelBuilder
         var gun = scene.Create("Revolver", hand);
         var grip = scene.Create("Grip", gun.transform);
         grip.transform.localPosition = new Vector3(0f, -0.04f, 0f);
-        MeshRenderer.Attach(grip, Primitives.Box(new Vector3(0.05f, 0.12f, 0.06f)), Grip);
+        MeshRenderer.Attach(grip, GunGrip.Value, Grip);
         var drum = scene.Create("Drum", gun.transform);
         drum.transform.localPosition = new Vector3(0f, 0.04f, 0.06f);
         drum.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
-        MeshRenderer.Attach(drum, Primitives.Cylinder(0.045f, 0.08f, 10), Gunmetal);
+        MeshRenderer.Attach(drum, GunDrum.Value, Gunmetal);
         var barrel = scene.Create("Barrel", gun.transform);
         barrel.transform.localPosition = new Vector3(0f, 0.05f, 0.19f);
-        MeshRenderer.Attach(barrel, Primitives.Box(new Vector3(0.035f, 0.035f, 0.2f)), Gunmetal);
+        MeshRenderer.Attach(barrel, GunBarrel.Value, Gunmetal);
         gun.SetActive(false);
         return gun;
     }
 
     private static void BuildHat(Scene scene, Transform head, BotHat kind, Material mat)
     {
-        if (kind == BotHat.None) return;
+        Mesh? mesh;
+        lock (HatMeshes)
+        {
+            if (!HatMeshes.TryGetValue(kind, out mesh)) HatMeshes[kind] = mesh = MakeHat(kind);
+        }
+        if (mesh == null) return;
         var hat = scene.Create("Hat", head);
+        MeshRenderer.Attach(hat, mesh, mat);
+    }
+
+    private static Material[] Materials(BotLook look)
+    {
+        lock (LookMaterials)
+        {
+            if (LookMaterials.TryGetValue(look.Name, out var mats)) return mats;
+            mats = new[]
+            {
+                new Material(look.Shirt, null, look.Name + " Shirt"),
+                new Material(look.Trousers, null, look.Name + " Trousers"),
+                new Material(look.Skin, null, look.Name + " Skin"),
+                new Material(look.HatColor, null, look.Name + " Hat"),
+            };
+            LookMaterials[look.Name] = mats;
+            return mats;
+        }
+    }
+
+    private static Mesh MakeHead()
+    {
+        var headMesh = new MeshBuilder();
+        Primitives.AddSphere(headMesh, Vector3.Zero, 0.22f, 14, 10);
+        headMesh.CurrentColor = new Color(0.08f, 0.08f, 0.1f);
+        Primitives.AddSphere(headMesh, new Vector3(-0.08f, 0.04f, 0.19f), 0.035f, 6, 4);
+        Primitives.AddSphere(headMesh, new Vector3(0.08f, 0.04f, 0.19f), 0.035f, 6, 4);
+        return headMesh.ToMesh("Bot Head");
+    }
+
+    private static Mesh? MakeHat(BotHat kind)
+    {
+        if (kind == BotHat.None) return null;
         var b = new MeshBuilder();
         switch (kind)
         {
@@ -156,6 +200,6 @@ public static class BotModelBuilder
                 Primitives.AddSphere(b, new Vector3(0f, 0.5f, 0f), 0.06f, 8, 6);
                 break;
         }
-        MeshRenderer.Attach(hat, b.ToMesh("Hat " + kind), mat);
+        return b.ToMesh("Hat " + kind);
     }
 }

@@ -48,7 +48,17 @@ public static class MonstersSetup
         var waypoints = anchors.arenaWaypoints;
         var bird = MonsterModels.BuildBird(scene);
         var spider = MonsterModels.BuildSpider(scene);
-        if (waypoints.Count > 0)
+        // They wait far from the arena's door: released when the round is dealt, they have to come
+        // looking for the player, or the round would be over before anyone had a role to play.
+        var corners = anchors.monsterRespawns;
+        if (corners.Count >= 2)
+        {
+            var door = anchors.arenaEntrance.position;
+            var first = FarthestFrom(corners, door, null);
+            Place(bird.transform, first);
+            Place(spider.transform, FarthestFrom(corners, door, first));
+        }
+        else if (waypoints.Count > 0)
         {
             Place(bird.transform, waypoints[0]);
             Place(spider.transform, waypoints[waypoints.Count - 1]);
@@ -89,6 +99,19 @@ public static class MonstersSetup
         ui._SheriffWinUI = hud.SheriffWinUI;
         ui._InfoMurderKill = hud.InfoMurderKill;
         ui._InfoSheriffKill = hud.InfoSheriffKill;
+    }
+
+    private static Transform FarthestFrom(IReadOnlyList<Transform> points, Vector3 from, Transform? skip)
+    {
+        Transform best = points[0];
+        float bestDistance = -1f;
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (ReferenceEquals(points[i], skip)) continue;
+            float d = Vector3.DistanceSquared(points[i].position, from);
+            if (d > bestDistance) { bestDistance = d; best = points[i]; }
+        }
+        return best;
     }
 
     private static void Place(Transform monster, Transform anchor) =>

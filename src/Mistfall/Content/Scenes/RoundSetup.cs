@@ -4,6 +4,8 @@ using Mistfall.Content.Bots;
 using Mistfall.Content.Level;
 using Mistfall.Content.Progression;
 using Mistfall.Game;
+using Mistfall.Player;
+using Mistfall.Platform.Navigation;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.Content.Scenes;
@@ -16,6 +18,9 @@ public static class RoundSetup
 {
     public static void Build(Scene scene, GameManager gm, LevelAnchors anchors)
     {
+        // The bots walk on the grid baked when the scene has loaded; the navigation system has to
+        // exist by then, not only once the first bot's agent asks for it.
+        scene.Engine.System<NavigationSystem>();
         gm.Waypoints.Clear();
         for (int i = 0; i < anchors.arenaWaypoints.Count; i++) gm.Waypoints.Add(anchors.arenaWaypoints[i]);
         gm.BotsTemplates.Clear();
@@ -24,6 +29,7 @@ public static class RoundSetup
         if (gm.Nicks.Count == 0) gm.Nicks.AddRange(ProgressionSetup.Nicknames);
         gm.MurderMarker = MurderMarkerPrefab.Template;
         if (gm.Player != null) gm.Player.Hud = gm.UILink;
+        BindOutcomeScreens(gm);
         var announcer = gm.UILink.ChapterAnounce;
         if (gm.Leaderboard != null && announcer != null)
         {
@@ -32,6 +38,21 @@ public static class RoundSetup
         }
 
         if (scene.Engine.System<LaunchSettings>().Autoplay) FindPilot(scene)?.Register(new RoundTask());
+    }
+
+    /// <summary>The death and outcome screens laid out on the HUD get the component that opens them.</summary>
+    private static void BindOutcomeScreens(GameManager gm)
+    {
+        var hud = gm.UILink.Hud;
+        if (hud.DefeatScreens == null || hud.DefeatScreens.gameObject.GetComponent<PlayerDeathUI>() != null) return;
+        var ui = hud.DefeatScreens.gameObject.AddComponent<PlayerDeathUI>();
+        ui._DefeatUI = hud.DefeatUI;
+        ui._DefeatReviveUI = hud.DefeatReviveUI;
+        ui._MurderWinUI = hud.MurderWinUI;
+        ui._SheriffWinUI = hud.SheriffWinUI;
+        ui._InfoMurderKill = hud.InfoMurderKill;
+        ui._InfoSheriffKill = hud.InfoSheriffKill;
+        if (gm.Player != null) gm.Player.DeathScreen = ui;
     }
 
     // The scene is still being built, so the pilot is found among its roots rather than by a search of active objects.
