@@ -3,6 +3,7 @@ using Mistfall.Player;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
 using Mistfall.Services;
+using Mistfall.World;
 
 namespace Mistfall.Game;
 
@@ -39,6 +40,13 @@ public sealed class GameManager : Component
     /// <summary>The rate-us prompt of the main scene.</summary>
     public RateUS? RateUsLink;
     public bool KnivesBrawlMode;
+    /// <summary>Where shop rewards and pets appear.</summary>
+    public Transform? ShopInstPos;
+    public BallsGenerator? BallGenerator;
+    public BaloonsGenerator? BaloonGenerator;
+    /// <summary>The party's light show, switched on by the party reward.</summary>
+    public GameObject? DanceFloor;
+    public PetManager? PetMngr;
 
     // ---- state ----------------------------------------------------------------------------
 
@@ -102,6 +110,7 @@ public sealed class GameManager : Component
         _beMurderChance = _beMurderChanceBase;
         _beSheriffChance = _beSheriffChanceBase;
         Saves.LoadGame(this);
+        PetMngr?.Init(this);
         UILink.InitOffers();
         SetStageMurderMustery();
         UILink.UIAchLink.InitAchivements(this);
@@ -192,6 +201,7 @@ public sealed class GameManager : Component
     {
         _isFinish = true;
         SavePlayerEggs();
+        PetMngr?.ClearAllRespawns();
     }
 
     public void RevivePlayer()
@@ -209,6 +219,8 @@ public sealed class GameManager : Component
     public void PauseGame() => EventPause.Invoke();
 
     public void SetShowRestartUI(bool restartUI) => _showRestartUI = restartUI;
+
+    public void ClearPetsRespawns() => PetMngr?.ClearAllRespawns();
 
     public void SavePlayerEggs() => Saves.SaveGame();
 
