@@ -4,6 +4,7 @@ using Mistfall.Content.Hud;
 using Mistfall.Content.Player;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
+using Mistfall.Platform.Navigation;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Randomness;
@@ -39,6 +40,8 @@ public sealed class WorldFixture : IDisposable
         services.Analytics = Sink;
         services.Attribution = Sink;
         stored?.Invoke(Engine.Prefs);
+        // The walkable grid is baked when a scene loads, so the system must exist before the first load.
+        if (floor) Engine.System<NavigationSystem>();
         Restart();
     }
 
