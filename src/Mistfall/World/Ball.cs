@@ -11,7 +11,14 @@ public sealed class Ball : Component
 {
     public const string BallTag = "Ball";
     public const string PhysPlayerTag = "PhysPlayer";
-    public const float KickStrength = 50f, KickLift = 0.3f;
+    public const float KickLift = 0.3f;
+
+    /// <summary>
+    /// Speed the kick adds, in metres per second along the facing (the impulse is this × the
+    /// ball's mass). At 50 a ball left the pitch at 50 m/s and flew out of the world; 8 carries it
+    /// from the middle of the pitch to a goal in about a second.
+    /// </summary>
+    public float KickStrength = 8f;
 
     public GameManager? GM;
     private Rigidbody? _rb;
