@@ -50,6 +50,8 @@ public static class SampleSceneBuilder
             pilot.GM = gm;
             pilot.Register(new WanderTask());
         }
+
+        WorldSetup.Build(scene, gm, anchors, rig);
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ public static class OwnedSoundRecipes
         new(SoundNames.MonsterHit, SoundKind.Owned, 0.9f, MonsterHit),
         new(SoundNames.MonsterSay, SoundKind.Owned, 0.9f, MonsterSay),
         new(SoundNames.PetCall, SoundKind.Owned, 0.7f, PetCall),
+        new(SoundNames.PetHoot, SoundKind.Owned, 0.7f, PetHoot),
         new(SoundNames.RocketLaunch, SoundKind.Owned, 0.8f, RocketLaunch),
         new(SoundNames.RocketBounce, SoundKind.Owned, 0.7f, RocketBounce),
         new(SoundNames.BallMake, SoundKind.Owned, 0.5f, BallMake),
@@ -85,6 +86,14 @@ public static class OwnedSoundRecipes
         var chirp = Glide(Waveform.Sine, 1400f, 2300f, 0.08f, amplitude: 0.6f).Envelope(new Adsr(0.005f, 0.02f, 0.7f, 0.03f));
         var chirp2 = Glide(Waveform.Sine, 1600f, 2600f, 0.1f, amplitude: 0.6f).Envelope(new Adsr(0.005f, 0.02f, 0.7f, 0.04f));
         return chirp.Then(Signal.Silence(0.06f)).Then(chirp2).Normalize(0.8f).Edges();
+    }
+
+    /// <summary>The owl pet's call: two soft, low hoots, the second a little lower.</summary>
+    public static Signal PetHoot()
+    {
+        var hoot = Glide(Waveform.Sine, 420f, 380f, 0.22f, vibratoHz: 6f, vibratoCents: 20f, amplitude: 0.6f).Envelope(new Adsr(0.03f, 0.05f, 0.7f, 0.1f));
+        var hoot2 = Glide(Waveform.Sine, 360f, 320f, 0.3f, vibratoHz: 6f, vibratoCents: 20f, amplitude: 0.6f).Envelope(new Adsr(0.03f, 0.05f, 0.7f, 0.15f));
+        return hoot.Then(Signal.Silence(0.1f)).Then(hoot2).LowPass(1200f, 2).Normalize(0.8f).Edges();
     }
 
     /// <summary>A toy rocket lifts off: a rising roar of fire.</summary>

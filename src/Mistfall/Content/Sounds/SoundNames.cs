@@ -77,6 +77,7 @@ public static class SoundNames
     public const string MonsterHit = "MonsterHit";
     public const string MonsterSay = "MonsterSay";
     public const string PetCall = "PetCall";
+    public const string PetHoot = "PetHoot";
     public const string RocketLaunch = "RocketLaunch";
     public const string RocketBounce = "RocketBounce";
     public const string BallMake = "BallMake";

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Mistfall.App;
+using Mistfall.Autopilot;
+using Mistfall.Content.Level;
+using Mistfall.Content.Player;
+using Mistfall.Content.Sounds;
+using Mistfall.Content.World;
+using Mistfall.Game;
+using Mistfall.Platform.Input;
+using Mistfall.Platform.Scenes;
+using Mistfall.Player;
+using Mistfall.World;
+
+namespace Mistfall.Content.Scenes;
+
+/// <summary>
+/// The living world in the game scene: the house's doors, keys and props, the ball pitch, the
+/// balloon generator and the dance floor, the garden tutorial, the pets and their corner, and the
+/// gift chest with the collection shelf.
+/// </summary>
+public static class WorldSetup
+{
+    public sealed class World
+    {
+        public HousePropsBuilder.House House = null!;
+        public List<TutorHint> Tutorial = null!;
+        public ChestBuilder.Parts Chest = null!;
+        public PetManager Pets = null!;
+        public Transform ShopSpot = null!;
+    }
+
+    public static World Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig? rig)
+    {
+        var world = new World();
+
+        // Shop rewards and pets appear on the plaza, beside the spawn point.
+        var shopSpot = scene.Create("Shop Spawn Point").transform;
+        shopSpot.position = anchors.spawnPoint.position + new Vector3(2.5f, 0.1f, 3f);
+        gm.ShopInstPos = shopSpot;
+        world.ShopSpot = shopSpot;
+
+        var path = anchors.tutorialPath;
+        var lastStop = path.Count > 0 ? path[path.Count - 1] : anchors.palletSpot;
+        world.House = HousePropsBuilder.Build(scene, gm, anchors, lastStop.position + lastStop.forward * 1.5f);
+        world.Tutorial = TutorialBuilder.Build(scene, anchors, world.House.Doors.Count > 0 ? world.House.Doors[0] : null);
+        MiniGameBuilder.Build(scene, gm, anchors);
+
+        var pets = scene.Create("PetManager").AddComponent<PetManager>();
+        pets._PetsTemplates = PetPrefabs.Templates();
+        gm.PetMngr = pets;
+        world.Pets = pets;
+        PetCorner(scene, gm, anchors.petCorner, pets);
+
+        world.Chest = ChestBuilder.Build(scene, gm);
+        world.Chest.Chest.InitCollection();
+        ChestSpot(scene, gm, world);
+        WorldParts.WalkIn(scene, "Shelf Volume", null, world.House.Shelf.position + world.House.Shelf.forward * 0.9f + new Vector3(0f, 1f, 0f),
+            new Vector3(1.8f, 2f, 1.2f), world.Chest.Display.EnableDisplayUI);
+
+        if (rig != null && scene.Engine.System<LaunchSettings>().Autoplay)
+        {
+            var pilot = scene.Engine.Find(Autopilot.Autopilot.ObjectName)?.GetComponent<Autopilot.Autopilot>();
+            var chestParts = world.Chest;
+            pilot?.Register(new WorldTask(world.Tutorial, world.House.Doors, chestParts.Chest,
+                chestParts.OpenButton.GetComponent<Platform.UI.Button>(), chestParts.Chest._ButtonOK));
+        }
+        return world;
+    }
+
+    /// <summary>Walking into the garden's pet corner brings out both pets, once per visit of the scene.</summary>
+    private static void PetCorner(Scene scene, GameManager gm, Transform corner, PetManager pets)
+    {
+        bool done = false;
+        WorldParts.WalkIn(scene, "Pet Corner Volume", null, corner.position + new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), () =>
+        {
+            if (done) return;
+            done = true;
+            foreach (var t in pets._PetsTemplates)
+            {
+                if (scene.Engine.Find(t.PetName) != null) continue;
+                scene.Engine.Instantiate(t.Prefab, corner.position + corner.forward * 1.5f, System.Numerics.Quaternion.Identity);
+            }
+            gm.Sounds.PlaySound(SoundNames.ShopReward);
+        });
+    }
+
+    /// <summary>The house's gift chest: one chest a visit while figures remain in the series.</summary>
+    private static void ChestSpot(Scene scene, GameManager gm, World world)
+    {
+        bool given = false;
+        var parts = world.Chest;
+        var chest = world.House.Chest;
+        WorldParts.WalkIn(scene, "Chest Volume", null, chest.position + chest.forward * 0.9f + new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2f, 1.4f), () =>
+        {
+            if (given || parts.Chest.gameObject.activeSelf) return;
+            if (!parts.Chest.ShowChest())
+            {
+                gm.Sounds.PlaySound(SoundNames.Deny);
+                return;
+            }
+            given = true;
+            parts.OpenButton.SetActive(true);
+            parts.Chest.ShowButtonSkip();
+            parts.Chest._TextName?.gameObject.SetActive(true);
+            parts.Chest._TextDescription?.gameObject.SetActive(true);
+            parts.Chest._Anim?.SetTrigger("Reset");
+            // The window wants the pointer: free the cursor while it is open.
+            var mouse = scene.Engine.FindObjectOfType<KeyboardMouseInput>();
+            if (mouse != null && mouse._cursorLocked) mouse.ToggleLockCursor();
+        });
+    }
+}
