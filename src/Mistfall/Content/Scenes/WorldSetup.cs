@@ -59,7 +59,11 @@ public static class WorldSetup
 
         if (rig != null && scene.Engine.System<LaunchSettings>().Autoplay)
         {
-            var pilot = scene.Engine.Find(Autopilot.Autopilot.ObjectName)?.GetComponent<Autopilot.Autopilot>();
+            // The scene being built is not the active one yet and its objects are not awake, so the
+            // pilot is looked for among the scene's own roots.
+            Autopilot.Autopilot? pilot = null;
+            for (int i = 0; i < scene.rootCount && pilot == null; i++)
+                if (scene.GetRoot(i).name == Autopilot.Autopilot.ObjectName) pilot = scene.GetRoot(i).gameObject.GetComponent<Autopilot.Autopilot>();
             var chestParts = world.Chest;
             pilot?.Register(new WorldTask(world.Tutorial, world.House.Doors, chestParts.Chest,
                 chestParts.OpenButton.GetComponent<Platform.UI.Button>(), chestParts.Chest._ButtonOK));

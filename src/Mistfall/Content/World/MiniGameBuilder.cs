@@ -45,6 +45,8 @@ public static class MiniGameBuilder
         gm.BaloonGenerator = baloons;
 
         gm.DanceFloor = DanceFloor(scene, anchors.danceFloor);
+        // The points counter belongs to a running mini-game; it shows when one starts.
+        gm.UILink.Hud.MiniGamePanel.gameObject.SetActive(false);
     }
 
     /// <summary>A sound of the director by name, found under it (its own list fills only when it wakes).</summary>
