@@ -180,7 +180,7 @@ public sealed class DesktopApp
         RaylibLog.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         RaylibLog.OpeningWindow = true;
-        Raylib.InitWindow(options.Width, options.Height, "Mistfall");
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
         {
@@ -222,6 +222,7 @@ public sealed class DesktopApp
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(engine);
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.ShowFps = !renderer.ShowFps;
+                bool snapshot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
                 engine.Screen.SetSize(width, height);
 
@@ -235,6 +236,7 @@ public sealed class DesktopApp
                 for (int i = 0; i < _modules.Count; i++) _modules[i].DrawOverlay(context, width, height);
                 renderer.DrawFpsCounter(realDelta);
                 if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
+                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log);
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();
@@ -251,6 +253,18 @@ public sealed class DesktopApp
             context.Renderer = null;
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The window's title bar.</summary>
+    public const string WindowTitle = "迷雾之城 Mistfall";
+
+    /// <summary>Where F12 puts a picture: the data directory, named by the local time, never overwriting.</summary>
+    internal static string SnapshotPath(string dataDir, DateTime now)
+    {
+        string stem = "screenshot-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(dataDir, stem + ".png");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(dataDir, $"{stem}-{n}.png");
+        return path;
     }
 
     private static void ToggleFullscreen(Engine engine)

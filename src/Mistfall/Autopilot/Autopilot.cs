@@ -56,6 +56,23 @@ public sealed class Autopilot : Component
         GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
     }
 
+    protected override void Start()
+    {
+        // The device sources write the facade every frame too (zero when nobody touches the keys),
+        // and whichever ran last would win: while the pilot plays they stand aside.
+        Silence<KeyboardMouseInput>();
+        Silence<KeyboardInput>();
+        Silence<Joystick>();
+        Silence<MouseCameraInput>();
+        Silence<TouchSwipeInput>();
+    }
+
+    private void Silence<T>() where T : Component
+    {
+        var sources = Engine.FindObjectsOfType<T>(includeInactive: true);
+        for (int i = 0; i < sources.Length; i++) sources[i].enabled = false;
+    }
+
     protected override void Update()
     {
         if (Player == null || Input == null) return;
