@@ -23,5 +23,6 @@ public static class SceneCatalog
         engine.RegisterScene(CalibrationScene.GlitchName, CalibrationScene.BuildGlitched);
         engine.RegisterScene(CalibrationScene.OverlayName, CalibrationScene.BuildOverlay);
         HudPreviewScene.Register(engine);
+        WorldPreviewScene.Register(engine);
     }
 }

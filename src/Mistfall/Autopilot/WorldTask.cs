@@ -68,12 +68,13 @@ public sealed class WorldTask : AutopilotTask
             return;
         }
         var hint = ShownHint();
-        if (hint != null)
+        if (hint != null && !hint._triggerSpent)
         {
             pilot.WalkTo(hint.transform.position, 0.5f);
-            if (hint._triggerSpent) _doorsFor = 60f;
             return;
         }
+        // A hint that only an event completes points at something to do: here, the doors.
+        if (hint != null) _doorsFor = 60f;
         _doorsFor -= dt;
         var door = NextClosedDoor();
         if (door != null && pilot.WalkTo(door.transform.position, 0.6f)) _doorIndex++;

@@ -65,7 +65,9 @@ public static class TutorialBuilder
         var marker = scene.Create("Marker", obj.transform);
         var glow = new Color(1f, 0.85f, 0.3f);
         var arrow = scene.Create("Arrow", marker.transform);
-        arrow.transform.localPosition = new Vector3(0f, 0.9f, 0f);
+        // Well above eye height, so standing at the stop does not fill the view with the arrow.
+        arrow.transform.localPosition = new Vector3(0f, 1.7f, 0f);
+        arrow.transform.localScale = new Vector3(0.7f);
         WorldParts.Part(scene, "Head", arrow.transform, WorldParts.UnitCone.Value, glow, new Vector3(0f, -0.2f, 0f), new Vector3(0.5f, 0.45f, 0.5f), unlit: true)
             .transform.localRotation = VectorMath.Euler(180f, 0f, 0f);
         WorldParts.Part(scene, "Shaft", arrow.transform, WorldParts.UnitCylinder.Value, glow, new Vector3(0f, 0.25f, 0f), new Vector3(0.2f, 0.5f, 0.2f), unlit: true);
@@ -75,7 +77,7 @@ public static class TutorialBuilder
         label.text = step + ". " + Captions[Math.Min(step - 1, Captions.Length - 1)];
         label.color = new Color(1f, 0.95f, 0.7f);
         label.fontSize = 26f;
-        label.offset = new Vector3(0f, 1.9f, 0f);
+        label.offset = new Vector3(0f, 2.4f, 0f);
         label.maxDistance = 30f;
 
         var hint = obj.AddComponent<TutorHint>();

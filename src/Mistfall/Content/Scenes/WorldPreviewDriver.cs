@@ -1,0 +1,128 @@
+using System.Numerics;
+using Mistfall.Content.World;
+using Mistfall.Game;
+using Mistfall.Platform.Maths;
+using Mistfall.Platform.Physics;
+using Mistfall.Platform.Rendering;
+using Mistfall.Platform.Scenes;
+using Mistfall.World;
+
+namespace Mistfall.Content.Scenes;
+
+/// <summary>
+/// Starts a preview page's activity a moment after the scene is up and puts the player where it
+/// can be seen. The balloon page fires plain bullets at the balloons in place of the balloon
+/// weapon, and the pets page lays out plain cube markers for the puppy to find.
+/// </summary>
+public sealed class WorldPreviewDriver : Component
+{
+    public enum Page { Balls, Baloons, Pets, Chest }
+
+    public Page page;
+    private GameManager? _gm;
+    private float _fireIn = 3f;
+
+    protected override void Start()
+    {
+        _gm = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        Invoke(Begin, 0.5f);
+    }
+
+    private void Begin()
+    {
+        var gm = _gm;
+        if (gm == null) return;
+        switch (page)
+        {
+            case Page.Balls:
+                Place(Anchor("Ball Spot") + new Vector3(-5f, 0f, -5f), Anchor("Ball Spot") + new Vector3(0f, 2f, 0f));
+                gm.BallGenerator?.GenerateBalls();
+                break;
+            case Page.Baloons:
+                Place(new Vector3(0f, 0f, -12f), new Vector3(0f, 4f, 0f));
+                gm.BaloonGenerator?.GiveWeapon(gm.Player != null ? gm.Player.GetCurrentWeaponID() : 0);
+                gm.BaloonGenerator?.GenerateBalls();
+                break;
+            case Page.Pets:
+            {
+                var corner = Anchor("Pet Corner");
+                for (int i = 0; i < 3; i++) CubeMarker(corner + new Vector3(-3f + i * 3f, 0.25f, -5f - i));
+                var pets = gm.PetMngr;
+                if (pets != null)
+                    foreach (var t in pets._PetsTemplates) Engine.Instantiate(t.Prefab, corner + new Vector3(0f, 0f, -1.5f), Quaternion.Identity);
+                Place(corner + new Vector3(0f, 0f, 1.5f), corner + new Vector3(0f, 0f, -6f));
+                break;
+            }
+            case Page.Chest:
+            {
+                var chest = gm.UILink.Hud.ChestWindow.gameObject.GetComponent<ChestGift>();
+                Place(Anchor("House Chest") + new Vector3(0f, 0f, 2f), Anchor("House Chest"));
+                if (chest != null && chest.ShowChest()) Invoke(OpenChest, 1f);
+                break;
+            }
+        }
+    }
+
+    private void OpenChest()
+    {
+        var chest = _gm?.UILink.Hud.ChestWindow.gameObject.GetComponent<ChestGift>();
+        chest?.OpenChest();
+    }
+
+    protected override void Update()
+    {
+        if (page != Page.Baloons || _gm?.Player == null) return;
+        _fireIn -= Time.deltaTime;
+        if (_fireIn > 0f) return;
+        _fireIn = 0.35f;
+        // Aim at the lowest balloon in front: the rising ones are the easy shots.
+        Transform? target = null;
+        float best = float.MaxValue;
+        foreach (var b in Engine.FindObjectsOfType<Baloon>())
+        {
+            float y = b.transform.position.Y;
+            if (y < best && y > 1.2f) { best = y; target = b.transform; }
+        }
+        if (target == null) return;
+        var eye = _gm.Player.transform.position + new Vector3(0.3f, 0.6f, 0f);
+        var bullet = Engine.Create("Bullet");
+        bullet.tag = Baloon.BulletTag;
+        bullet.transform.position = eye;
+        bullet.AddComponent<SphereCollider>().radius = 0.06f;
+        var rb = bullet.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.mass = 0.02f;
+        rb.velocity = Vector3.Normalize(target.position - eye) * 25f;
+        MeshRenderer.Attach(bullet, Primitives.Sphere(0.06f, 8, 6), new Material(new Color(1f, 0.9f, 0.3f), name: "Bullet") { unlit = true });
+        bullet.AddComponent<DestrAfterTime>()._DestrTime = 1.5f;
+    }
+
+    private Vector3 Anchor(string name) => Engine.Find(name)?.transform.position ?? Vector3.Zero;
+
+    private void CubeMarker(Vector3 at)
+    {
+        var cube = Engine.Create("Cube Marker");
+        cube.tag = FindCubesState.CubeTag;
+        cube.transform.position = at;
+        MeshRenderer.Attach(cube, Primitives.Box(new Vector3(0.5f)), new Material(new Color(0.95f, 0.55f, 0.3f), name: "Cube Marker"));
+    }
+
+    /// <summary>Puts the player at <paramref name="at"/> facing <paramref name="look"/>, the camera rig with it.</summary>
+    private void Place(Vector3 at, Vector3 look)
+    {
+        var player = _gm?.Player;
+        if (player == null) return;
+        var cc = player.characterController;
+        cc.enabled = false;
+        player.transform.position = at + new Vector3(0f, 1.05f, 0f);
+        var flat = new Vector3(look.X - at.X, 0f, look.Z - at.Z);
+        if (flat.LengthSquared() > 1e-4f)
+        {
+            var rot = VectorMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+            player.transform.rotation = rot;
+            var rig = Engine.Find("CameraRig");
+            if (rig != null) rig.transform.rotation = rot;
+        }
+        cc.enabled = true;
+    }
+}
