@@ -208,7 +208,12 @@ public sealed class DesktopApp
             bool first = true;
             while (true)
             {
-                if (Raylib.WindowShouldClose() || engine.QuitRequested || _stopRequested) break;
+                if (Raylib.WindowShouldClose() || engine.QuitRequested || _stopRequested)
+                {
+                    // Quitting the game ends a bought pet's company, as an outcome does.
+                    engine.FindObjectOfType<Mistfall.Game.GameManager>()?.ClearPetsRespawns();
+                    break;
+                }
                 long frameStart = Stopwatch.GetTimestamp();
                 if (!first) realDelta = (float)((frameStart - last) / (double)freq);
                 last = frameStart;

@@ -64,7 +64,22 @@ public sealed class WorldTask : AutopilotTask
                 _ball = NearestBall(pilot);
                 _retargetIn = 2f;
             }
-            if (_ball != null) pilot.SteerToward(_ball.position);
+            if (_ball != null)
+            {
+                // Come at the ball from the far side of the goal, so the kick sends it goalward.
+                var goal = NearestGoal(pilot, _ball.position);
+                var toGoal = goal - _ball.position;
+                toGoal.Y = 0f;
+                var approach = _ball.position;
+                if (toGoal.LengthSquared() > 0.01f)
+                {
+                    var dir = Vector3.Normalize(toGoal);
+                    var behind = _ball.position - dir * 1.2f;
+                    var offLine = Vector3.Dot(pilot.Position - _ball.position, dir);
+                    approach = offLine > -0.6f ? behind : _ball.position + dir * 0.5f;
+                }
+                pilot.SteerToward(approach);
+            }
             return;
         }
         var hint = ShownHint();
@@ -105,6 +120,19 @@ public sealed class WorldTask : AutopilotTask
         return null;
     }
 
+    private static Vector3 NearestGoal(Autopilot pilot, Vector3 from)
+    {
+        var targets = pilot.GM?.BallGenerator?._Targets;
+        if (targets == null || targets.transform.childCount == 0) return from;
+        var best = targets.transform.GetChild(0).position;
+        for (int i = 1; i < targets.transform.childCount; i++)
+        {
+            var p = targets.transform.GetChild(i).position;
+            if (Vector3.DistanceSquared(p, from) < Vector3.DistanceSquared(best, from)) best = p;
+        }
+        return best;
+    }
+
     private static Transform? NearestBall(Autopilot pilot)
     {
         Transform? best = null;
@@ -115,7 +143,7 @@ public sealed class WorldTask : AutopilotTask
             // Balls still up in the air or far off the pitch are not worth the run.
             if (p.Y > 1.5f) continue;
             float d = Vector3.DistanceSquared(p, pilot.Position);
-            if (d < bestD && d < 30f * 30f) { bestD = d; best = ball.transform; }
+            if (d < bestD && d < 14f * 14f) { bestD = d; best = ball.transform; }
         }
         return best;
     }

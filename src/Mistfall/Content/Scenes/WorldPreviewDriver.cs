@@ -35,7 +35,8 @@ public sealed class WorldPreviewDriver : Component
         switch (page)
         {
             case Page.Balls:
-                Place(Anchor("Ball Spot") + new Vector3(-5f, 0f, -5f), Anchor("Ball Spot") + new Vector3(0f, 2f, 0f));
+                // Right under the dispenser's side: the balls drop onto the player and get kicked about.
+                Place(Anchor("Ball Spot") + new Vector3(0f, 0f, -1.2f), Anchor("Ball Spot") + new Vector3(0f, 0f, 6f));
                 gm.BallGenerator?.GenerateBalls();
                 break;
             case Page.Baloons:
@@ -65,8 +66,9 @@ public sealed class WorldPreviewDriver : Component
 
     private void OpenChest()
     {
-        var chest = _gm?.UILink.Hud.ChestWindow.gameObject.GetComponent<ChestGift>();
-        chest?.OpenChest();
+        // Pressed as a player would, so the window's own button wiring runs.
+        var open = _gm?.UILink.Hud.ChestWindow.transform.FindDeep("Button Open")?.gameObject.GetComponent<Mistfall.Platform.UI.Button>();
+        open?.onClick.Invoke();
     }
 
     protected override void Update()

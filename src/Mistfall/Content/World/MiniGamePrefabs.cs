@@ -63,9 +63,9 @@ public static class MiniGamePrefabs
         obj.AddComponent<SphereCollider>().radius = BaloonRadius;
         var rb = obj.AddComponent<Rigidbody>();
         // Light and without weight of its own: the balloon's own lift carries it up, the drag keeps it gentle.
-        rb.mass = 0.05f;
+        rb.mass = 0.12f;
         rb.useGravity = false;
-        rb.drag = 1.2f;
+        rb.drag = 1.5f;
         rb.angularDrag = 2f;
         var b = obj.AddComponent<Baloon>();
         b._RB = rb;
