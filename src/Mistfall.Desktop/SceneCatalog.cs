@@ -24,5 +24,6 @@ public static class SceneCatalog
         engine.RegisterScene(CalibrationScene.OverlayName, CalibrationScene.BuildOverlay);
         HudPreviewScene.Register(engine);
         WorldPreviewScene.Register(engine);
+        engine.RegisterScene(LeaderboardPreviewScene.Name, LeaderboardPreviewScene.Build);
     }
 }

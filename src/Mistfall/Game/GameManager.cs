@@ -1,7 +1,9 @@
 using Mistfall.App;
 using Mistfall.Player;
 using Mistfall.Items;
+using Mistfall.KnivesBrawl;
 using Mistfall.Platform.Scenes;
+using Mistfall.Progression;
 using Mistfall.Services;
 using Mistfall.World;
 
@@ -40,6 +42,18 @@ public sealed class GameManager : Component
     /// <summary>The rate-us prompt of the main scene.</summary>
     public RateUS? RateUsLink;
     public bool KnivesBrawlMode;
+    /// <summary>Rival nicknames, shared by the bots and the leaderboard; at least ten.</summary>
+    public List<string> Nicks = new();
+    /// <summary>Optional: the egg exchange counter.</summary>
+    public EggsCollections? EggsCollectionsLink;
+    /// <summary>Optional: the letter-cube pallet.</summary>
+    public LetterCubesPallete? CubesPallete;
+    /// <summary>Optional: the leaderboard and the points.</summary>
+    public LeaderboardManager? Leaderboard;
+    /// <summary>Optional: the player's level.</summary>
+    public PlayerLevelProgress? PlayerLevelMngr;
+    /// <summary>Optional: the quest chain.</summary>
+    public QuestManager? QuestMngr;
     /// <summary>Where shop rewards and pets appear.</summary>
     public Transform? ShopInstPos;
     public BallsGenerator? BallGenerator;
@@ -109,8 +123,12 @@ public sealed class GameManager : Component
     {
         _beMurderChance = _beMurderChanceBase;
         _beSheriffChance = _beSheriffChanceBase;
+        EggsCollectionsLink?.InitEggsColleciton(this);
         Saves.LoadGame(this);
+        Leaderboard?.InitLeaderBoard(this);
+        CubesPallete?.InitPallete(this);
         PetMngr?.Init(this);
+        PlayerLevelMngr?.Init(this);
         UILink.InitOffers();
         SetStageMurderMustery();
         UILink.UIAchLink.InitAchivements(this);
@@ -122,6 +140,7 @@ public sealed class GameManager : Component
         }
         else
         {
+            QuestMngr?.Init(this);
             UILink.TextKnivesBrawlTimer.gameObject.SetActive(false);
             UILink.TextKnivesBrawlSlashes.gameObject.SetActive(false);
         }
@@ -141,6 +160,11 @@ public sealed class GameManager : Component
             _roundCount++;
         }
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(true);
+        if (EggsCollectionsLink != null)
+        {
+            EggsCollectionsLink.LoadEggsCountToInventory();
+            EggsCollectionsLink.UpdateUI();
+        }
     }
 
     protected override void Start()
@@ -222,7 +246,11 @@ public sealed class GameManager : Component
 
     public void ClearPetsRespawns() => PetMngr?.ClearAllRespawns();
 
-    public void SavePlayerEggs() => Saves.SaveGame();
+    public void SavePlayerEggs()
+    {
+        EggsCollectionsLink?.SaveEggsCountInInventory();
+        Saves.SaveGame();
+    }
 
     // ---- tickets --------------------------------------------------------------------------
 

@@ -4,6 +4,7 @@ using Mistfall.Autopilot;
 using Mistfall.Content.Hud;
 using Mistfall.Content.Level;
 using Mistfall.Content.Player;
+using Mistfall.Content.Progression;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Platform.Physics;
@@ -51,6 +52,8 @@ public static class SampleSceneBuilder
             pilot.Register(new WanderTask());
         }
 
+        ProgressionSetup.Build(scene, gm);
+        GardenSetup.Build(scene, gm, anchors, rig);
         WorldSetup.Build(scene, gm, anchors, rig);
     }
 

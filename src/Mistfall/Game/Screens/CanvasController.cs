@@ -35,6 +35,8 @@ public sealed class CanvasController : Component
     public Slider SliderPlayerHealth = null!;
     public Text TextKnivesBrawlTimer = null!;
     public Text TextKnivesBrawlSlashes = null!;
+    /// <summary>The quest panel, when the scene has a quest chain.</summary>
+    public Progression.QuestUI? QuestVis;
 
     /// <summary>The player's view; found in the scene before the first frame when not set.</summary>
     public ICameraLookLock? CameraLook;

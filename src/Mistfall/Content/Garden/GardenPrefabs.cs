@@ -1,0 +1,105 @@
+using System.Numerics;
+using Mistfall.Content.Level;
+using Mistfall.Items;
+using Mistfall.Platform.Animation;
+using Mistfall.Platform.Maths;
+using Mistfall.Platform.Physics;
+using Mistfall.Platform.Rendering;
+using Mistfall.Platform.Scenes;
+using Mistfall.World;
+
+namespace Mistfall.Content.Garden;
+
+/// <summary>Models of the garden's collectibles, made from primitives.</summary>
+public static class GardenPrefabs
+{
+    public const float CubeSize = 0.42f;
+
+    private static readonly Color[] CubeColours =
+    {
+        new(0.95f, 0.45f, 0.4f), new(0.98f, 0.74f, 0.3f), new(0.55f, 0.8f, 0.42f), new(0.4f, 0.7f, 0.95f),
+        new(0.7f, 0.5f, 0.95f), new(0.98f, 0.55f, 0.75f), new(0.35f, 0.8f, 0.75f), new(0.95f, 0.6f, 0.3f),
+    };
+
+    private static readonly Color[] EggColours =
+    {
+        new(0.98f, 0.8f, 0.85f), new(0.8f, 0.9f, 1f), new(1f, 0.95f, 0.7f), new(0.82f, 0.95f, 0.8f),
+    };
+
+    /// <summary>A letter cube standing on its base; the same template lies in the garden and stands on the pallet.</summary>
+    public static Prefab LetterCube(ItemObject record, string letter) => new("Letter Cube " + letter, scene =>
+    {
+        var obj = scene.Create("Letter Cube " + letter);
+        obj.tag = "Cube";
+        var body = scene.Create("Cube Body", obj.transform);
+        body.transform.localPosition = new Vector3(0f, CubeSize * 0.5f, 0f);
+        int i = Math.Abs(record.ItemID) % CubeColours.Length;
+        MeshRenderer.Attach(body, Primitives.Cube(CubeSize), new Material(CubeColours[i], name: "Letter Cube"));
+        var box = obj.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, CubeSize * 0.5f, 0f);
+        box.size = new Vector3(CubeSize);
+        var label = obj.AddComponent<WorldLabel>();
+        label.text = letter;
+        label.fontSize = 34f;
+        label.color = Color.white;
+        label.offset = new Vector3(0f, CubeSize + 0.25f, 0f);
+        label.maxDistance = 25f;
+        var cube = obj.AddComponent<LetterCube>();
+        cube._CubeNumber = record.ItemID;
+        cube._Item = record;
+        return obj;
+    });
+
+    /// <summary>An egg lying in the grass.</summary>
+    public static GameObject EggModel(Scene scene, Transform parent, int variant)
+    {
+        var egg = scene.Create("Egg Shell", parent);
+        egg.transform.localPosition = new Vector3(0f, 0.15f, 0f);
+        egg.transform.localScale = new Vector3(0.22f, 0.3f, 0.22f);
+        MeshRenderer.Attach(egg, Primitives.Sphere(0.5f, 14, 10), new Material(EggColours[Math.Abs(variant) % EggColours.Length], name: "Egg"));
+        return egg;
+    }
+
+    /// <summary>A wicker basket with a rim; the collider covers its whole body so the aim finds it.</summary>
+    public static GameObject Basket(Scene scene, string name, Transform anchor)
+    {
+        var obj = scene.Create(name);
+        obj.transform.SetPositionAndRotation(anchor.position, anchor.rotation);
+        var model = scene.Create("Basket Model", obj.transform).transform;
+        var body = scene.Create("Basket Body", model);
+        body.transform.localPosition = new Vector3(0f, 0.25f, 0f);
+        MeshRenderer.Attach(body, Primitives.Cylinder(0.38f, 0.5f, 18), new Material(LevelPalette.WoodPale, name: "Wicker"));
+        var rim = scene.Create("Basket Rim", model);
+        rim.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        MeshRenderer.Attach(rim, Primitives.Torus(0.38f, 0.05f, 20, 8), new Material(LevelPalette.Wood, name: "Wicker Rim"));
+        var straw = scene.Create("Basket Straw", model);
+        straw.transform.localPosition = new Vector3(0f, 0.46f, 0f);
+        MeshRenderer.Attach(straw, Primitives.Cylinder(0.33f, 0.04f, 16), new Material(LevelPalette.Gold, name: "Straw"));
+        var box = obj.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, 0.3f, 0f);
+        box.size = new Vector3(0.8f, 0.6f, 0.8f);
+        obj.AddComponent<Animator>().runtimeAnimatorController = BasketController();
+        return obj;
+    }
+
+    /// <summary>The basket squashes and springs back on "Drop", each time an egg goes in.</summary>
+    private static AnimatorController BasketController()
+    {
+        var c = new AnimatorController("Basket");
+        c.AddTrigger("Drop");
+        var squash = AnimationCurve.Polyline(0f, 1f, 0.08f, 0.82f, 0.2f, 1.08f, 0.32f, 0.97f, DropLength, 1f);
+        var bulge = AnimationCurve.Polyline(0f, 1f, 0.08f, 1.1f, 0.2f, 0.96f, 0.32f, 1.02f, DropLength, 1f);
+        var drop = new AnimationClip("Drop", DropLength)
+            .SetCurve("Basket Model", AnimationProperty.LocalScaleY, squash)
+            .SetCurve("Basket Model", AnimationProperty.LocalScaleX, bulge)
+            .SetCurve("Basket Model", AnimationProperty.LocalScaleZ, bulge);
+        var idle = c.AddState("Idle");
+        var dropped = c.AddState("Drop", drop);
+        c.defaultState = idle;
+        c.AddAnyStateTransition(dropped).AddCondition(AnimatorConditionMode.If, 0f, "Drop");
+        dropped.AddTransition(idle).WithExitTime(1f);
+        return c;
+    }
+
+    private const float DropLength = 0.42f;
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Mistfall.Content.Sounds;
+using Mistfall.Content.UI;
+using Mistfall.Items;
+using Mistfall.Platform.Maths;
+using Mistfall.Platform.Physics;
+using Mistfall.Platform.Rendering;
+using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
+using Mistfall.Player;
+
+namespace Mistfall.Content.Items;
+
+/// <summary>Templates the weapons and the inventory panel make at run time.</summary>
+public static class ItemPrefabs
+{
+    /// <summary>A bright streak from the muzzle; it fades by itself after each shot.</summary>
+    public static readonly Prefab BulletTrail = new("Bullet Trail", scene =>
+    {
+        var obj = scene.Create("Bullet Trail");
+        var line = obj.AddComponent<LineRenderer>();
+        line.useWorldSpace = true;
+        line.additive = true;
+        line.startWidth = 0.035f;
+        line.endWidth = 0.01f;
+        line.startColor = new Color(1f, 0.9f, 0.55f, 0f);
+        line.endColor = new Color(1f, 0.9f, 0.55f, 0f);
+        // Slower than the default fade so the streak is seen for a few frames.
+        obj.AddComponent<TrailFaide>()._speed = 14f;
+        return obj;
+    });
+
+    /// <summary>A puff of sparks and dust, moved to each hit point and played again.</summary>
+    public static readonly Prefab BulletImpact = new("Bullet Impact", scene =>
+    {
+        var obj = scene.Create("Bullet Impact");
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.looping = false;
+        ps.duration = 0.2f;
+        ps.emissionRate = 0f;
+        ps.AddBurst(0f, 14);
+        ps.startLifetimeMin = 0.15f;
+        ps.startLifetimeMax = 0.4f;
+        ps.startSpeedMin = 1.5f;
+        ps.startSpeedMax = 4f;
+        ps.startSizeMin = 0.04f;
+        ps.startSizeMax = 0.1f;
+        ps.startColorA = new Color(1f, 0.85f, 0.4f);
+        ps.startColorB = new Color(0.8f, 0.75f, 0.65f);
+        ps.spreadAngle = 80f;
+        ps.gravityModifier = 0.6f;
+        ps.additive = true;
+        ps.maxParticles = 32;
+        return obj;
+    });
+
+    /// <summary>The rubber blaster's physical bullet (tag "Bullet", which the balloons react to).</summary>
+    public static readonly Prefab RubberBullet = new("Rubber Bullet", scene =>
+    {
+        var obj = scene.Create("Rubber Bullet");
+        obj.tag = SpecBullet.Tag;
+        MeshRenderer.Attach(obj, Primitives.Sphere(0.06f, 10, 6), new Material(ItemIcons.Orange, null, "Rubber"));
+        obj.AddComponent<SphereCollider>().radius = 0.06f;
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.mass = 0.05f;
+        var trail = scene.Create("Trail", obj.transform).AddComponent<ParticleSystem>();
+        trail.emissionRate = 40f;
+        trail.startLifetimeMin = 0.2f;
+        trail.startLifetimeMax = 0.3f;
+        trail.startSpeedMin = 0f;
+        trail.startSpeedMax = 0.2f;
+        trail.startSizeMin = 0.04f;
+        trail.startSizeMax = 0.06f;
+        trail.startColorA = trail.startColorB = new Color(1f, 0.7f, 0.3f, 0.8f);
+        var bullet = obj.AddComponent<SpecBullet>();
+        bullet._RB = rb;
+        bullet._Particles = trail;
+        bullet._SoundCollision = SoundLibrary.CreateSound(scene, obj.transform, SoundNames.BulletBounce, spatial: true);
+        return obj;
+    });
+
+    /// <summary>One inventory entry: a pressable tile with the icon first and the count label second.</summary>
+    public static readonly Prefab InventoryEntry = new("Inventory Entry", scene =>
+    {
+        var tile = UiBuilder.Panel(scene, "Inventory Entry", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f),
+            HudPalette.Glass, UiSprites.RoundedPanel);
+        tile.gameObject.AddComponent<UIButton>();
+        var icon = UiBuilder.Panel(scene, "Icon", tile.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(72f, 72f), Color.white);
+        icon.raycastTarget = false;
+        var count = UiBuilder.Rect(scene, "Count", tile.transform, new Vector2(1f, 0f), new Vector2(-26f, 16f), new Vector2(56f, 30f));
+        UiBuilder.Label(scene, "Count Text", count.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 30f), "", 22, HudPalette.White);
+        return tile.gameObject;
+    });
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Mistfall.App;
+using Mistfall.Autopilot;
+using Mistfall.Content.Garden;
+using Mistfall.Content.Level;
+using Mistfall.Content.Player;
+using Mistfall.Content.Progression;
+using Mistfall.Game;
+using Mistfall.Items;
+using Mistfall.Platform.Physics;
+using Mistfall.Platform.Scenes;
+using Mistfall.World;
+
+namespace Mistfall.Content.Scenes;
+
+/// <summary>
+/// The garden chapter's collectibles: eggs in the grass, the baskets they go into, the letter
+/// cubes and the pallet they are carried to, with the counters on the HUD.
+/// </summary>
+public static class GardenSetup
+{
+    public static void Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig? rig = null)
+    {
+        // The player uses the garden through the view's centre ray; the held-item rig brings one, else it is added here alike.
+        if (rig != null && rig.Camera.GetComponent<CameraRayCast>() == null)
+        {
+            var ray = rig.Camera.gameObject.AddComponent<CameraRayCast>();
+            ray.raycastIgnoredLayers = (1 << GameLayers.Player) | (1 << GameLayers.FpsArms) | (1 << Layers.IgnoreRaycast);
+        }
+
+        var (eggsText, cubesText) = ProgressionHud.BuildGardenCounters(scene, gm.UILink);
+
+        var collection = scene.Create("EggsCollections").AddComponent<EggsCollections>();
+        collection.EggItem = GardenItems.Egg;
+        collection._TextEggsCollection = eggsText;
+        gm.EggsCollectionsLink = collection;
+
+        for (int i = 0; i < anchors.eggSpots.Count; i++) Egg(scene, anchors.eggSpots[i], i);
+
+        for (int i = 0; i < anchors.basketSpots.Count; i++)
+        {
+            var basket = GardenPrefabs.Basket(scene, "Eggs Basket " + i, anchors.basketSpots[i]);
+            var b = basket.AddComponent<EggsBasket>();
+            b._Egg = GardenItems.Egg;
+            b._EggsCollectionsLink = collection;
+            b._Anim = basket.GetComponent<Mistfall.Platform.Animation.Animator>();
+            basket.AddComponent<InteractableSettings>().interactInfo = "放入彩蛋";
+        }
+
+        var pallet = scene.Create("LetterCubesPallete");
+        pallet.transform.SetPositionAndRotation(anchors.palletSpot.position, anchors.palletSpot.rotation);
+        var area = pallet.AddComponent<BoxCollider>();
+        // Just above the boards, so the view's ray finds the pallet rather than the ground under it.
+        area.center = new Vector3(0f, 0.2f, 0f);
+        area.size = new Vector3(2.8f, 0.4f, 1.6f);
+        area.isTrigger = true;
+        pallet.AddComponent<InteractableSettings>().interactInfo = "放上字母方块";
+        var p = pallet.AddComponent<LetterCubesPallete>();
+        p._TextCubes = cubesText;
+        p._LetterCube = GardenItems.Cubes[0];
+        p._CubesPos.AddRange(anchors.palletPlaces);
+        p._CubesObj.AddRange(GardenItems.Cubes);
+        gm.CubesPallete = p;
+
+        if (scene.Engine.System<LaunchSettings>().Autoplay) Pilot(scene)?.Register(new GardenTask());
+
+        // One cube on each spot; with more cubes than spots, the rest wait beside the first spots.
+        var cubes = GardenItems.Cubes;
+        for (int i = 0; i < cubes.Count && anchors.cubeSpots.Count > 0; i++)
+        {
+            var spot = anchors.cubeSpots[i % anchors.cubeSpots.Count];
+            var at = spot.position + (i >= anchors.cubeSpots.Count ? new Vector3(0.8f, 0f, 0f) : Vector3.Zero);
+            // Built with the scene rather than instantiated, so it wakes after the hub like everything else here.
+            var cube = cubes[i].itemTemplate!.Build(scene);
+            cube.transform.SetPositionAndRotation(at, spot.rotation);
+            cube.AddComponent<InteractableSettings>().interactInfo = "捡起字母方块";
+        }
+    }
+
+    /// <summary>The scene's autopilot; it is not awake yet, so it is looked up among the roots by name.</summary>
+    private static Autopilot.Autopilot? Pilot(Scene scene)
+    {
+        for (int i = 0; i < scene.rootCount; i++)
+        {
+            var root = scene.GetRoot(i).gameObject;
+            if (root.name == Autopilot.Autopilot.ObjectName) return root.GetComponent<Autopilot.Autopilot>();
+        }
+        return null;
+    }
+
+    /// <summary>An ordinary pickup of the egg record.</summary>
+    private static void Egg(Scene scene, Transform spot, int index)
+    {
+        var obj = scene.Create("Egg " + index);
+        obj.transform.SetPositionAndRotation(spot.position, spot.rotation);
+        GardenPrefabs.EggModel(scene, obj.transform, index);
+        var box = obj.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, 0.2f, 0f);
+        box.size = new Vector3(0.45f, 0.4f, 0.45f);
+        box.isTrigger = true;
+        var pickup = obj.AddComponent<PickupItem>();
+        pickup.item = GardenItems.Egg;
+        obj.AddComponent<InteractableSettings>().interactInfo = "捡起彩蛋";
+    }
+}

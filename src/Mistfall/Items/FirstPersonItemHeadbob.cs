@@ -1,0 +1,102 @@
+using System.Collections;
+using Mistfall.Platform.Animation;
+using Mistfall.Platform.Scenes;
+using Mistfall.Player;
+
+namespace Mistfall.Items;
+
+/// <summary>
+/// On the parent of the held-item holder: plays the held items' jump and landing bobs through its
+/// animator ("State" 0 rest, 4 jump, 5 landing). Aiming holds the items still.
+/// </summary>
+public sealed class FirstPersonItemHeadbob : Component
+{
+    public const string StateParameter = "State";
+    public const string JumpClip = "Jump", LandClip = "Land";
+    public const int RestState = 0, JumpState = 4, LandState = 5;
+
+    public PlayerController? _playerController;
+    public PlayerState? _playerState;
+    public bool aiming;
+    public bool playMovementAnimations = true;
+    public Animator? _anim;
+    public float _jumpClipLength;
+    public float _landClipLength;
+    public bool _playJumpHeadbob;
+    public bool _playLandHeadbob;
+    private Coroutine? _jumpRoutine;
+    private Coroutine? _landRoutine;
+    private bool _subscribed;
+
+    protected override void Awake() => _playerController = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<PlayerController>();
+
+    protected override void Start()
+    {
+        _playerState = _playerController?.playerState;
+        playMovementAnimations = true;
+        _anim = GetComponent<Animator>();
+        if (_anim != null)
+        {
+            var clips = _anim.animationClips;
+            for (int i = 0; i < clips.Length; i++)
+            {
+                if (clips[i].name == JumpClip) _jumpClipLength = clips[i].length;
+                else if (clips[i].name == LandClip) _landClipLength = clips[i].length;
+            }
+        }
+        if (_playerController != null && !_subscribed)
+        {
+            _playerController.jumping.OnJump += PlayJumpHeadbob;
+            _playerController.collisions.OnLand += PlayLandingHeadbob;
+            _subscribed = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_subscribed || _playerController == null) return;
+        _playerController.jumping.OnJump -= PlayJumpHeadbob;
+        _playerController.collisions.OnLand -= PlayLandingHeadbob;
+    }
+
+    public void PlayJumpHeadbob()
+    {
+        if (aiming) return;
+        if (_jumpRoutine != null) StopCoroutine(_jumpRoutine);
+        _playJumpHeadbob = true;
+        _jumpRoutine = StartCoroutine(EndJump());
+    }
+
+    public void PlayLandingHeadbob()
+    {
+        if (aiming) return;
+        if (_landRoutine != null) StopCoroutine(_landRoutine);
+        _playLandHeadbob = true;
+        _landRoutine = StartCoroutine(EndLand());
+    }
+
+    private IEnumerator EndJump()
+    {
+        yield return new WaitForSeconds(_jumpClipLength);
+        _playJumpHeadbob = false;
+        _jumpRoutine = null;
+    }
+
+    private IEnumerator EndLand()
+    {
+        yield return new WaitForSeconds(_landClipLength);
+        _playLandHeadbob = false;
+        _landRoutine = null;
+    }
+
+    protected override void Update()
+    {
+        if (_anim == null) return;
+        if (aiming) { _anim.SetInteger(StateParameter, RestState); return; }
+        if (_playLandHeadbob) { _anim.SetInteger(StateParameter, LandState); return; }
+        if (_playJumpHeadbob) { _anim.SetInteger(StateParameter, JumpState); return; }
+        if (!playMovementAnimations) { _anim.SetInteger(StateParameter, RestState); return; }
+        var s = _playerState;
+        if (s == null || s.idle || s.inAir || s.climbing || s.sliding) _anim.SetInteger(StateParameter, RestState);
+    }
+}

@@ -1,0 +1,81 @@
+using Mistfall.Content.Sounds;
+using Mistfall.Game;
+using Mistfall.Platform.Preferences;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.Progression;
+
+/// <summary>
+/// The one quest chain of the game: the quest components on this object and its active
+/// descendants, in hierarchy order. The index of the current quest is stored, so the chain
+/// resumes where it was after a restart.
+/// </summary>
+public sealed class QuestManager : Component
+{
+    private int _currentQuestIndex;
+    private QuestAbstract? _currentQuest;
+    public GameManager GM = null!;
+    private readonly List<QuestAbstract> _questes = new();
+    private readonly float _timeDelayQuestHideInfo = 5f;
+
+    /// <summary>Raised when a quest is complete, where its reward is announced on screen.</summary>
+    public EventList<QuestAbstract> EventQuestComplete = new();
+
+    public QuestAbstract? CurrentQuest => _currentQuest;
+    public float TimeDelayQuestHideInfo => _timeDelayQuestHideInfo;
+    public int CurrentQuestIndex => _currentQuestIndex;
+    public IReadOnlyList<QuestAbstract> Questes => _questes;
+
+    private QuestUI? Panel => GM?.UILink?.QuestVis;
+
+    public void Init(GameManager gm)
+    {
+        GM = gm;
+        gameObject.GetComponentsInChildren(_questes);
+        _currentQuestIndex = Engine.Prefs.GetInt("CurrentQuest", 0);
+        // A negative index (a damaged store) cannot name a quest: start the chain again.
+        if (_currentQuestIndex < 0) _currentQuestIndex = 0;
+        if (_currentQuestIndex >= _questes.Count)
+        {
+            _currentQuest = null;
+            Panel?.HideQuestInfo();
+            return;
+        }
+        _currentQuest = _questes[_currentQuestIndex];
+        _currentQuest.Init(gm);
+        Panel?.ShowQuestInfo();
+    }
+
+    /// <summary>Counts a step only when the current quest is of this type; reporters never check themselves.</summary>
+    public void AddStepCurrentQuest(QuestTypes qType)
+    {
+        var quest = _currentQuest;
+        if (quest != null && quest.QuestType == qType) quest.AddQuestStep();
+    }
+
+    public void SetNextQuest()
+    {
+        if (_currentQuestIndex < _questes.Count)
+        {
+            _currentQuestIndex++;
+            Engine.Prefs.SetInt("CurrentQuest", _currentQuestIndex);
+            if (_currentQuestIndex < _questes.Count)
+            {
+                _currentQuest = _questes[_currentQuestIndex];
+                Invoke(DelayShowQuestInfo, _timeDelayQuestHideInfo);
+                return;
+            }
+        }
+        // The last, completed quest stays current: its completed flag ignores further reports.
+        Panel?.HideQuestInfo();
+    }
+
+    private void DelayShowQuestInfo()
+    {
+        var quest = _currentQuest;
+        if (quest == null) return;
+        quest.Init(GM);
+        Panel?.ShowQuestInfo();
+        GM.Sounds?.PlaySound(SoundNames.NewQuest);
+    }
+}

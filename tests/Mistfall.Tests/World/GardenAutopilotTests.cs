@@ -1,0 +1,45 @@
+using Mistfall.App;
+using Mistfall.Autopilot;
+using Mistfall.Content.Scenes;
+using Mistfall.Game;
+using Mistfall.Platform.Preferences;
+using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Services;
+using Mistfall.Tests.App;
+
+namespace Mistfall.Tests.World;
+
+public class GardenAutopilotTests
+{
+    [Fact]
+    public void The_pilot_gathers_and_delivers_eggs_carries_a_cube_to_the_pallet_and_finishes_a_quest()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 11 });
+        var engine = host.Engine;
+        var services = engine.System<PlatformServices>();
+        services.GameAnalytics = new FakeGameAnalytics();
+        var sink = new JsonlAnalyticsSink(null, engine.Log, engine.Clock);
+        services.Analytics = sink;
+        services.Attribution = sink;
+        engine.System<LaunchSettings>().Autoplay = true;
+        engine.RegisterScene("Boot", scene =>
+        {
+            var rc = scene.Create("RemoteConfig");
+            rc.AddComponent<RemoteConfig>();
+            scene.Engine.DontDestroyOnLoad(rc);
+        });
+        engine.RegisterScene(SampleSceneBuilder.Name, SampleSceneBuilder.Build);
+        engine.LoadSceneImmediate("Boot");
+        engine.LoadSceneImmediate(SampleSceneBuilder.Name);
+
+        host.Step(120 * 60);
+
+        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var prefs = engine.Prefs;
+        Assert.True(prefs.GetInt("Quest_Eggs_1_complete", 0) == 1, "the first egg quest was not finished");
+        Assert.True(prefs.GetInt("LastPlacedLetterCube", 0) >= 1, "no cube reached the pallet");
+        Assert.True(gm.CubesPallete!.LastPlacedCube >= 1);
+        Assert.True(gm.Leaderboard!.GetPlayerPoints() >= 100);
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+}
