@@ -1,11 +1,12 @@
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
+using Mistfall.Items;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.World;
 
 /// <summary>A cup of coffee: drinking it starts the player's speed boost and uses the cup up.</summary>
-public sealed class CoffeeCup : Component
+public sealed class CoffeeCup : Component, IInteractable
 {
     public GameManager? GM;
     // Destruction lands at the end of the frame; a second use in the same frame must not count.

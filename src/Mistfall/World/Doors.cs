@@ -11,7 +11,7 @@ namespace Mistfall.World;
 /// A door that may need a key. Once opened it stays open for good: the open state is stored under
 /// the door's name, and at later starts the door is shown open without sound, key use or event.
 /// </summary>
-public sealed class Doors : Component
+public sealed class Doors : Component, IInteractable
 {
     public const string AnimationParameter = "Animation";
 

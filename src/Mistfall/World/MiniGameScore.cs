@@ -8,6 +8,7 @@ internal static class MiniGameScore
     public static void Pay(GameManager? gm)
     {
         if (gm == null) return;
+        gm.Leaderboard?.UpdateLeaderboard(true);
         gm.UILink.UIAchLink?.SavePonts();
     }
 }

@@ -46,6 +46,8 @@ public class MiniGameTests
 
     private static WorldFixture Game(Pitch p, bool player = false) => new((scene, gm) =>
     {
+        gm.Nicks.AddRange(new[] { "阿明", "小红", "大壮" });
+        gm.Leaderboard = scene.Create("Leaderboard").AddComponent<Mistfall.KnivesBrawl.LeaderboardManager>();
         p.Goals = scene.Create("Goals");
         var goal = scene.Create("Goal", p.Goals.transform);
         goal.transform.position = new Vector3(0f, 1f, 6f);
@@ -118,13 +120,27 @@ public class MiniGameTests
         Assert.True(p.Goals.activeSelf);
         Assert.Equal(2, w.GM.UILink.UIAchLink.PointsAmount);
 
+        int announced = -1;
+        w.GM.Leaderboard!.EventShowAddPoints.AddListener(n => announced = n);
+        int rivalsBefore = RivalPoints(w);
         w.Seconds(1f);
         Assert.False(p.Goals.activeSelf);
         Assert.False(panel.activeSelf);
         Assert.False(p.Generator._Music.isPlaying);
         Assert.Equal(0, w.GM.UILink.UIAchLink.PointsAmount);
+        // The two points went to the player's leaderboard points with the announcement; the rivals moved on.
+        Assert.Equal(2, w.GM.Saves.GetPlayerLeaderPoints());
+        Assert.Equal(2, announced);
+        Assert.True(RivalPoints(w) > rivalsBefore);
         // The balls stay where they are.
         Assert.Equal(102, w.Engine.FindGameObjectsWithTag(Ball.BallTag).Length);
+    }
+
+    private static int RivalPoints(WorldFixture w)
+    {
+        int sum = 0;
+        foreach (var nick in w.GM.Nicks) sum += w.GM.Saves.GetLeader(nick);
+        return sum;
     }
 
     [Fact]

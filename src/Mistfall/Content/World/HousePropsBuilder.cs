@@ -90,11 +90,19 @@ public static class HousePropsBuilder
         door._Key = key;
         door._IsLocked = true;
         door._Locker = locker;
-        // Walking up to the doorway tries the door; the volume is what an opened door switches off.
+        // What the interaction ray hits while the door is shut; the opened door switches it off
+        // and the swung leaf's own collider stands where it now is.
+        var face = obj.AddComponent<BoxCollider>();
+        face.center = new Vector3(0f, height * 0.5f, 0f);
+        face.size = new Vector3(width - 0.04f, height - 0.04f, 0.09f);
+        door._InteractCollider = face;
+        // Walking into the doorway tries the door too, as long as it is shut.
         var volume = WorldParts.WalkIn(scene, "Door Volume", obj.transform, anchor.position + new Vector3(0f, height * 0.5f, 0f),
-            new Vector3(width + 0.4f, height, 2.4f), door.Interact);
+            new Vector3(width + 0.4f, height, 2.4f), () =>
+            {
+                if (!door.IsOpen) door.Interact();
+            });
         volume.transform.rotation = anchor.rotation;
-        door._InteractCollider = volume.GetComponent<BoxCollider>();
         return door;
     }
 
@@ -156,6 +164,10 @@ public static class HousePropsBuilder
         WorldParts.Part(scene, "Cup", obj.transform, WorldParts.UnitCylinder.Value, new Color(0.97f, 0.96f, 0.93f), new Vector3(0f, 0.06f, 0f), new Vector3(0.1f, 0.12f, 0.1f));
         WorldParts.Part(scene, "Coffee", obj.transform, WorldParts.UnitCylinder.Value, new Color(0.35f, 0.2f, 0.1f), new Vector3(0f, 0.115f, 0f), new Vector3(0.085f, 0.01f, 0.085f));
         WorldParts.Part(scene, "Steam", obj.transform, WorldParts.UnitSphere.Value, new Color(1f, 1f, 1f), new Vector3(0f, 0.22f, 0f), new Vector3(0.05f, 0.09f, 0.05f), unlit: true);
+        // A small solid the interaction ray can find.
+        var body = obj.AddComponent<BoxCollider>();
+        body.center = new Vector3(0f, 0.08f, 0f);
+        body.size = new Vector3(0.16f, 0.16f, 0.16f);
         var cup = obj.AddComponent<CoffeeCup>();
         var volume = WorldParts.WalkIn(scene, "Cup Volume", obj.transform, new Vector3(at.X, 1f, at.Z), new Vector3(1.2f, 2f, 1.2f), cup.Interact);
         return cup;
