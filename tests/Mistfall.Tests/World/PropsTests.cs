@@ -80,3 +80,99 @@ public class PropsTests
         Assert.True(w.Playing(SoundNames.OpenTable));
     }
 }
+
+public class SmallComponentTests
+{
+    [Fact]
+    public void TheRocketRestsThreeSecondsFliesTenThenLeavesItsExplosion()
+    {
+        var boom = new Prefab("Boom", s => s.Create("Boom"));
+        GameObject? rocket = null;
+        using var w = new WorldFixture((scene, gm) =>
+        {
+            rocket = scene.Create("Rocket");
+            rocket.transform.position = new System.Numerics.Vector3(0f, 0.5f, 0f);
+            rocket.AddComponent<Mistfall.Platform.Physics.SphereCollider>().radius = 0.2f;
+            var rb = rocket.AddComponent<Mistfall.Platform.Physics.Rigidbody>();
+            rb.mass = 1f;
+            var r = rocket.AddComponent<RocketShop>();
+            r._rb = rb;
+            r._ExplosionTemplate = boom;
+        }, floor: true);
+        var rs = rocket!.GetComponent<RocketShop>()!;
+        w.Seconds(2.8f);
+        Assert.False(rs.CanMove);
+        Assert.InRange(rocket.transform.position.Y, 0f, 0.6f);
+        w.Seconds(1f);
+        Assert.True(rs.CanMove);
+        w.Seconds(2f);
+        Assert.True(rocket.transform.position.Y > 3f, $"height {rocket.transform.position.Y}");
+        w.Seconds(8.5f);
+        Assert.True(rocket.destroyed);
+        Assert.NotNull(w.Engine.Find("Boom"));
+    }
+
+    [Fact]
+    public void DestrAfterTimeRemovesItsObjectOnTime()
+    {
+        GameObject? puff = null;
+        using var w = new WorldFixture((scene, gm) =>
+        {
+            puff = scene.Create("Puff");
+            puff.AddComponent<DestrAfterTime>()._DestrTime = 1.5f;
+        });
+        w.Seconds(1.3f);
+        Assert.False(puff!.destroyed);
+        w.Seconds(0.4f);
+        Assert.True(puff.destroyed);
+    }
+
+    [Fact]
+    public void ThePopSwingsTheElementOutAndLeavesItAtItsOwnSize()
+    {
+        AddUIAnim? pop = null;
+        using var w = new WorldFixture((scene, gm) =>
+        {
+            var obj = scene.Create("Counter");
+            obj.AddComponent<Mistfall.Platform.UI.RectTransform>();
+            pop = obj.AddComponent<AddUIAnim>();
+        });
+        var t = pop!.transform;
+        pop.Play();
+        float peak = 1f;
+        for (int i = 0; i < 40; i++)
+        {
+            w.Step();
+            peak = MathF.Max(peak, t.localScale.X);
+        }
+        Assert.True(peak > 1.05f, $"peak {peak}");
+        Assert.Equal(1f, t.localScale.X, 3);
+        Assert.Equal(1f, t.localScale.Y, 3);
+    }
+}
+
+public class FigureSeriesTests
+{
+    private static int Alpha(Mistfall.Platform.UI.Sprite s, int x, int y) => s.pixels[(y * s.width + x) * 4 + 3];
+
+    [Fact]
+    public void TheSeriesHasSixDistinctFiguresWithChineseNamesAndPaintedIcons()
+    {
+        var all = Mistfall.Content.World.FigureSeries.All;
+        Assert.True(all.Count >= 6);
+        var names = new HashSet<string>();
+        var icons = new HashSet<string>();
+        foreach (var f in all)
+        {
+            Assert.True(names.Add(f.itemName));
+            Assert.Contains(f.itemName, c => c >= 0x4E00 && c <= 0x9FFF);
+            Assert.False(string.IsNullOrEmpty(f.description));
+            var icon = f.itemIcon!;
+            // A figure on a clear ground: the centre is painted, the corners are not.
+            Assert.True(Alpha(icon, icon.width / 2, icon.height / 2) > 200);
+            Assert.Equal(0, Alpha(icon, 0, 0));
+            Assert.Equal(0, Alpha(icon, icon.width - 1, icon.height - 1));
+            Assert.True(icons.Add(Convert.ToBase64String(System.Security.Cryptography.SHA1.HashData(icon.pixels))));
+        }
+    }
+}
