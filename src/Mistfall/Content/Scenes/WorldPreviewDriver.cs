@@ -16,7 +16,7 @@ namespace Mistfall.Content.Scenes;
 /// </summary>
 public sealed class WorldPreviewDriver : Component
 {
-    public enum Page { Balls, Baloons, Pets, Chest }
+    public enum Page { Balls, Baloons, Pets, Chest, Collection }
 
     public Page page;
     private GameManager? _gm;
@@ -59,6 +59,16 @@ public sealed class WorldPreviewDriver : Component
                 var chest = gm.UILink.Hud.ChestWindow.gameObject.GetComponent<ChestGift>();
                 Place(Anchor("House Chest") + new Vector3(0f, 0f, 2f), Anchor("House Chest"));
                 if (chest != null && chest.ShowChest()) Invoke(OpenChest, 1f);
+                break;
+            }
+            case Page.Collection:
+            {
+                // As after four chests: the shelf's panel shows the first four figures.
+                var chest = gm.UILink.Hud.ChestWindow.gameObject.GetComponent<ChestGift>();
+                gm.Saves.SaveCurrentMonsterGift(4);
+                chest?.InitCollection();
+                Place(Anchor("House Shelf") + new Vector3(1.5f, 0f, 0f), Anchor("House Shelf"));
+                Engine.FindObjectOfType<CollectionDisplay>()?.EnableDisplayUI();
                 break;
             }
         }

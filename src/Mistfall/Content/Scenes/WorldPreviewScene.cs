@@ -4,11 +4,11 @@ namespace Mistfall.Content.Scenes;
 
 /// <summary>
 /// The game scene with one of the world's activities already under way, for looking at it:
-/// "WorldPreviewBalls", "WorldPreviewBaloons", "WorldPreviewPets", "WorldPreviewChest".
+/// "WorldPreviewBalls", "WorldPreviewBaloons", "WorldPreviewPets", "WorldPreviewChest", "WorldPreviewCollection".
 /// </summary>
 public static class WorldPreviewScene
 {
-    public const string Balls = "WorldPreviewBalls", Baloons = "WorldPreviewBaloons", Pets = "WorldPreviewPets", Chest = "WorldPreviewChest";
+    public const string Balls = "WorldPreviewBalls", Baloons = "WorldPreviewBaloons", Pets = "WorldPreviewPets", Chest = "WorldPreviewChest", Collection = "WorldPreviewCollection";
 
     public static void Register(Engine engine)
     {
@@ -16,6 +16,7 @@ public static class WorldPreviewScene
         engine.RegisterScene(Baloons, s => Build(s, WorldPreviewDriver.Page.Baloons));
         engine.RegisterScene(Pets, s => Build(s, WorldPreviewDriver.Page.Pets));
         engine.RegisterScene(Chest, s => Build(s, WorldPreviewDriver.Page.Chest));
+        engine.RegisterScene(Collection, s => Build(s, WorldPreviewDriver.Page.Collection));
     }
 
     private static void Build(Scene scene, WorldPreviewDriver.Page page)

@@ -55,7 +55,11 @@ public static class WorldSetup
         world.Chest.Chest.InitCollection();
         ChestSpot(scene, gm, world);
         WorldParts.WalkIn(scene, "Shelf Volume", null, world.House.Shelf.position + world.House.Shelf.forward * 0.9f + new Vector3(0f, 1f, 0f),
-            new Vector3(1.8f, 2f, 1.2f), world.Chest.Display.EnableDisplayUI);
+            new Vector3(1.8f, 2f, 1.2f), () =>
+            {
+                // Walking up opens the panel; its close button is what hides it.
+                if (!world.Chest.Panel.activeSelf) world.Chest.Display.EnableDisplayUI();
+            });
 
         if (rig != null && scene.Engine.System<LaunchSettings>().Autoplay)
         {

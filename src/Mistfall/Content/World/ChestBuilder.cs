@@ -52,7 +52,7 @@ public static class ChestBuilder
 
         var open = card.Find("Button Open")!.gameObject;
         var skip = card.Find("Button Skip")!.gameObject;
-        var ok = UiBuilder.Button(scene, "Button OK", card, Bottom, new Vector2(-150f, 30f), new Vector2(240f, 80f), "收下", 36, HudPalette.Mint, HudPalette.White);
+        var ok = UiBuilder.Button(scene, "Button OK", card, Bottom, new Vector2(0f, 30f), new Vector2(240f, 80f), "收下", 36, HudPalette.Mint, HudPalette.White);
         chest._ButtonSkip = skip.GetComponent<Button>();
         chest._ButtonOK = ok;
         open.GetComponent<Button>()!.onClick.AddListener(() =>

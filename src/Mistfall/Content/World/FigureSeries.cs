@@ -25,8 +25,8 @@ public static class FigureSeries
 
     private static IReadOnlyList<MonsterObject> Build() => new[]
     {
-        Figure(0, "绿毛怪", "住在树篱迷宫里的毛茸茸怪物，最喜欢追着人跑。", new Color(0.36f, 0.78f, 0.36f), Feature.Fur, MonsterType.Usual),
-        Figure(1, "粉红泡泡", "软软的粉色怪物，一生气就会鼓成一个大球。", new Color(0.98f, 0.55f, 0.75f), Feature.Bubble, MonsterType.Usual),
+        Figure(0, "绿毛怪", "毛茸茸的，住在树篱迷宫里，最爱追着人跑。", new Color(0.36f, 0.78f, 0.36f), Feature.Fur, MonsterType.Usual),
+        Figure(1, "粉红泡泡", "软软的粉色怪物，一生气就鼓成大球。", new Color(0.98f, 0.55f, 0.75f), Feature.Bubble, MonsterType.Usual),
         Figure(2, "独眼仔", "只有一只大眼睛，什么都看得一清二楚。", new Color(0.45f, 0.6f, 0.98f), Feature.OneEye, MonsterType.Rare),
         Figure(3, "尖刺球", "浑身是刺，其实非常怕痒。", new Color(0.98f, 0.66f, 0.25f), Feature.Spikes, MonsterType.Rare),
         Figure(4, "小蝙蝠", "白天睡大觉，夜里在屋顶上飞来飞去。", new Color(0.55f, 0.42f, 0.82f), Feature.Wings, MonsterType.Unique),
