@@ -5,6 +5,7 @@ using Mistfall.Platform.Maths;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
+using Mistfall.Items;
 using Mistfall.World;
 
 namespace Mistfall.Content.Scenes;
@@ -21,6 +22,7 @@ public sealed class WorldPreviewDriver : Component
     public Page page;
     private GameManager? _gm;
     private float _fireIn = 3f;
+    private bool _released;
 
     protected override void Start()
     {
@@ -41,7 +43,7 @@ public sealed class WorldPreviewDriver : Component
                 break;
             case Page.Baloons:
                 Place(new Vector3(0f, 0f, -12f), new Vector3(0f, 4f, 0f));
-                gm.BaloonGenerator?.GiveWeapon(gm.Player != null ? gm.Player.GetCurrentWeaponID() : 0);
+                gm.BaloonGenerator?.GiveWeapon(Mistfall.Content.Items.ItemRecords.RubberBlasterIndex);
                 gm.BaloonGenerator?.GenerateBalls();
                 break;
             case Page.Pets:
@@ -83,30 +85,39 @@ public sealed class WorldPreviewDriver : Component
 
     protected override void Update()
     {
-        if (page != Page.Baloons || _gm?.Player == null) return;
+        var player = _gm?.Player;
+        if (page != Page.Baloons || player == null) return;
+        if (_released) { player.inputManager.FireInputUp(); _released = false; }
         _fireIn -= Time.deltaTime;
         if (_fireIn > 0f) return;
-        _fireIn = 0.35f;
-        // Aim at the lowest balloon in front: the rising ones are the easy shots.
+        _fireIn = 0.6f;
+        // Aim the view at the lowest balloon in front (the rising ones are the easy shots) and pull the trigger.
         Transform? target = null;
         float best = float.MaxValue;
         foreach (var b in Engine.FindObjectsOfType<Baloon>())
         {
             float y = b.transform.position.Y;
-            if (y < best && y > 1.2f) { best = y; target = b.transform; }
+            if (y < best && y > 1.5f) { best = y; target = b.transform; }
         }
-        if (target == null) return;
-        var eye = _gm.Player.transform.position + new Vector3(0.3f, 0.6f, 0f);
-        var bullet = Engine.Create("Bullet");
-        bullet.tag = Baloon.BulletTag;
-        bullet.transform.position = eye;
-        bullet.AddComponent<SphereCollider>().radius = 0.06f;
-        var rb = bullet.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        rb.mass = 0.02f;
-        rb.velocity = Vector3.Normalize(target.position - eye) * 25f;
-        MeshRenderer.Attach(bullet, Primitives.Sphere(0.06f, 8, 6), new Material(new Color(1f, 0.9f, 0.3f), name: "Bullet") { unlit = true });
-        bullet.AddComponent<DestrAfterTime>()._DestrTime = 1.5f;
+        if (target == null || player.MainCamera == null || player.CameraLookLink == null) return;
+        var eye = player.MainCamera.position;
+        var d = target.position + new Vector3(0f, 0.25f, 0f) - eye;
+        var flat = new Vector3(d.X, 0f, d.Z);
+        if (flat.LengthSquared() < 1e-4f) return;
+        var yaw = VectorMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        player.transform.rotation = yaw;
+        var rig = Engine.Find("CameraRig");
+        if (rig != null) rig.transform.rotation = yaw;
+        player.CameraLookLink.rot.X = -MathF.Atan2(d.Y, flat.Length()) * Mathf.Rad2Deg;
+        if (player._itemManager != null)
+        {
+            player.inputManager.FireInputDown();
+            _released = true;
+            return;
+        }
+        // No held items on this player: the blaster's own bullet is launched from the eye instead.
+        var bullet = Engine.Instantiate(Mistfall.Content.Items.ItemPrefabs.RubberBullet, eye + Vector3.Normalize(d) * 0.6f, Quaternion.Identity);
+        bullet.GetComponent<SpecBullet>()?.Shot(Vector3.Normalize(d));
     }
 
     private Vector3 Anchor(string name) => Engine.Find(name)?.transform.position ?? Vector3.Zero;
