@@ -111,7 +111,8 @@ public static class WorldSetup
             parts.Chest.ShowButtonSkip();
             parts.Chest._TextName?.gameObject.SetActive(true);
             parts.Chest._TextDescription?.gameObject.SetActive(true);
-            parts.Chest._Anim?.SetTrigger("Reset");
+            // Shown again for the next figure: the closed chest, not the last one's open pose.
+            parts.Chest._Anim?.Play("Idle");
             // The window wants the pointer: free the cursor while it is open.
             var mouse = scene.Engine.FindObjectOfType<KeyboardMouseInput>();
             if (mouse != null && mouse._cursorLocked) mouse.ToggleLockCursor();

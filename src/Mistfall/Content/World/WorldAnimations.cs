@@ -99,9 +99,6 @@ public static class WorldAnimations
             .AddEvent(t * 0.95f, nameof(ChestAnimEvents.ShowButtonOK)));
         c.defaultState = idle;
         idle.AddTransition(open).AddCondition(AnimatorConditionMode.If, 0f, "Open");
-        // Shown again for the next figure: back to the closed chest.
-        open.AddTransition(idle).AddCondition(AnimatorConditionMode.If, 0f, "Reset");
-        c.AddTrigger("Reset");
         return c;
     }
 
