@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.App;
 using Mistfall.Content.World;
 using Mistfall.Game;
+using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
 using Mistfall.Tests.App;
