@@ -36,7 +36,7 @@ public static class ChestBuilder
         chest._MonstersColleciton = FigureSeries.Collection;
         foreach (var figure in FigureSeries.All) chest._MonsterItems.Add(figure);
         chest._TextDescription = card.Find("Chest Description")?.gameObject.GetComponent<Text>();
-        chest._TextName = UiBuilder.Label(scene, "Chest Name", card, Top, new Vector2(0f, -92f), new Vector2(700f, 48f), "", 36, HudPalette.Coral);
+        chest._TextName = UiBuilder.Label(scene, "Chest Name", card, Top, new Vector2(0f, -112f), new Vector2(700f, 48f), "", 36, HudPalette.Coral);
         var box = card.Find("Chest Image")!;
         chest._ChestTopImage = box.gameObject.GetComponent<Image>();
         var figure0 = UiBuilder.Panel(scene, "Chest Figure", card, Centre, new Vector2(0f, 30f), new Vector2(200f, 200f), Color.white);
