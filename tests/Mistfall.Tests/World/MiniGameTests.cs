@@ -48,6 +48,7 @@ public class MiniGameTests
     {
         gm.Nicks.AddRange(new[] { "阿明", "小红", "大壮" });
         gm.Leaderboard = scene.Create("Leaderboard").AddComponent<Mistfall.KnivesBrawl.LeaderboardManager>();
+        gm.PlayerLevelMngr = scene.Create("Player Level").AddComponent<Mistfall.Progression.PlayerLevelProgress>();
         p.Goals = scene.Create("Goals");
         var goal = scene.Create("Goal", p.Goals.transform);
         goal.transform.position = new Vector3(0f, 1f, 6f);
@@ -123,6 +124,7 @@ public class MiniGameTests
         int announced = -1;
         w.GM.Leaderboard!.EventShowAddPoints.AddListener(n => announced = n);
         int rivalsBefore = RivalPoints(w);
+        int expBefore = w.GM.PlayerLevelMngr!.PlayerExp;
         w.Seconds(1f);
         Assert.False(p.Goals.activeSelf);
         Assert.False(panel.activeSelf);
@@ -132,6 +134,7 @@ public class MiniGameTests
         Assert.Equal(2, w.GM.Saves.GetPlayerLeaderPoints());
         Assert.Equal(2, announced);
         Assert.True(RivalPoints(w) > rivalsBefore);
+        Assert.Equal(expBefore + 2, w.GM.PlayerLevelMngr.PlayerExp);
         // The balls stay where they are.
         Assert.Equal(102, w.Engine.FindGameObjectsWithTag(Ball.BallTag).Length);
     }
