@@ -25,5 +25,6 @@ public static class SceneCatalog
         HudPreviewScene.Register(engine);
         WorldPreviewScene.Register(engine);
         engine.RegisterScene(LeaderboardPreviewScene.Name, LeaderboardPreviewScene.Build);
+        engine.RegisterScene(MonsterPreviewScene.Name, MonsterPreviewScene.Build);
     }
 }

@@ -31,6 +31,11 @@ public sealed class PlatformServicesModule : IDesktopModule
         float delay = rcSection?.GetFloat("fetchDelay", 1f, 0f, 60f) ?? 1f;
         services.GameAnalytics = engine.AddSystem(new LocalGameAnalytics(engine, rcPath, delay));
 
+        // "network": {"offline": true} plays the run as a machine without a connection.
+        bool offline = context.Settings.Section("network")?.GetBool("offline", false) ?? false;
+        services.Reachability = offline ? NetworkReachability.NotReachable : MachineNetwork.Detect();
+        engine.Log.Info($"network: {services.Reachability}{(offline ? " (forced by the settings)" : "")}.");
+
         var ads = engine.System<LocalAdMediation>();
         ads.ApplySettings(context.Settings);
         // Nobody is there to press the close button in a headless or autopiloted run.

@@ -434,6 +434,11 @@ public sealed unsafe class Renderer : IDisposable
         var labels = world.Labels;
         var cam = world.mainCamera;
         if (labels.Count == 0 || cam == null) return;
+        // Labels are flat overlays: against the scene's depth the text would lose to its own
+        // shadow drawn a pixel away, leaving only dark blocks over the heads.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -441,6 +446,8 @@ public sealed unsafe class Renderer : IDisposable
             if (!label.TryGetScreenPlacement(cam, width, height, out var pos, out float size)) continue;
             LabelDrawer.DrawLabel(label.text, pos, size, label.color);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private void EnsureTarget(int width, int height)

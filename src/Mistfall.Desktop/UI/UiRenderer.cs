@@ -30,6 +30,7 @@ public sealed class UiRenderer : IDisposable
     private FontAtlas? _atlas;
     private RaylibTextMeasurer? _measurer;
     private Engine? _attached;
+    private AdOverlayDrawer? _adOverlay;
 
     /// <param name="fontPath">The TrueType font; <see cref="DefaultFontPath"/> when null.</param>
     /// <param name="mode">Which glyphs go into the atlas.</param>
@@ -139,6 +140,9 @@ public sealed class UiRenderer : IDisposable
         }
         if (scissor) Raylib.EndScissorMode();
         _textures.EndFrame();
+        // The advertisement sits over the whole interface while it runs.
+        _adOverlay ??= new AdOverlayDrawer(atlas, _measurer!.Metrics);
+        _adOverlay.Draw(engine, engine.Screen.width, height);
     }
 
     private static RlColor ToRl(PColor c, float alpha) =>

@@ -8,8 +8,10 @@ public static class GameScenes
 {
     public const string Startup = StartupScene.Name;
     public const string SampleScene = "SampleScene";
+    public const string KnivesBrawlIsland = KnivesBrawlSceneBuilder.Island;
+    public const string KnivesBrawlRooftops = KnivesBrawlSceneBuilder.Rooftops;
 
-    private static readonly HashSet<string> GameSceneNames = new(StringComparer.Ordinal) { SampleScene };
+    private static readonly HashSet<string> GameSceneNames = new(StringComparer.Ordinal) { SampleScene, KnivesBrawlIsland, KnivesBrawlRooftops };
 
     /// <summary>Scenes of play: they expect the surviving objects the start-up scene makes.</summary>
     public static bool NeedsStartup(string scene) => GameSceneNames.Contains(scene);
@@ -19,5 +21,7 @@ public static class GameScenes
         Mistfall.Game.GameLayers.Define();
         engine.RegisterScene(StartupScene.Name, StartupScene.Build);
         engine.RegisterScene(SampleScene, SampleSceneBuilder.Build);
+        engine.RegisterScene(KnivesBrawlIsland, KnivesBrawlSceneBuilder.BuildIsland);
+        engine.RegisterScene(KnivesBrawlRooftops, KnivesBrawlSceneBuilder.BuildRooftops);
     }
 }

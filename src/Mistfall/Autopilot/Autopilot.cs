@@ -37,17 +37,35 @@ public sealed class Autopilot : Component
 
     private Vector3 _lastProgressPos;
     private float _stuckTime;
+    private float _backOffTime;
+    private float _backOffSide = 1f;
 
     // Buttons tapped this frame, released on the next.
     private bool _releaseJump, _releaseCrouch, _releaseInteract, _releaseFire;
 
     public AutopilotTask? Current => _current;
+    /// <summary>How many times in a row the pilot has found itself stuck without moving on; tasks may give up their goal.</summary>
+    public int StuckCount { get; private set; }
+
+    /// <summary>Starts counting afresh, for a task that has just chosen a new goal.</summary>
+    public void ForgetStuck() => StuckCount = 0;
     public Vector3 Position => Player.transform.position;
 
     public void Register(AutopilotTask task)
     {
         ArgumentNullException.ThrowIfNull(task);
         _tasks.Add(task);
+    }
+
+    private bool _sourcesMuted;
+
+    /// <summary>The pilot is the player's hands: the human sources would write their idle zeros over its look and steps.</summary>
+    private void MuteHumanSources()
+    {
+        _sourcesMuted = true;
+        foreach (var c in Engine.FindObjectsOfType<TouchSwipeInput>()) c.enabled = false;
+        foreach (var c in Engine.FindObjectsOfType<MouseCameraInput>()) c.enabled = false;
+        foreach (var c in Engine.FindObjectsOfType<KeyboardMouseInput>()) c.enabled = false;
     }
 
     protected override void Awake()
@@ -65,6 +83,8 @@ public sealed class Autopilot : Component
         Silence<Joystick>();
         Silence<MouseCameraInput>();
         Silence<TouchSwipeInput>();
+        // The view keeps the mouse formula the pilot steers by.
+        if (Input != null) Input.ControlFromMouseAndkeyboard = true;
     }
 
     private void Silence<T>() where T : Component
@@ -76,6 +96,7 @@ public sealed class Autopilot : Component
     protected override void Update()
     {
         if (Player == null || Input == null) return;
+        if (!_sourcesMuted) MuteHumanSources();
         ReleaseTapped();
         Input.moveInput = Vector2.Zero;
         Input.cameraInput = Vector2.Zero;
@@ -125,6 +146,14 @@ public sealed class Autopilot : Component
     {
         var pos = Position;
         if (HorizontalDistance(pos, target) <= arriveDistance) return true;
+        if (_backOffTime > 0f)
+        {
+            // Step back and to one side, away from whatever the pilot walked into.
+            _backOffTime -= Time.deltaTime;
+            Input.moveInput = new Vector2(_backOffSide, -1f);
+            if (_backOffTime <= 0f) _repathIn = 0f;
+            return false;
+        }
 
         _repathIn -= Time.deltaTime;
         if (_repathIn <= 0f || float.IsNaN(_pathTarget.X) || Vector3.DistanceSquared(_pathTarget, target) > 1f)
@@ -233,14 +262,22 @@ public sealed class Autopilot : Component
         {
             _lastProgressPos = pos;
             _stuckTime = 0f;
+            StuckCount = 0;
             return;
         }
         _stuckTime += Time.deltaTime;
         if (_stuckTime > 1.5f)
         {
-            // Hop over whatever the path missed, and ask for a fresh path.
+            // First hop over whatever the path missed; if that does not free the pilot, back off
+            // sideways (a fountain rim or a wall corner) before asking for a fresh path.
             _stuckTime = 0f;
-            TapJump();
+            StuckCount++;
+            if (StuckCount % 2 == 1) TapJump();
+            else
+            {
+                _backOffTime = 0.7f;
+                _backOffSide = Random.value < 0.5f ? -1f : 1f;
+            }
             _repathIn = 0f;
         }
     }

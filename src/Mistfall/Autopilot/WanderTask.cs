@@ -22,10 +22,12 @@ public sealed class WanderTask : AutopilotTask
     public override void Tick(Autopilot pilot, float dt)
     {
         _giveUpIn -= dt;
-        if (!_hasGoal || _giveUpIn <= 0f)
+        // A goal the pilot keeps getting stuck on is not worth it: pick another.
+        if (!_hasGoal || _giveUpIn <= 0f || pilot.StuckCount >= 3)
         {
             _hasGoal = pilot.RandomWalkablePoint(pilot.Position, 25f, out _goal);
             _giveUpIn = 20f;
+            pilot.ForgetStuck();
         }
         if (_hasGoal && pilot.WalkTo(_goal, 1.5f)) _hasGoal = false;
 

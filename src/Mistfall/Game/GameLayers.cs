@@ -9,6 +9,8 @@ public static class GameLayers
     public const int FpsArms = 9;
     public const int Bots = 10;
     public const int Monsters = 11;
+    /// <summary>Walls the player can climb by walking into them.</summary>
+    public const int Climbable = 16;
 
     /// <summary>Names the layers once; calling again is harmless.</summary>
     public static void Define()
@@ -17,5 +19,6 @@ public static class GameLayers
         Layers.Define(FpsArms, "FPS Arms");
         Layers.Define(Bots, "Bots");
         Layers.Define(Monsters, "Monsters");
+        Layers.Define(Climbable, "Climbable");
     }
 }

@@ -1,8 +1,11 @@
 using Mistfall.App;
+using Mistfall.Bots;
 using Mistfall.Player;
 using Mistfall.Items;
 using Mistfall.KnivesBrawl;
+using Mistfall.Monsters;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 using Mistfall.Progression;
 using Mistfall.Services;
 using Mistfall.World;
@@ -15,11 +18,13 @@ namespace Mistfall.Game;
 /// role chances) and the finish flag of the round, and offers the operations everyone uses.
 /// References to subsystems that a scene may lack are tested before use.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IRoundOutcome
 {
     // ---- scene references and settings ---------------------------------------------------
 
     public bool StartGameImmediately;
+    /// <summary>Left where a murder happened.</summary>
+    public Prefab? MurderMarker;
     public SaveController Saves = null!;
     public SoundDirector Sounds = null!;
     /// <summary>The player character; a scene without one (a test yard) skips what needs it.</summary>
@@ -28,6 +33,10 @@ public sealed class GameManager : Component
     public InventoryObject PlayerInventory = new();
     /// <summary>The screen controller.</summary>
     public CanvasController UILink = null!;
+    /// <summary>Bot spawn and patrol points; at least one.</summary>
+    public List<Transform> Waypoints = new();
+    /// <summary>Bot templates; a round takes ten of them.</summary>
+    public List<Prefab> BotsTemplates = new();
     public EventList EventStartMurderMusteryBattle = new();
     public EventList EventMurderWin = new();
     public EventList EventSheriffWin = new();
@@ -39,9 +48,13 @@ public sealed class GameManager : Component
     public Trigger? GreenMonsterTrigger;
     /// <summary>Optional in most operations, required by <see cref="SetCurrentStage"/>(2).</summary>
     public Trigger? MurderMysteryTrigger;
+    /// <summary>Optional: the advertisement placements (a test yard may have none).</summary>
+    public ADManager? ADManagerLink;
     /// <summary>The rate-us prompt of the main scene.</summary>
     public RateUS? RateUsLink;
     public bool KnivesBrawlMode;
+    /// <summary>The knives-brawl match; a brawl scene sets it, and a scene without one runs no match.</summary>
+    public KnivesBrawlModeManager? KBManager;
     /// <summary>Rival nicknames, shared by the bots and the leaderboard; at least ten.</summary>
     public List<string> Nicks = new();
     /// <summary>Optional: the egg exchange counter.</summary>
@@ -62,6 +75,18 @@ public sealed class GameManager : Component
     public GameObject? DanceFloor;
     public PetManager? PetMngr;
 
+    // ---- monsters and the nextbot -----------------------------------------------------------
+    /// <summary>Optional: the monster of the woods chapter.</summary>
+    public MonsterAbstact? GreenMonster;
+    /// <summary>Optional in the murder-mystery trigger, required by <see cref="SetCurrentStage"/>(2).</summary>
+    public MonsterAbstact? BirdMonster;
+    /// <summary>Optional: a second monster released with the murder-mystery chapter.</summary>
+    public MonsterAbstact? SpiderMonster;
+    /// <summary>Where monsters come back and the nextbot is released.</summary>
+    public List<Transform> GreenMonsterRespawnPos = new();
+    /// <summary>The template of the nextbot (an object with a <see cref="NextbotMonster"/>).</summary>
+    public Prefab? NextbotTemplate;
+
     // ---- state ----------------------------------------------------------------------------
 
     private int _currentStage;
@@ -75,6 +100,10 @@ public sealed class GameManager : Component
     private int _beMurderChance = 5, _beSheriffChance = 5;
     private const int _beMurderChanceBase = 5, _beSheriffChanceBase = 5;
     private int _moneyTickets;
+    private readonly List<BotsAbstract> _allBots = new();
+    private bool _murderBattleStarted;
+    private int _nexbotLaunchTime;
+    private NextbotMonster? _spawnedNextBot;
 
     public bool IsFinish { get => _isFinish; set => _isFinish = value; }
     public int Sensitivity { get => _sensitivity; set => _sensitivity = value; }
@@ -90,9 +119,16 @@ public sealed class GameManager : Component
     public int BeSheriffChanceBase => _beSheriffChanceBase;
     public int BeMurderChanse { get => _beMurderChance; set => _beMurderChance = value; }
     public int BeSheriffChance { get => _beSheriffChance; set => _beSheriffChance = value; }
+    public bool BattleStarted => _murderBattleStarted;
+    /// <summary>The bots created in this scene, in creation order.</summary>
+    public IReadOnlyList<BotsAbstract> AllBots => _allBots;
 
     /// <summary>Seconds counted since the scene start or the last stage completion.</summary>
     public int StageTime => _stageTime;
+    /// <summary>Seconds counted without a nextbot.</summary>
+    public int NexbotLaunchTime => _nexbotLaunchTime;
+    /// <summary>The released nextbot while it exists.</summary>
+    public NextbotMonster? SpawnedNextBot => _spawnedNextBot is { destroyed: false } ? _spawnedNextBot : null;
 
     // ---- creation and start ---------------------------------------------------------------
 
@@ -113,6 +149,8 @@ public sealed class GameManager : Component
         Player?.GetComponent<HealthManager>()?.OnDeath.AddListener(Defeat);
         // 5. The inventory keeps its contents between scene loads; what must survive is rebuilt by its owners.
         PlayerInventory.Clear();
+        // 6.
+        ADManagerLink?.InitAdManager();
         // 7. The game itself.
         InitGame();
         // 9.
@@ -129,7 +167,10 @@ public sealed class GameManager : Component
         CubesPallete?.InitPallete(this);
         PetMngr?.Init(this);
         PlayerLevelMngr?.Init(this);
+        UILink.HintSeekLink?.Init(this);
         UILink.InitOffers();
+        if (UILink.MurdersLogLink != null) UILink.MurdersLogLink.GM = this;
+        _allBots.Clear();
         SetStageMurderMustery();
         UILink.UIAchLink.InitAchivements(this);
         if (KnivesBrawlMode)
@@ -137,6 +178,7 @@ public sealed class GameManager : Component
             UILink.SliderPlayerHealth.gameObject.SetActive(true);
             UILink.TextKnivesBrawlTimer.gameObject.SetActive(true);
             UILink.TextKnivesBrawlSlashes.gameObject.SetActive(true);
+            KBManager?.Init(this);
         }
         else
         {
@@ -144,6 +186,7 @@ public sealed class GameManager : Component
             UILink.TextKnivesBrawlTimer.gameObject.SetActive(false);
             UILink.TextKnivesBrawlSlashes.gameObject.SetActive(false);
         }
+        StartTimerRunNextbot();
     }
 
     /// <summary>Every scene start prepares a murder-mystery round, whatever the stage.</summary>
@@ -160,6 +203,7 @@ public sealed class GameManager : Component
             _roundCount++;
         }
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(true);
+        UILink.MurdersLogLink?.gameObject.SetActive(true);
         if (EggsCollectionsLink != null)
         {
             EggsCollectionsLink.LoadEggsCountToInventory();
@@ -186,9 +230,14 @@ public sealed class GameManager : Component
     {
         _currentStage = stage;
         Saves.SaveGame();
+        if (stage == 1 && !KnivesBrawlMode) StartTimerRunNextbot();
         if (stage == 2)
         {
             if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(false);
+            BirdMonster?.TriggeredToPlayer();
+            GenerateBots();
+            UILink.MurdersLogLink?.gameObject.SetActive(true);
+            if (!KnivesBrawlMode) StartTimerRunNextbot();
         }
         Analytics.StartLevel(_currentStage);
     }
@@ -212,17 +261,219 @@ public sealed class GameManager : Component
     public void OnGreenMonsterTrigger()
     {
         if (GreenMonsterTrigger != null) GreenMonsterTrigger.gameObject.SetActive(false);
+        GreenMonster?.TriggeredToPlayer();
     }
 
     public void OnMurderMysteryTrigger()
     {
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(false);
+        BirdMonster?.TriggeredToPlayer();
+        SpiderMonster?.TriggeredToPlayer();
+        GenerateBots();
     }
+
+    // ---- the nextbot schedule -----------------------------------------------------------------
+
+    public void StartTimerRunNextbot()
+    {
+        if (!IsInvoking(nameof(RunNextBot))) InvokeRepeating(RunNextBot, 1f, 1f);
+    }
+
+    /// <summary>Once a second: count the quiet time, and now and then release a nextbot once it is long enough.</summary>
+    public void RunNextBot()
+    {
+        if (_isFinish) return;
+        if (Random.Range(0, 101) > 70
+            && _currentStage >= 1
+            && SpawnedNextBot == null
+            && !(Player != null && Player.IsDead)
+            && InterstitialMayShowNow()
+            // In 64 bits: a remote interval near the int limit must not wrap round to "release now".
+            && _nexbotLaunchTime > (long)(_remoteConfig?.Inter_Timer ?? 30) + 5
+            && NextbotTemplate != null)
+        {
+            var bot = Engine.Instantiate(NextbotTemplate, GetNextbotRespawnPos(), System.Numerics.Quaternion.Identity);
+            _spawnedNextBot = bot.GetComponent<NextbotMonster>();
+            // A template without the nextbot would otherwise pile up copies, one per lucky second.
+            if (_spawnedNextBot == null) Destroy(bot);
+            else _nexbotLaunchTime = 0;
+        }
+        if (SpawnedNextBot == null) _nexbotLaunchTime++;
+    }
+
+    /// <summary>The release point farthest from the player (the first point when none is over 1 m away).</summary>
+    public System.Numerics.Vector3 GetNextbotRespawnPos()
+    {
+        System.Numerics.Vector3? from = Player != null && !Player.destroyed ? Player.transform.position : null;
+        return MonsterAbstact.FarthestPoint(GreenMonsterRespawnPos, from, transform.position);
+    }
+
+    // The advertisement placements are not in the game yet; until they are, an interstitial may
+    // always be shown, as it may at the start of every run.
+    private static bool InterstitialMayShowNow() => true;
 
     // ---- round flow -----------------------------------------------------------------------
 
+    // ---- the murder-mystery round -----------------------------------------------------------
+
+    public const int BotsInRound = 10;
+    public const float DealTime = 5f, BrawlDealTime = 1f;
+
+    /// <summary>Creates the round's ten bots on random waypoints with shuffled templates and nicknames, then deals the roles.</summary>
+    public void GenerateBots()
+    {
+        // One round per scene load: a second chapter event must not bring ten more bots.
+        if (_allBots.Count > 0) return;
+        if (BotsTemplates.Count < BotsInRound || Nicks.Count < BotsInRound || Waypoints.Count == 0)
+        {
+            Engine.Log.Warn($"round: {BotsTemplates.Count} bot templates, {Nicks.Count} nicknames and {Waypoints.Count} waypoints; a round needs 10, 10 and 1.");
+            return;
+        }
+        var templates = new List<Prefab>(BotsTemplates);
+        Shuffle(templates);
+        var nicks = new List<string>(Nicks);
+        Shuffle(nicks);
+        for (int i = 0; i < BotsInRound; i++)
+        {
+            var obj = Instantiate(templates[i]);
+            var bot = obj.GetComponent<BotsAbstract>();
+            if (bot == null)
+            {
+                Engine.Log.Warn($"round: the template \"{templates[i].Name}\" has no bot on it.");
+                Destroy(obj);
+                continue;
+            }
+            _allBots.Add(bot);
+            var spawn = Waypoints[Random.Range(0, Waypoints.Count)];
+            bot.InitBot(spawn.position, nicks[i]);
+            if (KnivesBrawlMode) bot.SetBotState(BotState.Murder);
+        }
+        if (KnivesBrawlMode)
+        {
+            Player?.SetPlayerState(BotState.Murder);
+            Player?.ShowPlayerState();
+            Invoke(StartMurderMusteryBattle, BrawlDealTime);
+            UILink.ChapterAnounce?.ShowAnnounce("击败所有敌人！");
+        }
+        else
+        {
+            SetPlayerAndBotsState();
+        }
+    }
+
+    private void Shuffle<T>(List<T> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            int j = Random.Range(i, list.Count);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+
+    /// <summary>Deals Murder and Sheriff between the player and the bots by the player's stored chances.</summary>
+    public void SetPlayerAndBotsState()
+    {
+        if (_allBots.Count == 0) return;
+        bool dealtBefore = Saves.GetPlayerHasBeenSheriff();
+        int m = _beMurderChance;
+        int r1 = Random.Range(0, 101);
+        var candidate = _allBots[Random.Range(0, _allBots.Count)];
+        var stateInfo = UILink.StateInfo?.GetComponent<PlayerStateInfo>();
+
+        if (!dealtBefore)
+        {
+            // The very first round always makes the player the sheriff.
+            candidate.SetBotState(BotState.Murder);
+            Saves.SetPlayerHasBeenSheriff();
+            Player?.SetPlayerState(BotState.Sheriff);
+            _beSheriffChance = _beSheriffChanceBase;
+            Saves.SaveGame();
+            UILink.ShowStateInfo(BotState.Sheriff);
+            Invoke(StartMurderMusteryBattle, DealTime);
+            return;
+        }
+
+        BotState playerRole;
+        if (r1 > 100 - m)
+        {
+            playerRole = BotState.Murder;
+            Player?.SetPlayerState(BotState.Murder);
+            stateInfo?.ShowMurderChance(m);
+            _beMurderChance = _beMurderChanceBase;
+            Saves.SaveGame();
+        }
+        else
+        {
+            int s = _beSheriffChance;
+            int r2 = Random.Range(0, 101);
+            candidate.SetBotState(BotState.Murder);
+            stateInfo?.ShowMurderChance(m);
+            _beMurderChance += 2;
+            Saves.SaveGame();
+            if (r2 > 100 - s)
+            {
+                Player?.SetPlayerState(BotState.Sheriff);
+                _beSheriffChance = _beSheriffChanceBase;
+                Saves.SaveGame();
+                UILink.ShowStateInfo(BotState.Sheriff);
+                Invoke(StartMurderMusteryBattle, DealTime);
+                return;
+            }
+            playerRole = BotState.Innocent;
+            Player?.SetPlayerState(BotState.Innocent);
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            var b = _allBots[Random.Range(0, _allBots.Count)];
+            if (ReferenceEquals(b, candidate)) continue;
+            b._botState = BotState.Sheriff;
+            break;
+        }
+        _beSheriffChance += 1;
+        Saves.SaveGame();
+        UILink.ShowStateInfo(playerRole);
+        Invoke(StartMurderMusteryBattle, DealTime);
+    }
+
+    public void StartMurderMusteryBattle()
+    {
+        EventStartMurderMusteryBattle.Invoke();
+        UILink.StateInfo?.SetActive(false);
+        _murderBattleStarted = true;
+        Engine.Log.Info($"round: the fight begins at {Time.time:F1} s; the player is {(Player != null ? Player._playerState : BotState.Innocent)}.");
+    }
+
+    /// <summary>A chance test of <paramref name="chance"/> percent.</summary>
+    public bool GetChance(int chance) => Random.Range(0, 101) > 100 - chance;
+
+    public void MurderWin() => FinishRound(BotState.Murder, EventMurderWin);
+
+    public void SheriffWin() => FinishRound(BotState.Sheriff, EventSheriffWin);
+
+    private void FinishRound(BotState winner, EventList outcome)
+    {
+        if (_isFinish) return;
+        _isFinish = true;
+        outcome.Invoke();
+        SavePlayerEggs();
+        var role = Player != null ? Player._playerState : BotState.Innocent;
+        Engine.Log.Info($"round: the {winner} side wins at {Time.time:F1} s; the player was {role}.");
+        if (role == winner)
+        {
+            // The deciding kill has scored the points already; this only tells the player.
+            if (Leaderboard != null) UILink.ChapterAnounce?.ShowAddPoints(Leaderboard.PointsForGoodGame, false);
+        }
+        else if (role == BotState.Innocent && Leaderboard != null)
+        {
+            Leaderboard.AddPlayerPointsForInnocent(Leaderboard.PointsForInnocent);
+            UILink.ChapterAnounce?.ShowAddPoints(Leaderboard.PointsForInnocent, false);
+        }
+    }
+
     public void Defeat()
     {
+        if (!_isFinish) Engine.Log.Info($"round: the player is defeated at {Time.time:F1} s.");
         _isFinish = true;
         SavePlayerEggs();
         PetMngr?.ClearAllRespawns();
@@ -230,12 +481,15 @@ public sealed class GameManager : Component
 
     public void RevivePlayer()
     {
+        // The revive never waits for the advertisement: play goes on under it, clock stopped.
+        ADManagerLink?.ShowInterAd(0, "death_screen");
         _isFinish = false;
         EventPlayerRevive.Invoke();
     }
 
     public void RestartLevel()
     {
+        ADManagerLink?.ShowInterAd(0, "death_screen");
         PlayerInventory.Clear();
         Engine.LoadScene("SampleScene");
     }

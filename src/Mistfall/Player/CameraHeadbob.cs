@@ -1,4 +1,3 @@
-using System.Collections;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
 
@@ -20,8 +19,8 @@ public sealed class CameraHeadbob : Component
     public bool _playLandingHeadbob;
     public float _jumpAnimationLength;
     public float _landAnimationLength;
-    private Coroutine? _jumpRoutine;
-    private Coroutine? _landRoutine;
+    private float _jumpTimeLeft;
+    private float _landTimeLeft;
 
     protected override void Awake() => _playerController = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<PlayerController>();
 
@@ -44,29 +43,37 @@ public sealed class CameraHeadbob : Component
         }
     }
 
+    // Each bob's wait is a countdown restarted by the next bob of its kind: the same as restarting
+    // a timed routine, without making a new routine on every jump and landing.
     public void PlayJumpHeadbob()
     {
-        if (_jumpRoutine != null) StopCoroutine(_jumpRoutine);
         _playJumpHeadbob = true;
-        _jumpRoutine = StartCoroutine(EndAfter(_jumpAnimationLength, landing: false));
+        _jumpTimeLeft = _jumpAnimationLength;
     }
 
     public void PlayLandingHeadbob()
     {
-        if (_landRoutine != null) StopCoroutine(_landRoutine);
         _playLandingHeadbob = true;
-        _landRoutine = StartCoroutine(EndAfter(_landAnimationLength, landing: true));
+        _landTimeLeft = _landAnimationLength;
     }
 
-    private IEnumerator EndAfter(float seconds, bool landing)
+    private void CountDown(float dt)
     {
-        yield return new WaitForSeconds(seconds);
-        if (landing) { _playLandingHeadbob = false; _landRoutine = null; }
-        else { _playJumpHeadbob = false; _jumpRoutine = null; }
+        if (_jumpTimeLeft > 0f)
+        {
+            _jumpTimeLeft -= dt;
+            if (_jumpTimeLeft <= 0f) _playJumpHeadbob = false;
+        }
+        if (_landTimeLeft > 0f)
+        {
+            _landTimeLeft -= dt;
+            if (_landTimeLeft <= 0f) _playLandingHeadbob = false;
+        }
     }
 
     protected override void Update()
     {
+        CountDown(Time.deltaTime);
         if (_headbobAnimator == null || _playerState == null) return;
         if (_playLandingHeadbob)
         {

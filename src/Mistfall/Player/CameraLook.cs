@@ -89,6 +89,14 @@ public sealed class CameraLook : Component, ICameraLookLock
 
     protected override void LateUpdate()
     {
+        RotateCamera();
+        var root = RigRoot;
+        if (root != null && _cameraPositionReference != null) root.position = _cameraPositionReference.position;
+    }
+
+    /// <summary>Applies this frame's pitch and yaw, and lets the remembered swipe speed fade.</summary>
+    public void RotateCamera()
+    {
         float dt = Time.deltaTime;
         if (canRotateCamera)
         {
@@ -98,7 +106,5 @@ public sealed class CameraLook : Component, ICameraLookLock
             RigRoot?.Rotate(Vector3.UnitY, yaw);
         }
         if (inputManager != null) _deltaRot -= inputManager.cameraInput * dt;
-        var root = RigRoot;
-        if (root != null && _cameraPositionReference != null) root.position = _cameraPositionReference.position;
     }
 }

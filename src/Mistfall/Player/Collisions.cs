@@ -35,7 +35,7 @@ public sealed class Collisions : Component
     private PhysicsWorld _physics = null!;
 
     /// <summary>Raised when a fall ends lower than it began.</summary>
-    public event Action? OnLand;
+    public event landing? OnLand;
 
     protected override void Awake()
     {

@@ -19,9 +19,12 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     public Camera? _camera;
     public Vector2 _input;
     public Vector2 _startInput;
+    private bool _held;
 
     public float Horizontal => _input.X;
     public float Vertical => _input.Y;
+    /// <summary>A finger is on the stick; the keyboard then leaves it alone.</summary>
+    public bool IsHeld => _held;
     public float HandleRange { get => _handleRange; set => _handleRange = MathF.Abs(value); }
 
     protected override void Awake() => _inputManager = Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
@@ -48,6 +51,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     public void OnPointerDown(PointerEventData eventData)
     {
         _startInput = eventData.position;
+        _held = true;
         OnDrag(eventData);
     }
 
@@ -66,6 +70,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        _held = false;
         _input = Vector2.Zero;
         if (_handle != null) _handle.anchoredPosition = Vector2.Zero;
     }

@@ -27,7 +27,7 @@ public sealed class Jumping : Component
     public CharacterController _CC = null!;
 
     /// <summary>Raised on every jump, air jumps included.</summary>
-    public event Action? OnJump;
+    public event PlayerJump? OnJump;
 
     protected override void Awake()
     {
@@ -88,7 +88,7 @@ public sealed class Jumping : Component
         _playerController.velocities[_pushMechanicIndex] = vector;
     }
 
-    public void ResetPushVelocityVector() => _playerController.velocities[_pushMechanicIndex] = Vector3.Zero;
+    public void ResetPushing() => _playerController.velocities[_pushMechanicIndex] = Vector3.Zero;
 
     public void SetVelocityVector(Vector3 vector) => _playerController.velocities[_mechanicIndex] = vector;
 
@@ -99,6 +99,6 @@ public sealed class Jumping : Component
         // The slot keeps the full push; the decaying copy only decides when it ends.
         float k = Mathf.Clamp01(Time.fixedDeltaTime * 10f);
         _pushVector += (Vector3.Zero - _pushVector) * k;
-        if (_pushVector.Length() < 0.01f) ResetPushVelocityVector();
+        if (_pushVector.Length() < 0.01f) ResetPushing();
     }
 }

@@ -50,7 +50,8 @@ public sealed class KeyboardMouseInput : Component
     {
         if (_InputManager == null) return;
         _input = new Vector2(_system.GetAxis("Horizontal"), _system.GetAxis("Vertical"));
-        if (_Joystick != null) _Joystick.MoveFromKeyboard(_input);
+        // A finger on the on-screen stick wins over idle keys.
+        if (_Joystick != null) { if (!_Joystick.IsHeld) _Joystick.MoveFromKeyboard(_input); }
         else _InputManager.moveInput = _input;
 
         if (_FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1")) _InputManager.FireInputDown();
@@ -59,6 +60,14 @@ public sealed class KeyboardMouseInput : Component
         else if (_system.GetButtonUp("Interact")) _InputManager.InteracInputUp();
         if (_system.GetButtonDown("Cancel")) ToggleLockCursor();
 
+        // The mouse looks only while it is captured (a free pointer is for clicking), and the
+        // touch area owns the look while the touch screen is in use.
+        if (!_InputManager.ControlFromMouseAndkeyboard) return;
+        if (_system.lockState != CursorLockMode.Locked)
+        {
+            _InputManager.cameraInput = Vector2.Zero;
+            return;
+        }
         float sensitivity = GM != null ? GM.Sensitivity : FallbackSensitivity;
         _InputManager.cameraInput.X = _system.GetAxisRaw("Mouse Y") * sensitivity;
         _InputManager.cameraInput.Y = _system.GetAxisRaw("Mouse X") * sensitivity;

@@ -7,4 +7,6 @@ public static class KillMessageType
     public const int SheriffKillMurder = 1;
     public const int MurderKillGamer = 3;
     public const int SheriffKillGamer = 4;
+    /// <summary>A monster with a kill line took someone.</summary>
+    public const int BirdKillGamer = 5;
 }

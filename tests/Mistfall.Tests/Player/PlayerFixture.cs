@@ -22,7 +22,7 @@ public sealed class PlayerFixture : IDisposable
     public const float Frame = HeadlessHost.DefaultFrameDelta;
 
     public PlayerFixture(Action<Scene>? geometry = null, PlayerSettings? settings = null, Vector3? start = null,
-        IRandomSource? random = null, bool floor = true, Action<PlayerRig>? wire = null)
+        IRandomSource? random = null, bool floor = true, Action<PlayerRig>? wire = null, bool hud = false)
     {
         Settings = settings ?? Quiet();
         Host = new HeadlessHost(new EngineOptions { Seed = 11, RandomSource = random });
@@ -36,6 +36,8 @@ public sealed class PlayerFixture : IDisposable
             if (floor) Box(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
             geometry?.Invoke(scene);
             Rig = PlayerBuilder.Build(scene, start ?? new Vector3(0f, Settings.height * 0.5f + 0.01f, 0f), Settings);
+            gm.Player = Rig.Controller;
+            if (hud) Screens = PlayerHudSetup.Build(scene, gm.UILink, Rig);
             wire?.Invoke(Rig);
         });
     }
@@ -48,6 +50,8 @@ public sealed class PlayerFixture : IDisposable
     public ScriptedInputBackend Keys { get; }
     public PlayerSettings Settings { get; }
     public PlayerRig Rig { get; private set; } = null!;
+    /// <summary>The player's HUD parts, when the fixture was asked for them.</summary>
+    public PlayerHudSetup.Result? Screens { get; private set; }
     public PlayerController Player => Rig.Controller;
     public InputManager Input => Rig.Input;
     public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;

@@ -17,7 +17,10 @@ public class GardenAutopilotTests
         using var host = new HeadlessHost(new EngineOptions { Seed = 11 });
         var engine = host.Engine;
         var services = engine.System<PlatformServices>();
-        services.GameAnalytics = new FakeGameAnalytics();
+        var remote = new FakeGameAnalytics();
+        // No nextbot in this run: it is about the garden, not about running away.
+        remote.Values["inter_timer"] = "100000";
+        services.GameAnalytics = remote;
         var sink = new JsonlAnalyticsSink(null, engine.Log, engine.Clock);
         services.Analytics = sink;
         services.Attribution = sink;
@@ -30,6 +33,7 @@ public class GardenAutopilotTests
         });
         engine.RegisterScene(SampleSceneBuilder.Name, SampleSceneBuilder.Build);
         engine.LoadSceneImmediate("Boot");
+        remote.Deliver();
         engine.LoadSceneImmediate(SampleSceneBuilder.Name);
 
         host.Step(120 * 60);

@@ -63,6 +63,7 @@ public static class HudBuilder
         BuildControls(scene, root, cc, hud, ui);
         BuildScreens(scene, root, cc, hud);
         BuildSettings(scene, root, cc, hud);
+        AnnouncerHud.Attach(cc);
         return cc;
     }
 
@@ -276,8 +277,8 @@ public static class HudBuilder
         var text = Label(scene, "Text Anouncer", chapter.transform, Centre, Vector2.Zero, new Vector2(840f, 210f), "", 56, HudPalette.White);
         hud.ChapterText = text;
 
-        // Seek hint: who to look for, under the top bar.
-        var seek = Glass(scene, "Seek Hint Panel", root, Top, new Vector2(0f, -124f), new Vector2(640f, 120f));
+        // Seek hint: who to look for, under the top bar and the garden counters.
+        var seek = Glass(scene, "Seek Hint Panel", root, Top, new Vector2(0f, -160f), new Vector2(640f, 120f));
         seek.rectTransform.pivot = new Vector2(0.5f, 1f);
         hud.SeekHintPanel = Add(hud, seek.rectTransform);
         var leftMurder = UiBuilder.Panel(scene, "Image Left Murder", seek.transform, Left, new Vector2(16f, 0f), new Vector2(88f, 88f), HudPalette.Alarm, UiSprites.Disc);

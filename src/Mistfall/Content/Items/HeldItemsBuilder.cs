@@ -19,8 +19,8 @@ namespace Mistfall.Content.Items;
 public static class HeldItemsBuilder
 {
     public const string HolderName = "ItemManager", BobName = "FP Items Bob", OverlayName = "FP Camera";
-    public static readonly Vector3 HipPosition = new(0.2f, -0.19f, 0.42f);
-    public static readonly Vector3 AimPosition = new(0f, -0.12f, 0.34f);
+    public static readonly Vector3 HipPosition = new(0.15f, -0.13f, 0.5f);
+    public static readonly Vector3 AimPosition = new(0f, -0.08f, 0.42f);
 
     /// <summary>Builds the rig; the held items start hidden and the ray and holder find the rest themselves.</summary>
     public static ItemManager Build(Scene scene, PlayerRig rig, InventoryObject inventory)
@@ -88,6 +88,8 @@ public static class HeldItemsBuilder
         var modelObj = scene.Create("Model", sway.transform);
         modelObj.AddComponent<Animator>().runtimeAnimatorController = controller;
         body = scene.Create(HeldItemAnimations.BodyPath, modelObj.transform).transform;
+        // The models are built life-size; a touch smaller reads better this close to the eye.
+        body.localScale = new Vector3(0.8f);
         tip = model(scene, body);
         root.SetActive(false);
         return root;

@@ -21,12 +21,12 @@ public static class ItemPrefabs
         var line = obj.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
         line.additive = true;
-        line.startWidth = 0.035f;
-        line.endWidth = 0.01f;
+        line.startWidth = 0.05f;
+        line.endWidth = 0.02f;
         line.startColor = new Color(1f, 0.9f, 0.55f, 0f);
         line.endColor = new Color(1f, 0.9f, 0.55f, 0f);
         // Slower than the default fade so the streak is seen for a few frames.
-        obj.AddComponent<TrailFaide>()._speed = 14f;
+        obj.AddComponent<TrailFaide>()._speed = 8f;
         return obj;
     });
 

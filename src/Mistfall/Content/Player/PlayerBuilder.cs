@@ -31,7 +31,8 @@ public static class PlayerBuilder
         KeyboardMouseInput? kmi = null;
         if (s.keyboardAndMouse)
         {
-            scene.Create("KeyboardInput", inputObj.transform).AddComponent<KeyboardInput>();
+            // The named buttons of settings.json, so keys, mouse and gamepad all rebind in one place.
+            scene.Create("ButtonBindingsInput", inputObj.transform).AddComponent<ButtonBindingsInput>();
             var kmiObj = scene.Create(KeyboardMouseInput.ObjectName);
             kmi = kmiObj.AddComponent<KeyboardMouseInput>();
             kmi._InputManager = input;
@@ -121,7 +122,9 @@ public static class PlayerBuilder
         rig.transform.rotation = rot;
         var holder = scene.Create("CameraHolder", rig.transform);
         var bobAnimator = holder.AddComponent<Animator>();
-        bobAnimator.runtimeAnimatorController = HeadbobAnimation.Create(CameraName);
+        // The bob moves the holder, not the camera: an animated transform is rewritten from its rest
+        // pose every frame, which would undo the camera's turn towards a catcher.
+        bobAnimator.runtimeAnimatorController = HeadbobAnimation.Create("");
         var headbob = holder.AddComponent<CameraHeadbob>();
         var camObj = scene.Create(CameraName, holder.transform);
         camObj.tag = RenderWorld.MainCameraTag;

@@ -1,3 +1,4 @@
+using Mistfall.Game;
 using Mistfall.Platform.Physics;
 using Mistfall.Player;
 
@@ -34,7 +35,7 @@ public sealed class PlayerSettings
     public float crouchingSpeed = 10f;
     public float crouchHeight = 1.1f;
     public float climbingSpeed = 3f;
-    public LayerMask climbingLayerMask = LayerMask.Nothing;
+    public LayerMask climbingLayerMask = 1 << GameLayers.Climbable;
 
     // sliding
     public float slidingVelocity = 10f;

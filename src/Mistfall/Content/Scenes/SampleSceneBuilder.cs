@@ -52,8 +52,14 @@ public static class SampleSceneBuilder
             pilot.Register(new WanderTask());
         }
 
+        PlayerSetup.Build(scene, gm, anchors, rig);
+        ItemsSetup.Build(scene, gm, anchors, rig);
         ProgressionSetup.Build(scene, gm);
         GardenSetup.Build(scene, gm, anchors, rig);
+        MapSignsSetup.Build(scene, gm, anchors);
+        RoundSetup.Build(scene, gm, anchors);
+        ShopSetup.Build(scene, gm, anchors);
+        MonstersSetup.Build(scene, gm, anchors);
         WorldSetup.Build(scene, gm, anchors, rig);
     }
 

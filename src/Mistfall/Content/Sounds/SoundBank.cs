@@ -31,7 +31,7 @@ public sealed class SoundBank
 
     /// <summary>Every recipe of the game: named sounds, screams, cheers, music, sounds owned by single objects and the player's body sounds.</summary>
     public static IReadOnlyList<SoundRecipe> AllRecipes { get; } = Concat(
-        NamedSoundRecipes.All, VoiceRecipes.Screams, VoiceRecipes.Cheers, MusicRecipes.All, OwnedSoundRecipes.All, BodySoundRecipes.All);
+        NamedSoundRecipes.All, VoiceRecipes.Screams, VoiceRecipes.Cheers, MusicRecipes.All, OwnedSoundRecipes.All, MonsterSoundRecipes.All, BodySoundRecipes.All);
 
     public IReadOnlyList<SoundRecipe> Recipes { get; }
 

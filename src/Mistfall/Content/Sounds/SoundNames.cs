@@ -76,6 +76,9 @@ public static class SoundNames
     public const string MonsterAttack = "MonsterAttack";
     public const string MonsterHit = "MonsterHit";
     public const string MonsterSay = "MonsterSay";
+    public const string BirdScreech = "BirdScreech";
+    public const string SpiderHiss = "SpiderHiss";
+    public const string NextbotWail = "NextbotWail";
     public const string PetCall = "PetCall";
     public const string PetHoot = "PetHoot";
     public const string RocketLaunch = "RocketLaunch";

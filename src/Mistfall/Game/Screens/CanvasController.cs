@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mistfall.Bots;
+using Mistfall.Player;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
 using Mistfall.Platform.UI;
@@ -11,16 +12,20 @@ namespace Mistfall.Game;
 /// buttons (revive, restart, settings, weapon toggle, privacy and terms links), keeps the ticket
 /// label and the look sensitivity in step with the hub, and opens the role screen.
 /// </summary>
-public sealed class CanvasController : Component
+public sealed class CanvasController : Component, IPlayerHud
 {
     public GameManager? GM;
     public List<GameObject> FireButtons = new();
     /// <summary>The role screen; its reveal listens to <see cref="OnShowStateInfo"/>.</summary>
     public GameObject? StateInfo;
     public UIKeysShow UIKeysShowLink = null!;
+    /// <summary>The kill feed.</summary>
+    public ChatAnouncer? MurdersLogLink;
     public Window SettingsWindow = null!;
     public Slider SensSlider = null!;
     public Text SensText = null!;
+    /// <summary>The big message in the middle of the screen.</summary>
+    public ChapterAnouncer? ChapterAnounce;
     public Text TextMoney = null!;
     public Text TextSpedMulTimer = null!;
     public GameObject SpeedMulContainer = null!;
@@ -29,6 +34,8 @@ public sealed class CanvasController : Component
     public Text TextPlayerLevel = null!;
     public Image ImageLevelProgress = null!;
     public UIParticles LevelUpFVX = null!;
+    /// <summary>The seek panel that follows the role screen for a murderer or a sheriff.</summary>
+    public HintSeek? HintSeekLink;
     public CrosshairImageDeny CrossImageDeny = null!;
     public CrosshairImageDeny CrossKillHint = null!;
     public List<IShopOffer> ShopOffers = new();
@@ -146,4 +153,24 @@ public sealed class CanvasController : Component
         if (GM == null || GM.KnivesBrawlMode) return;
         for (int i = 0; i < ShopOffers.Count; i++) ShopOffers[i].Init(GM);
     }
+
+    // ---- what the player asks of the screens --------------------------------------------------
+
+    public void ShowToggleWeaponButton()
+    {
+        if (ToggleWeaponButton != null) ToggleWeaponButton.gameObject.SetActive(true);
+    }
+
+    public void ShowSpeedBoost(string label)
+    {
+        if (TextSpedMulTimer != null) TextSpedMulTimer.text = label;
+        if (SpeedMulContainer != null) SpeedMulContainer.SetActive(true);
+    }
+
+    public void HideSpeedBoost()
+    {
+        if (SpeedMulContainer != null) SpeedMulContainer.SetActive(false);
+    }
+
+    public void PostKillMessage(int messageType, string name) => MurdersLogLink?.ShowMessage((AnouncerMessageType)messageType, name);
 }

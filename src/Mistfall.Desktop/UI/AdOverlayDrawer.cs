@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Services.Ads;
+using Mistfall.Platform.UI;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Mistfall.Desktop.UI;
+
+/// <summary>
+/// The local mediation's full-screen advertisement, drawn over everything: a card with the
+/// delivering network, a progress bar on real time, and a close button that works once the
+/// mediation allows it. A click elsewhere on the card counts as a click on the advertisement.
+/// Strings per frame are rebuilt only when the whole second they show changes.
+/// </summary>
+internal sealed class AdOverlayDrawer
+{
+    private readonly FontAtlas _atlas;
+    private readonly FontMetrics _metrics;
+    private int _shownSecond = -1;
+    private bool _shownRewarded;
+    private bool _shownEarned;
+    private string _status = "";
+    private string _network = "";
+    private AdInfo? _shownInfo;
+
+    public AdOverlayDrawer(FontAtlas atlas, FontMetrics metrics)
+    {
+        _atlas = atlas;
+        _metrics = metrics;
+    }
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        var mediation = engine.System<LocalAdMediation>();
+        var ad = mediation.CurrentAd;
+        if (ad == null) return;
+
+        float scale = MathF.Min(width / 1920f, height / 1080f);
+        Raylib.DrawRectangle(0, 0, width, height, new RlColor(10, 12, 26, 235));
+        var card = new Rectangle(width * 0.5f - 760f * scale, height * 0.5f - 400f * scale, 1520f * scale, 800f * scale);
+        Raylib.DrawRectangleRounded(card, 0.06f, 8, ad.IsRewarded ? new RlColor(255, 205, 66, 255) : new RlColor(84, 174, 255, 255));
+        var inner = new Rectangle(card.X + 16f * scale, card.Y + 16f * scale, card.Width - 32f * scale, card.Height - 32f * scale);
+        Raylib.DrawRectangleRounded(inner, 0.05f, 8, new RlColor(250, 247, 235, 255));
+
+        Refresh(ad);
+        var ink = new RlColor(36, 38, 56, 255);
+        DrawCentred(ad.IsRewarded ? "奖励广告" : "广告", card.X + card.Width * 0.5f, card.Y + 90f * scale, 96f * scale, ink);
+        DrawCentred(_network, card.X + card.Width * 0.5f, card.Y + 250f * scale, 64f * scale, new RlColor(98, 102, 128, 255));
+        DrawCentred(_status, card.X + card.Width * 0.5f, card.Y + 360f * scale, 48f * scale, ink);
+
+        var bar = new Rectangle(card.X + 120f * scale, card.Y + 480f * scale, card.Width - 240f * scale, 36f * scale);
+        Raylib.DrawRectangleRounded(bar, 1f, 8, new RlColor(214, 217, 230, 255));
+        if (ad.Progress > 0f)
+            Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, MathF.Max(bar.Height, bar.Width * ad.Progress), bar.Height), 1f, 8, new RlColor(92, 214, 143, 255));
+
+        var close = new Rectangle(card.X + card.Width * 0.5f - 210f * scale, card.Y + card.Height - 190f * scale, 420f * scale, 110f * scale);
+        bool canClose = ad.CanClose;
+        Raylib.DrawRectangleRounded(close, 0.4f, 8, canClose ? new RlColor(250, 112, 92, 255) : new RlColor(190, 192, 205, 255));
+        DrawCentred(canClose ? "关闭" : CloseCountdown(ad), close.X + close.Width * 0.5f, close.Y + 22f * scale, 56f * scale, new RlColor(255, 255, 255, 255));
+
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.CheckCollisionPointRec(mouse, close)) mediation.CloseCurrentAd();
+        else if (Raylib.CheckCollisionPointRec(mouse, card)) mediation.ClickCurrentAd();
+    }
+
+    private string _countdown = "";
+    private int _countdownSecond = -1;
+
+    private string CloseCountdown(AdOverlayModel ad)
+    {
+        int s = (int)MathF.Ceiling(ad.SecondsUntilClose);
+        if (s != _countdownSecond)
+        {
+            _countdownSecond = s;
+            _countdown = s.ToString(CultureInfo.InvariantCulture) + " 秒";
+        }
+        return _countdown;
+    }
+
+    private void Refresh(AdOverlayModel ad)
+    {
+        int second = (int)MathF.Ceiling(ad.Remaining);
+        if (_shownInfo == ad.Info && second == _shownSecond && _shownRewarded == ad.IsRewarded && _shownEarned == ad.RewardEarned) return;
+        _shownInfo = ad.Info;
+        _shownSecond = second;
+        _shownRewarded = ad.IsRewarded;
+        _shownEarned = ad.RewardEarned;
+        _network = ad.NetworkName.Length > 0 ? ad.NetworkName : "—";
+        if (ad.IsRewarded && ad.RewardEarned) _status = "奖励已获得，可以关闭";
+        else if (ad.IsRewarded) _status = "看完即可获得奖励 · 还剩 " + second.ToString(CultureInfo.InvariantCulture) + " 秒";
+        else if (second > 0) _status = "游戏将在广告后继续 · " + second.ToString(CultureInfo.InvariantCulture) + " 秒";
+        else _status = "游戏将在广告后继续";
+    }
+
+    private void DrawCentred(string text, float centreX, float top, float size, RlColor color)
+    {
+        foreach (var rune in text.EnumerateRunes()) _atlas.Request(rune.Value);
+        _atlas.Flush();
+        float w = 0f;
+        foreach (var rune in text.EnumerateRunes()) w += _metrics.Advance(rune.Value, size);
+        float x = centreX - w * 0.5f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            _atlas.DrawGlyph(rune.Value, x, top, size, color);
+            x += _metrics.Advance(rune.Value, size);
+        }
+    }
+}

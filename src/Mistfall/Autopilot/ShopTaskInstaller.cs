@@ -1,0 +1,19 @@
+using Mistfall.Platform.Scenes;
+using Mistfall.Progression;
+
+namespace Mistfall.Autopilot;
+
+/// <summary>Hands the shop's stands (and the revive that asks for an interstitial) to the pilot once both are awake.</summary>
+public sealed class ShopTaskInstaller : Component
+{
+    public List<ShopButton> Stands = new();
+
+    protected override void Start()
+    {
+        var pilot = Engine.Find(Autopilot.ObjectName)?.GetComponent<Autopilot>();
+        if (pilot == null) return;
+        pilot.Register(new ShopTask(Stands));
+        pilot.Register(new ReviveTask());
+        Engine.Log.Info($"autopilot: the shop's {Stands.Count} stands are on the list.");
+    }
+}

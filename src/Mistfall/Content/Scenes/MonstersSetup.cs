@@ -1,0 +1,96 @@
+using System.Numerics;
+using Mistfall.App;
+using Mistfall.Content.Level;
+using Mistfall.Content.Monsters;
+using Mistfall.Game;
+using Mistfall.Monsters;
+using Mistfall.Platform.Maths;
+using Mistfall.Platform.Scenes;
+using Mistfall.Player;
+
+namespace Mistfall.Content.Scenes;
+
+/// <summary>
+/// The game scene's monsters: the green monster waiting in the woods maze with the trigger at the
+/// maze mouth that wakes it and the escape trigger on the ledge, the bird and the spider by the
+/// mansion for the murder-mystery chapter, the nextbot template and the far respawn corners.
+/// </summary>
+public static class MonstersSetup
+{
+    public static void Build(Scene scene, GameManager gm, LevelAnchors anchors)
+    {
+        gm.GreenMonsterRespawnPos.Clear();
+        gm.GreenMonsterRespawnPos.AddRange(anchors.monsterRespawns);
+        gm.NextbotTemplate = NextbotModel.Prefab;
+
+        var green = MonsterModels.BuildGreen(scene);
+        Place(green.transform, anchors.woodsMonsterStart);
+        gm.GreenMonster = green;
+
+        // The maze mouth wakes the green monster; the ledge beyond the maze is the way out.
+        var wake = SampleSceneBuilder.Volume(scene, "GreenMonsterTrigger", anchors.woodsEntrance);
+        gm.GreenMonsterTrigger = wake.AddComponent<Trigger>();
+        gm.GreenMonsterTrigger.TriggeredTag = "Player";
+        gm.GreenMonsterTrigger.TriggerEvent.AddListener(gm.OnGreenMonsterTrigger);
+
+        var escapeObj = SampleSceneBuilder.Volume(scene, "WoodsEscapeTrigger", anchors.woodsEscape);
+        var escape = escapeObj.AddComponent<Trigger>();
+        escape.TriggeredTag = "Player";
+        escape.TriggerEvent.AddListener(() =>
+        {
+            escapeObj.SetActive(false);
+            gm.MarkStageComplete(1);
+            green.DelayDeactivate();
+            // One round per scene load: when the arena has dealt it already, only the chapter is marked.
+            if (gm.MurderMysteryTrigger == null || gm.MurderMysteryTrigger.gameObject.activeSelf) gm.SetCurrentStage(2);
+        });
+
+        var waypoints = anchors.arenaWaypoints;
+        var bird = MonsterModels.BuildBird(scene);
+        var spider = MonsterModels.BuildSpider(scene);
+        if (waypoints.Count > 0)
+        {
+            Place(bird.transform, waypoints[0]);
+            Place(spider.transform, waypoints[waypoints.Count - 1]);
+        }
+        gm.BirdMonster = bird;
+        gm.SpiderMonster = spider;
+
+        WireDefeatScreen(scene, gm);
+
+        if (!scene.Engine.System<LaunchSettings>().Autoplay) return;
+        // The scene is still being built, so its objects are not active yet and a find by name would miss.
+        global::Mistfall.Autopilot.Autopilot? pilot = null;
+        for (int i = 0; i < scene.rootCount && pilot == null; i++)
+        {
+            var root = scene.GetRoot(i).gameObject;
+            if (root.name == global::Mistfall.Autopilot.Autopilot.ObjectName) pilot = root.GetComponent<global::Mistfall.Autopilot.Autopilot>();
+        }
+        if (pilot == null) scene.Engine.Log.Warn("monsters: no autopilot to walk the woods");
+        else
+        {
+            pilot.Register(new global::Mistfall.Autopilot.WoodsTask(anchors.woodsEntrance, anchors.woodsMonsterStart, anchors.woodsEscape, green));
+            pilot.Register(new global::Mistfall.Autopilot.NextbotTask());
+        }
+    }
+
+    /// <summary>
+    /// A monster's kill has to end in the defeat screen with its revive offer. The scene may have
+    /// its switcher already; otherwise one goes on the HUD's defeat screens.
+    /// </summary>
+    private static void WireDefeatScreen(Scene scene, GameManager gm)
+    {
+        if (scene.Engine.FindObjectOfType<PlayerDeathUI>(includeInactive: true) != null) return;
+        var hud = gm.UILink.Hud;
+        var ui = hud.DefeatScreens.gameObject.AddComponent<PlayerDeathUI>();
+        ui._DefeatUI = hud.DefeatUI;
+        ui._DefeatReviveUI = hud.DefeatReviveUI;
+        ui._MurderWinUI = hud.MurderWinUI;
+        ui._SheriffWinUI = hud.SheriffWinUI;
+        ui._InfoMurderKill = hud.InfoMurderKill;
+        ui._InfoSheriffKill = hud.InfoSheriffKill;
+    }
+
+    private static void Place(Transform monster, Transform anchor) =>
+        monster.SetPositionAndRotation(anchor.position, anchor.rotation);
+}

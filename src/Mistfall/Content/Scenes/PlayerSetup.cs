@@ -1,0 +1,30 @@
+using Mistfall.App;
+using Mistfall.Autopilot;
+using Mistfall.Content.Level;
+using Mistfall.Content.Player;
+using Mistfall.Game;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.Content.Scenes;
+
+/// <summary>The player's part of the game scene: its HUD, the movement course and the pilot's movement tasks.</summary>
+public static class PlayerSetup
+{
+    public static void Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig rig)
+    {
+        // The health bar shows where health is the round's measure (the knives brawl); here every
+        // kill is outright and a hard landing shows as the hurt flash.
+        PlayerHudSetup.Build(scene, gm.UILink, rig, showHealth: false);
+        MovementCourseBuilder.Build(scene);
+
+        if (scene.Engine.System<LaunchSettings>().Autoplay)
+        {
+            // The scene is still being built, so its objects are looked up among its own roots.
+            for (int i = 0; i < scene.rootCount; i++)
+            {
+                var obj = scene.GetRoot(i).gameObject;
+                if (obj.name == Autopilot.Autopilot.ObjectName) obj.GetComponent<Autopilot.Autopilot>()?.Register(new MovementCourseTask());
+            }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Mistfall.KnivesBrawl;
+
+/// <summary>A knife ability slot with no effect of its own yet.</summary>
+public sealed class KBKnifeAility6 : KBKnifeAbilityAbstract
+{
+    public override void Use() { }
+}

@@ -1,0 +1,4 @@
+namespace Mistfall.Player;
+
+/// <summary>The callback raised on every jump, air jumps included.</summary>
+public delegate void PlayerJump();

@@ -1,0 +1,263 @@
+using Mistfall.App;
+using Mistfall.Game;
+using Mistfall.Platform.Audio;
+using Mistfall.Platform.Preferences;
+using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Services;
+using Mistfall.Platform.Services.Ads;
+
+namespace Mistfall.Services;
+
+/// <summary>
+/// Rewarded advertisements on the "ADS" object: one request at a time, an interstitial standing in
+/// when none is loaded, the reward routed by placement, the music silenced and the game clock
+/// stopped while one is on screen.
+/// </summary>
+public sealed class RewardAD : Component
+{
+    /// <summary>The game's mixer; its exposed "MusicVolume" is silenced during the advertisement.</summary>
+    public AudioMixer? AudioController;
+    /// <summary>The rewarded ad unit: 16 hexadecimal digits from the settings.</summary>
+    public string adUnitId = "";
+
+    private int retryAttempt;
+    private bool _autoLoadNextLevel = false;
+    private string _placement = "";
+    private bool _watchedSend;
+    private bool _startedSend;
+    private GameManager? GM;
+    private string _startedRes = "start";
+    private bool _rewardGot;
+    private InterAD? AInter;
+    private int _giftID;
+    private bool _rewardButtonClicked;
+    private bool _isInter;
+    private int _level_number;
+    private string? _adNetworkName;
+    private IRewardedAds? _ads;
+    private bool _subscribed;
+    private bool _showing;
+
+    public int RetryAttempt => retryAttempt;
+    public bool RewardButtonClicked => _rewardButtonClicked;
+    public bool RewardGot => _rewardGot;
+    public string Placement => _placement;
+    public bool IsShowing => _showing;
+    public bool AutoLoadNextLevel => _autoLoadNextLevel;
+    public int GiftID => _giftID;
+    public string StartedRes => _startedRes;
+
+    protected override void Start() => FindInter();
+
+    private InterAD? FindInter() => AInter ??= Engine.Find("ADS")?.GetComponent<InterAD>() ?? GetComponent<InterAD>();
+
+    public void InitializeRewardedAds()
+    {
+        if (_subscribed) return;
+        _ads = Engine.System<PlatformServices>().Ads.Rewarded;
+        _ads.Loaded += OnRewardedAdLoadedEvent;
+        _ads.LoadFailed += OnRewardedAdLoadFailedEvent;
+        _ads.Displayed += OnRewardedAdDisplayedEvent;
+        _ads.DisplayFailed += OnRewardedAdFailedToDisplayEvent;
+        _ads.Clicked += OnRewardedAdClickedEvent;
+        _ads.Hidden += OnRewardedAdHiddenEvent;
+        _ads.RevenuePaid += OnRewardedAdRevenuePaidEvent;
+        _ads.RewardReceived += OnRewardedAdReceivedRewardEvent;
+        _subscribed = true;
+        LoadRewardedAd();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ads != null && _subscribed)
+        {
+            _ads.Loaded -= OnRewardedAdLoadedEvent;
+            _ads.LoadFailed -= OnRewardedAdLoadFailedEvent;
+            _ads.Displayed -= OnRewardedAdDisplayedEvent;
+            _ads.DisplayFailed -= OnRewardedAdFailedToDisplayEvent;
+            _ads.Clicked -= OnRewardedAdClickedEvent;
+            _ads.Hidden -= OnRewardedAdHiddenEvent;
+            _ads.RevenuePaid -= OnRewardedAdRevenuePaidEvent;
+            _ads.RewardReceived -= OnRewardedAdReceivedRewardEvent;
+            _subscribed = false;
+        }
+        if (_showing)
+        {
+            Time.timeScale = 1f;
+            SoundOn();
+        }
+        _showing = false;
+    }
+
+    public void LoadRewardedAd()
+    {
+        _startedSend = false;
+        _watchedSend = false;
+        _startedRes = "start";
+        var ads = _ads;
+        if (ads == null) return;
+        if (!ads.IsReady(adUnitId)) ads.Load(adUnitId);
+    }
+
+    /// <summary>0: refused or nothing to show; 1: no rewarded ad for an interstitial's request; 2: on screen.</summary>
+    public int ShowRewardedAD(string placement, int level_number, bool isInter, int giftID)
+    {
+        _placement = placement ?? "";
+        _giftID = giftID;
+        _isInter = isInter;
+        _level_number = level_number;
+        if (_rewardButtonClicked) return 0;
+        _rewardGot = false;
+        _rewardButtonClicked = true;
+
+        int answer;
+        string result;
+        if (_ads != null && _ads.IsReady(adUnitId))
+        {
+            SoundOff();
+            _ads.Show(adUnitId);
+            Time.timeScale = 0f;
+            _showing = true;
+            FindInter()?.ResetTimerInterAD();
+            answer = 2;
+            result = "success";
+        }
+        else
+        {
+            if (isInter) return 1;
+            var inter = FindInter();
+            answer = inter != null && inter.ShowInterstital(-1, _placement, level_number, true) ? 2 : 0;
+            // Nothing of ours went on screen: the next request must not be refused for this one.
+            if (answer == 0) _rewardButtonClicked = false;
+            result = "not_available";
+        }
+
+        Analytics.ReportAdEvent("video_ads_triggered", new AnalyticsParams()
+            .Add("ad_type", "rewarded")
+            .Add("placement", _isInter ? _placement + "_i" : _placement)
+            .Add("result", result)
+            .Add("connection", Online)
+            .Add("ad_network", _adNetworkName ?? ""));
+        if (result == "success") ReportVideoAdsStarted("start");
+        return answer;
+    }
+
+    /// <summary>Pays the current request's reward by its placement.</summary>
+    public void TakeReward()
+    {
+        _rewardButtonClicked = false;
+        switch (_placement)
+        {
+            case "Shop":
+                if (GM == null || GM.destroyed) GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+                GM?.ADManagerLink?.GetReward();
+                _rewardGot = true;
+                break;
+            case "supermerge":
+            case "multiply_coins_roulette":
+                _rewardGot = true;
+                break;
+        }
+    }
+
+    public void SoundOff()
+    {
+        if (Engine.Prefs.GetFloat("MusicVolume", 0f) == 0f) Mixer?.SetFloat(GameAudio.MusicVolumeParameter, AudioMixer.SilentDecibels);
+    }
+
+    public void SoundOn()
+    {
+        if (Engine.Prefs.GetFloat("MusicVolume", 0f) == 0f) Mixer?.SetFloat(GameAudio.MusicVolumeParameter, 0f);
+    }
+
+    private AudioMixer? Mixer => AudioController ??= Engine.System<GameAudio>().Mixer;
+
+    public void ReportVideoAdsStarted(string startResult)
+    {
+        // Every start report counts a view, whatever its result.
+        Analytics.AttributionViewAdCount();
+        if (_startedSend) return;
+        _startedSend = true;
+        Analytics.ReportAdEvent("video_ads_started", new AnalyticsParams()
+            .Add("ad_type", "rewarded")
+            .Add("placement", _placement)
+            .Add("result", startResult)
+            .Add("connection", Online));
+    }
+
+    public void ReportVideoAdsWatch(string watchResult)
+    {
+        if (_watchedSend) return;
+        _watchedSend = true;
+        Analytics.ReportAdEvent("video_ads_complete", new AnalyticsParams()
+            .Add("ad_type", "rewarded")
+            .Add("placement", _placement)
+            .Add("result", watchResult)
+            .Add("connection", Online));
+    }
+
+    private bool Online => Engine.System<PlatformServices>().Reachability != NetworkReachability.NotReachable;
+
+    // ---- the service's events -----------------------------------------------------------------
+
+    private void OnRewardedAdLoadedEvent(string unit, AdInfo info)
+    {
+        retryAttempt = 0;
+        _rewardButtonClicked = false;
+    }
+
+    private void OnRewardedAdLoadFailedEvent(string unit, AdError error)
+    {
+        retryAttempt++;
+        Invoke(LoadRewardedAd, InterAD.RetryDelay(retryAttempt));
+    }
+
+    private void OnRewardedAdDisplayedEvent(string unit, AdInfo info) => _adNetworkName = info.NetworkName;
+
+    private void OnRewardedAdFailedToDisplayEvent(string unit, AdError error, AdInfo info)
+    {
+        Time.timeScale = 1f;
+        _showing = false;
+        SoundOn();
+        ReportVideoAdsStarted("fail");
+        _rewardButtonClicked = false;
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedAdClickedEvent(string unit, AdInfo info)
+    {
+        ReportVideoAdsWatch("clicked");
+        _rewardButtonClicked = false;
+    }
+
+    private void OnRewardedAdRevenuePaidEvent(string unit, AdInfo info) { }
+
+    private void OnRewardedAdReceivedRewardEvent(string unit, AdReward reward, AdInfo info)
+    {
+        Time.timeScale = 1f;
+        SoundOn();
+        _rewardButtonClicked = false;
+        TakeReward();
+        ReportVideoAdsWatch("watched");
+    }
+
+    private void OnRewardedAdHiddenEvent(string unit, AdInfo info)
+    {
+        Time.timeScale = 1f;
+        _showing = false;
+        SoundOn();
+        _rewardButtonClicked = false;
+        if (!_isInter && (_placement == "get_coins_defeat_screen" || _placement == "multiply_coins_roulette" || _placement == "supermerge"))
+        {
+            if (!_rewardGot) ReportVideoAdsWatch("canceled");
+            _rewardGot = false;
+        }
+        if (_isInter && !_rewardGot)
+        {
+            FindInter()?.ExecuteActionAfterAD();
+            _rewardGot = false;
+        }
+        LoadRewardedAd();
+        _placement = "";
+    }
+}

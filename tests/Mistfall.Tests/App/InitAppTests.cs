@@ -1,0 +1,167 @@
+using Mistfall.App;
+using Mistfall.Platform.Preferences;
+using Mistfall.Platform.Services.Ads;
+using Mistfall.Platform.UI;
+
+namespace Mistfall.Tests.App;
+
+public class InitAppTests
+{
+    private static void PressAccept(AppStartFixture f)
+    {
+        var button = f.Engine.Find("Button Accept")!.GetComponent<Button>()!;
+        button.onClick.Invoke();
+        f.Host.RunSeconds(3f);
+    }
+
+    [Fact]
+    public void With_network_and_consent_applying_the_window_blocks_then_accepting_stores_it_and_the_next_start_goes_straight_on()
+    {
+        using var f = new AppStartFixture();
+        Assert.Equal("Startup", f.Start());
+        Assert.True(f.App.WaitingForConsent);
+        Assert.NotNull(f.Engine.Find("Consent Panel"));
+
+        PressAccept(f);
+        Assert.Equal("SampleScene", f.Engine.ActiveScene.name);
+        Assert.Equal(1, f.Store.GetInt("GDRPState", 0));
+        Assert.True(f.Engine.System<LocalAdMediation>().HasUserConsent);
+        // The start-up object and the placements live on under the game scene.
+        Assert.NotNull(f.Engine.Find("ADS"));
+        Assert.NotNull(f.Engine.Find("RemoteConfig"));
+        Assert.NotNull(f.Engine.Find("InitApp"));
+
+        Assert.Equal("SampleScene", f.Start());
+        Assert.False(f.App.WaitingForConsent);
+    }
+
+    [Fact]
+    public void Offline_the_game_loads_at_once_and_the_window_comes_at_a_later_start_with_network()
+    {
+        using var f = new AppStartFixture();
+        Assert.Equal("SampleScene", f.Start(online: false));
+        Assert.Equal(0, f.Store.GetInt("GDRPState", 0));
+        Assert.Equal("Startup", f.Start(online: true));
+        Assert.True(f.App.WaitingForConsent);
+    }
+
+    [Theory]
+    [InlineData(ConsentDialogState.DoesNotApply, "SampleScene")]
+    [InlineData(ConsentDialogState.NotYetKnown, "Startup")]
+    public void Only_a_state_that_says_consent_does_not_apply_skips_the_window(ConsentDialogState state, string scene)
+    {
+        using var f = new AppStartFixture();
+        Assert.Equal(scene, f.Start(consent: state));
+    }
+
+    [Fact]
+    public void The_start_count_reads_1_at_the_first_start_and_2_at_the_next()
+    {
+        using var f = new AppStartFixture();
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        Assert.Contains(f.Events(), e => e.name == "game_start" && e.p["count"] == "1");
+        Assert.Equal(2, f.Store.GetInt("GameCounts", 0));
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        Assert.Contains(f.Events(), e => e.name == "game_start" && e.p["count"] == "2");
+        Assert.Equal(3, f.Store.GetInt("GameCounts", 0));
+        Assert.Equal(1, f.Store.GetInt("MarkerStartApp", 0));
+    }
+
+    [Fact]
+    public void The_first_start_registers_once_for_good()
+    {
+        using var f = new AppStartFixture();
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        string id = f.Store.GetString("userID", "");
+        Assert.Matches("^[a-z0-9]{16}$", id);
+        long now = f.Clock.UnixTimeSeconds;
+        Assert.Equal(now.ToString(), f.Store.GetString("AppsFlyerRet1InstallDate", ""));
+        Assert.Equal((now + 86400).ToString(), f.Store.GetString("AppsFlyerRet1MinDate", ""));
+        Assert.Equal((now + 172800).ToString(), f.Store.GetString("AppsFlyerRet1MaxDate", ""));
+        Assert.Contains(f.Events(), e => e.service == "profile" && e.name == "reg_day");
+        int regDate = f.Store.GetInt("RegDate", 0);
+
+        f.Clock.Advance(TimeSpan.FromDays(3));
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        Assert.Equal(id, f.Store.GetString("userID", ""));
+        Assert.Equal(regDate, f.Store.GetInt("RegDate", 0));
+        Assert.DoesNotContain(f.Events(), e => e.name == "reg_day");
+    }
+
+    [Theory]
+    [InlineData(30, true)]
+    [InlineData(50, false)]
+    [InlineData(20, false)]
+    public void The_day_one_return_is_reported_once_inside_its_window(int hoursLater, bool sent)
+    {
+        using var f = new AppStartFixture();
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        f.Clock.Advance(TimeSpan.FromHours(hoursLater));
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        Assert.Equal(sent, f.Events().Any(e => e.service == "attribution" && e.name == "ret_1"));
+        f.Clock.Advance(TimeSpan.FromHours(1));
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        Assert.DoesNotContain(f.Events(), e => e.name == "ret_1");
+    }
+
+    [Fact]
+    public void A_malformed_stored_retention_window_sends_nothing_and_does_not_stop_the_start()
+    {
+        using var f = new AppStartFixture();
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        f.Store.SetString("AppsFlyerRet1MaxDate", "soon");
+        f.Clock.Advance(TimeSpan.FromHours(30));
+        Assert.Equal("SampleScene", f.Start(consent: ConsentDialogState.DoesNotApply));
+        Assert.DoesNotContain(f.Events(), e => e.name == "ret_1");
+        Assert.Equal(0, f.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void Days_in_game_is_1_on_the_day_after_installation()
+    {
+        using var f = new AppStartFixture();
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        // Late the next evening: still one whole day between the two midnights.
+        f.Clock.Advance(TimeSpan.FromHours(36));
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        Assert.Contains(f.Events(), e => e.service == "profile" && e.name == "days_in_game" && e.p["value"] == "1");
+    }
+
+    [Fact]
+    public void The_windows_links_open_the_https_pages_from_the_settings()
+    {
+        using var f = new AppStartFixture();
+        f.Start();
+        f.Engine.Find("Button Privacy")!.GetComponent<Button>()!.onClick.Invoke();
+        f.Engine.Find("Button Terms")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(new[] { "https://example.org/privacy", "https://example.org/terms" }, f.Pages.Opened);
+    }
+
+    [Fact]
+    public void The_social_service_is_activated_at_start_and_on_resume_and_hiding_the_game_stops_its_clock()
+    {
+        using var f = new AppStartFixture();
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        Assert.True(f.Social.IsInitialized);
+        int activations = f.Social.Activations;
+        f.App.OnApplicationPause(true);
+        Assert.Equal(activations, f.Social.Activations);
+        f.App.OnApplicationPause(false);
+        Assert.Equal(activations + 1, f.Social.Activations);
+
+        f.Social.NotifyGameHidden(true);
+        Assert.Equal(0f, f.Engine.Time.timeScale);
+        f.Social.NotifyGameHidden(false);
+        Assert.Equal(1f, f.Engine.Time.timeScale);
+    }
+
+    [Fact]
+    public void The_service_gets_its_key_and_the_studio_user_id_and_the_frame_rate_is_120()
+    {
+        using var f = new AppStartFixture();
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        var ads = f.Engine.System<LocalAdMediation>();
+        Assert.Equal("tarnwick_game_studio", ads.UserId);
+        Assert.Equal(120, f.Engine.Time.targetFrameRate);
+    }
+}

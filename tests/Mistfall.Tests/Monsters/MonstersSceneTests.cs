@@ -1,0 +1,85 @@
+using System.Numerics;
+using Mistfall.App;
+using Mistfall.Game;
+using Mistfall.Monsters;
+using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Services;
+using Mistfall.Tests.App;
+using Xunit;
+
+namespace Mistfall.Tests.Monsters;
+
+/// <summary>The monsters in the real game scene: where they stand, what wakes them, the woods' way out.</summary>
+public sealed class MonstersSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new EngineOptions { Seed = 9 });
+
+    public MonstersSceneTests()
+    {
+        var services = _host.Engine.System<PlatformServices>();
+        services.GameAnalytics = new FakeGameAnalytics();
+        var sink = new JsonlAnalyticsSink(null, _host.Engine.Log, _host.Engine.Clock);
+        services.Analytics = sink;
+        services.Attribution = sink;
+        GameScenes.Register(_host.Engine);
+        _host.Engine.LoadSceneImmediate(GameScenes.SampleScene);
+        _host.Step(2);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private GameManager GM => _host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+
+    [Fact]
+    public void The_monsters_wait_on_the_grid_and_come_back_at_four_corners_far_apart()
+    {
+        var gm = GM;
+        Assert.IsType<GreenMonster>(gm.GreenMonster);
+        Assert.IsType<PinkMonster>(gm.BirdMonster);
+        Assert.IsType<PinkMonster>(gm.SpiderMonster);
+        Assert.NotNull(gm.NextbotTemplate);
+        Assert.Equal(4, gm.GreenMonsterRespawnPos.Count);
+        for (int i = 0; i < 4; i++)
+            for (int j = i + 1; j < 4; j++)
+                Assert.True(Vector3.Distance(gm.GreenMonsterRespawnPos[i].position, gm.GreenMonsterRespawnPos[j].position) > 100f);
+        foreach (var m in new[] { gm.GreenMonster!, gm.BirdMonster!, gm.SpiderMonster! })
+        {
+            Assert.True(m.Agent.isOnNavMesh, m.name);
+            Assert.False(m.StartedBattle, m.name);
+        }
+        _host.RunSeconds(2f);
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_maze_mouth_wakes_the_green_monster_which_goes_for_the_player()
+    {
+        var gm = GM;
+        var green = (GreenMonster)gm.GreenMonster!;
+        var start = green.transform.position;
+        gm.GreenMonsterTrigger!.TriggerEvent.Invoke();
+        Assert.False(gm.GreenMonsterTrigger.gameObject.activeSelf);
+        Assert.True(green.StartedBattle);
+        Assert.Same(gm.Player!.transform, green.Target);
+        _host.RunSeconds(2f);
+        Assert.True(Vector3.Distance(green.transform.position, start) > 3f);
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void The_escape_marks_the_chapter_sends_the_monster_away_and_deals_at_most_one_round(bool arenaFirst, int stageAfter)
+    {
+        var gm = GM;
+        gm.CurrentStage = 1;
+        gm.GreenMonsterTrigger!.TriggerEvent.Invoke();
+        if (arenaFirst) gm.OnMurderMysteryTrigger();
+        var escape = _host.Engine.Find("WoodsEscapeTrigger")!.GetComponent<Trigger>()!;
+        escape.TriggerEvent.Invoke();
+        Assert.True(gm.Stage_1_Complete);
+        Assert.Equal(stageAfter, gm.CurrentStage);
+        Assert.False(gm.GreenMonster!.gameObject.activeSelf);
+        Assert.False(escape.gameObject.activeSelf);
+        Assert.True(gm.BirdMonster!.IsInvoking(nameof(PinkMonster.FindNearestTarget)));
+    }
+}

@@ -1,0 +1,71 @@
+using Mistfall.Platform.Input;
+
+namespace Mistfall.Tests.Player;
+
+public class PointerCursorTests
+{
+    private static PlayerFixture Desktop()
+    {
+        var settings = PlayerFixture.Quiet();
+        settings.keyboardAndMouse = true;
+        return new PlayerFixture(settings: settings, hud: true);
+    }
+
+    [Fact]
+    public void The_pointer_is_free_while_the_death_screen_is_open_and_captured_again_after_revive()
+    {
+        using var f = Desktop();
+        f.Settle();
+        Assert.Equal(CursorLockMode.Locked, f.Keys.cursorLockState);
+        Assert.False(f.Keys.cursorVisible);
+
+        f.Player.Kill(null);
+        f.Seconds(1.2f);
+        Assert.True(f.GM.UILink.Hud.DefeatReviveUI.activeSelf);
+        f.Step();
+        Assert.Equal(CursorLockMode.None, f.Keys.cursorLockState);
+        Assert.True(f.Keys.cursorVisible);
+        // A free pointer does not turn the view.
+        f.Keys.MoveMouseBy(new System.Numerics.Vector2(200f, 0f));
+        f.Step();
+        Assert.Equal(0f, f.Input.cameraInput.Y);
+
+        f.GM.RevivePlayer();
+        f.Step(2);
+        Assert.Equal(CursorLockMode.Locked, f.Keys.cursorLockState);
+        Assert.False(f.Keys.cursorVisible);
+    }
+
+    [Fact]
+    public void Escape_frees_the_pointer_and_a_click_takes_it_back()
+    {
+        using var f = Desktop();
+        f.Settle();
+        f.Keys.Press(KeyCode.Escape);
+        f.Step(2);
+        f.Keys.Release(KeyCode.Escape);
+        f.Step();
+        Assert.Equal(CursorLockMode.None, f.Keys.cursorLockState);
+        f.Keys.SetMouseButton(0, true);
+        f.Step(2);
+        f.Keys.SetMouseButton(0, false);
+        f.Step();
+        Assert.Equal(CursorLockMode.Locked, f.Keys.cursorLockState);
+    }
+
+    [Fact]
+    public void Settings_closed_with_the_pointer_freed_by_escape_leave_it_free()
+    {
+        using var f = Desktop();
+        f.Settle();
+        f.Keys.Press(KeyCode.Escape);
+        f.Step();
+        f.Keys.Release(KeyCode.Escape);
+        f.GM.UILink.ShowSettingsWindow(true);
+        f.Step(2);
+        Assert.Equal(CursorLockMode.None, f.Keys.cursorLockState);
+        f.GM.UILink.ShowSettingsWindow(false);
+        f.Step(2);
+        Assert.Equal(CursorLockMode.None, f.Keys.cursorLockState);
+    }
+}

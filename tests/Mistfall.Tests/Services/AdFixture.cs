@@ -1,0 +1,128 @@
+using System.Text.Json;
+using Mistfall.App;
+using Mistfall.Content.Hud;
+using Mistfall.Game;
+using Mistfall.Platform.Preferences;
+using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Services;
+using Mistfall.Platform.Services.Ads;
+using Mistfall.Services;
+using Mistfall.Tests.App;
+
+namespace Mistfall.Tests.Services;
+
+/// <summary>
+/// A run with the surviving "ADS" placements and a game scene with the hub and its ad manager, on
+/// the local mediation: which kinds fill is chosen per test, advertisements close by hand.
+/// </summary>
+public sealed class AdFixture : IDisposable
+{
+    public const string InterUnit = "00000000000000aa";
+    public const string RewardUnit = "00000000000000bb";
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public LocalAdMediation Ads => Engine.System<LocalAdMediation>();
+    public JsonlAnalyticsSink Sink { get; }
+    public FakeGameAnalytics GameAnalytics { get; } = new();
+    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public ADManager Manager => GM.ADManagerLink!;
+    public InterAD Inter => Engine.Find("ADS")!.GetComponent<InterAD>()!;
+    public RewardAD Reward => Engine.Find("ADS")!.GetComponent<RewardAD>()!;
+
+    /// <param name="interUnit">The interstitial unit the placement asks for; a unit the account lacks never fills.</param>
+    public AdFixture(AdFailureMode mode = AdFailureMode.Always, bool interFills = true, bool rewardFills = true,
+        Action<GameManager>? configure = null, Action<Scene>? scene = null, bool initialise = true,
+        Action<Mistfall.Platform.Preferences.Prefs>? stored = null)
+    {
+        Host = new HeadlessHost(new EngineOptions { Seed = 5 });
+        var services = Engine.System<PlatformServices>();
+        services.GameAnalytics = GameAnalytics;
+        Sink = new JsonlAnalyticsSink(null, Engine.Log, Engine.Clock);
+        services.Analytics = Sink;
+        services.Attribution = Sink;
+        stored?.Invoke(Engine.Prefs);
+        Ads.ApplySettings(new AdSettings
+        {
+            SdkKey = new string('k', AdSettings.SdkKeyLength),
+            InterstitialUnitId = InterUnit,
+            RewardedUnitId = RewardUnit,
+            Mode = mode,
+            LoadDelayMin = 0.1f,
+            LoadDelayMax = 0.1f,
+            InitDelay = 0f,
+            InterstitialDuration = 3f,
+            RewardedDuration = 3f,
+            InterstitialCloseAfter = 1f,
+            RewardedCloseAfter = 1f,
+        });
+        Ads.SetSdkKey(new string('k', AdSettings.SdkKeyLength));
+        Ads.Initialize();
+
+        Engine.RegisterScene("Boot", s =>
+        {
+            var rc = s.Create("RemoteConfig");
+            rc.AddComponent<RemoteConfig>();
+            s.Engine.DontDestroyOnLoad(rc);
+            var ads = s.Create("ADS");
+            var inter = ads.AddComponent<InterAD>();
+            // A unit id the account does not have never fills: that kind is "not loaded".
+            inter.adUnitId = interFills ? InterUnit : "0000000000000cc0";
+            var reward = ads.AddComponent<RewardAD>();
+            reward.adUnitId = rewardFills ? RewardUnit : "0000000000000dd0";
+            ads.AddComponent<BannerAD>();
+            s.Engine.DontDestroyOnLoad(ads);
+        });
+        Engine.RegisterScene("SampleScene", s =>
+        {
+            var hub = s.Create("GameManager");
+            var gm = hub.AddComponent<GameManager>();
+            gm.Saves = hub.AddComponent<SaveController>();
+            gm.UILink = HudBuilder.Build(s, gm);
+            gm.Sounds = Mistfall.Content.Sounds.SoundLibrary.Build(s, hub.transform);
+            var adm = s.Create("ADManager", hub.transform).AddComponent<ADManager>();
+            adm.GM = gm;
+            gm.ADManagerLink = adm;
+            configure?.Invoke(gm);
+            scene?.Invoke(s);
+        });
+        Engine.LoadSceneImmediate("Boot");
+        Host.Step(2);
+        if (initialise)
+        {
+            Inter.InitializeInterstitialAds();
+            Reward.InitializeRewardedAds();
+        }
+        Host.RunSeconds(0.5f);
+        Engine.LoadSceneImmediate("SampleScene");
+        Host.Step(2);
+    }
+
+    public void RunReal(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Lets the advertisement on screen run to its end and closes it.</summary>
+    public void WatchToTheEnd()
+    {
+        Host.RunSeconds(3.2f);
+        Assert.True(Ads.CloseCurrentAd());
+        Host.Step(3);
+    }
+
+    public List<(string name, Dictionary<string, string> p)> Events(string? name = null)
+    {
+        var list = new List<(string, Dictionary<string, string>)>();
+        foreach (var line in Sink.Written.Concat(Sink.Pending))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var n = doc.RootElement.GetProperty("name").GetString()!;
+            if (name != null && n != name) continue;
+            var d = new Dictionary<string, string>();
+            if (doc.RootElement.TryGetProperty("params", out var ps) && ps.ValueKind == JsonValueKind.Object)
+                foreach (var prop in ps.EnumerateObject()) d[prop.Name] = prop.Value.ToString();
+            list.Add((n, d));
+        }
+        return list;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
