@@ -33,17 +33,38 @@ public static class WorldSetup
     {
         var world = new World();
 
-        // Shop rewards and pets appear on the plaza, beside the spawn point.
-        var shopSpot = scene.Create("Shop Spawn Point").transform;
-        shopSpot.position = anchors.spawnPoint.position + new Vector3(2.5f, 0.1f, 3f);
+        // Shop rewards and pets appear where the shop puts its rewards; without a shop, beside the spawn point.
+        var shopSpot = FindRoot(scene, "ShopInstPos");
+        if (shopSpot == null)
+        {
+            shopSpot = scene.Create("Shop Spawn Point").transform;
+            shopSpot.position = anchors.spawnPoint.position + new Vector3(2.5f, 0.1f, 3f);
+        }
         gm.ShopInstPos = shopSpot;
         world.ShopSpot = shopSpot;
+        // What the shop's pet and rocket stands hand out are this world's pets and flying rocket.
+        Mistfall.Content.Shop.ShopRecords.PetDog.itemTemplate = PetPrefabs.Puppy;
+        Mistfall.Content.Shop.ShopRecords.PetCat.itemTemplate = PetPrefabs.Kitten;
+        Mistfall.Content.Shop.ShopRecords.RocketToy.itemTemplate = RocketPrefabs.Rocket;
 
         var path = anchors.tutorialPath;
         var lastStop = path.Count > 0 ? path[path.Count - 1] : anchors.palletSpot;
         world.House = HousePropsBuilder.Build(scene, gm, anchors, lastStop.position + lastStop.forward * 1.5f);
         world.Tutorial = TutorialBuilder.Build(scene, anchors, world.House.Doors.Count > 0 ? world.House.Doors[0] : null);
         MiniGameBuilder.Build(scene, gm, anchors);
+        // The party reward switches the hub's dance floor; the shop's own disco lights join its show.
+        var shopLights = FindRoot(scene, "Party Lights");
+        if (gm.DanceFloor != null)
+        {
+            if (shopLights != null)
+            {
+                shopLights.SetParent(gm.DanceFloor.transform, worldPositionStays: true);
+                shopLights.gameObject.SetActive(true);
+            }
+            for (int i = 0; i < scene.rootCount; i++)
+                foreach (var party in scene.GetRoot(i).gameObject.GetComponentsInChildren<Mistfall.Progression.GetShopParty>(includeInactive: true))
+                    party.DanceFloor = gm.DanceFloor;
+        }
 
         var pets = scene.Create("PetManager").AddComponent<PetManager>();
         pets._PetsTemplates = PetPrefabs.Templates();
@@ -73,6 +94,13 @@ public static class WorldSetup
                 chestParts.OpenButton.GetComponent<Platform.UI.Button>(), chestParts.Chest._ButtonOK));
         }
         return world;
+    }
+
+    private static Transform? FindRoot(Scene scene, string name)
+    {
+        for (int i = 0; i < scene.rootCount; i++)
+            if (scene.GetRoot(i).name == name) return scene.GetRoot(i);
+        return null;
     }
 
     /// <summary>Walking into the garden's pet corner brings out both pets, once per visit of the scene.</summary>

@@ -15,7 +15,7 @@ public static class OwnedSoundRecipes
         new(SoundNames.MonsterHit, SoundKind.Owned, 0.9f, MonsterHit),
         new(SoundNames.MonsterSay, SoundKind.Owned, 0.9f, MonsterSay),
         new(SoundNames.PetCall, SoundKind.Owned, 0.7f, PetCall),
-        new(SoundNames.PetHoot, SoundKind.Owned, 0.7f, PetHoot),
+        new(SoundNames.PetMeow, SoundKind.Owned, 0.7f, PetMeow),
         new(SoundNames.RocketLaunch, SoundKind.Owned, 0.8f, RocketLaunch),
         new(SoundNames.RocketBounce, SoundKind.Owned, 0.7f, RocketBounce),
         new(SoundNames.BallMake, SoundKind.Owned, 0.5f, BallMake),
@@ -88,12 +88,12 @@ public static class OwnedSoundRecipes
         return chirp.Then(Signal.Silence(0.06f)).Then(chirp2).Normalize(0.8f).Edges();
     }
 
-    /// <summary>The owl pet's call: two soft, low hoots, the second a little lower.</summary>
-    public static Signal PetHoot()
+    /// <summary>The kitten's call: a rising then falling "mew", soft and a little nasal.</summary>
+    public static Signal PetMeow()
     {
-        var hoot = Glide(Waveform.Sine, 420f, 380f, 0.22f, vibratoHz: 6f, vibratoCents: 20f, amplitude: 0.6f).Envelope(new Adsr(0.03f, 0.05f, 0.7f, 0.1f));
-        var hoot2 = Glide(Waveform.Sine, 360f, 320f, 0.3f, vibratoHz: 6f, vibratoCents: 20f, amplitude: 0.6f).Envelope(new Adsr(0.03f, 0.05f, 0.7f, 0.15f));
-        return hoot.Then(Signal.Silence(0.1f)).Then(hoot2).LowPass(1200f, 2).Normalize(0.8f).Edges();
+        var rise = Glide(Waveform.Saw, 520f, 880f, 0.16f, vibratoHz: 7f, vibratoCents: 25f, amplitude: 0.5f);
+        var fall = Glide(Waveform.Saw, 880f, 600f, 0.26f, vibratoHz: 7f, vibratoCents: 25f, amplitude: 0.5f);
+        return rise.Then(fall).LowPass(2400f, 2).Envelope(new Adsr(0.03f, 0.08f, 0.7f, 0.12f)).Normalize(0.75f).Edges();
     }
 
     /// <summary>A toy rocket lifts off: a rising roar of fire.</summary>

@@ -11,12 +11,12 @@ using Mistfall.World;
 namespace Mistfall.Content.World;
 
 /// <summary>
-/// The two pets: a puppy that sniffs out letter cubes, and a little owl that leads the way to the
+/// The two pets: a puppy that sniffs out letter cubes, and a kitten that leads the way to the
 /// tutorial hint on show. Each looks and sounds its own way.
 /// </summary>
 public static class PetPrefabs
 {
-    public const string PuppyName = "PetPuppy", OwlName = "PetOwl";
+    public const string PuppyName = "PetPuppy", KittenName = "PetKitten";
 
     public static readonly Prefab Puppy = new(PuppyName, scene =>
     {
@@ -38,30 +38,30 @@ public static class PetPrefabs
         return Finish<FindCubesState>(scene, obj, PuppyName, SoundNames.PetCall);
     });
 
-    public static readonly Prefab Owl = new(OwlName, scene =>
+    public static readonly Prefab Kitten = new(KittenName, scene =>
     {
-        var (obj, body) = Shell(scene, OwlName, "猫头鹰", speed: 3.5f);
-        var feathers = new Color(0.55f, 0.45f, 0.75f);
-        var belly = new Color(0.92f, 0.86f, 0.74f);
-        WorldParts.Part(scene, "Body", body, WorldParts.UnitSphere.Value, feathers, new Vector3(0f, 0.3f, 0f), new Vector3(0.36f, 0.44f, 0.34f));
-        WorldParts.Part(scene, "Belly", body, WorldParts.UnitSphere.Value, belly, new Vector3(0f, 0.27f, 0.08f), new Vector3(0.26f, 0.32f, 0.22f));
-        WorldParts.Part(scene, "Eye L", body, WorldParts.UnitSphere.Value, new Color(1f, 1f, 1f), new Vector3(-0.08f, 0.42f, 0.14f), new Vector3(0.12f));
-        WorldParts.Part(scene, "Eye R", body, WorldParts.UnitSphere.Value, new Color(1f, 1f, 1f), new Vector3(0.08f, 0.42f, 0.14f), new Vector3(0.12f));
-        WorldParts.Part(scene, "Pupil L", body, WorldParts.UnitSphere.Value, new Color(0.1f, 0.1f, 0.15f), new Vector3(-0.08f, 0.42f, 0.2f), new Vector3(0.05f));
-        WorldParts.Part(scene, "Pupil R", body, WorldParts.UnitSphere.Value, new Color(0.1f, 0.1f, 0.15f), new Vector3(0.08f, 0.42f, 0.2f), new Vector3(0.05f));
-        WorldParts.Part(scene, "Beak", body, WorldParts.UnitCone.Value, LevelPalette.Sunflower, new Vector3(0f, 0.35f, 0.19f), new Vector3(0.05f, 0.07f, 0.05f)).transform.localRotation = VectorMath.Euler(180f, 0f, 0f);
-        WorldParts.Part(scene, "Tuft L", body, WorldParts.UnitCone.Value, feathers * 0.8f, new Vector3(-0.11f, 0.55f, 0f), new Vector3(0.06f, 0.12f, 0.06f));
-        WorldParts.Part(scene, "Tuft R", body, WorldParts.UnitCone.Value, feathers * 0.8f, new Vector3(0.11f, 0.55f, 0f), new Vector3(0.06f, 0.12f, 0.06f));
-        WorldParts.Part(scene, "Wing L", body, WorldParts.UnitSphere.Value, feathers * 0.8f, new Vector3(-0.18f, 0.28f, -0.02f), new Vector3(0.08f, 0.3f, 0.22f));
-        WorldParts.Part(scene, "Wing R", body, WorldParts.UnitSphere.Value, feathers * 0.8f, new Vector3(0.18f, 0.28f, -0.02f), new Vector3(0.08f, 0.3f, 0.22f));
-        WorldParts.Box(scene, "Feet", body, LevelPalette.Sunflower, new Vector3(0f, 0.04f, 0.05f), new Vector3(0.18f, 0.04f, 0.08f));
-        return Finish<FindHintsState>(scene, obj, OwlName, SoundNames.PetHoot);
+        var (obj, body) = Shell(scene, KittenName, "小猫", speed: 4f);
+        var fur = new Color(0.62f, 0.62f, 0.7f);
+        var stripe = new Color(0.42f, 0.42f, 0.5f);
+        var pink = new Color(0.98f, 0.65f, 0.7f);
+        WorldParts.Part(scene, "Torso", body, WorldParts.UnitSphere.Value, fur, new Vector3(0f, 0.26f, 0f), new Vector3(0.3f, 0.26f, 0.46f));
+        WorldParts.Box(scene, "Stripe", body, stripe, new Vector3(0f, 0.38f, -0.02f), new Vector3(0.08f, 0.03f, 0.34f));
+        WorldParts.Part(scene, "Head", body, WorldParts.UnitSphere.Value, fur, new Vector3(0f, 0.46f, 0.24f), new Vector3(0.28f, 0.25f, 0.25f));
+        WorldParts.Part(scene, "Ear L", body, WorldParts.UnitCone.Value, fur, new Vector3(-0.09f, 0.62f, 0.24f), new Vector3(0.08f, 0.1f, 0.06f));
+        WorldParts.Part(scene, "Ear R", body, WorldParts.UnitCone.Value, fur, new Vector3(0.09f, 0.62f, 0.24f), new Vector3(0.08f, 0.1f, 0.06f));
+        WorldParts.Part(scene, "Eye L", body, WorldParts.UnitSphere.Value, new Color(0.55f, 0.85f, 0.35f), new Vector3(-0.06f, 0.49f, 0.35f), new Vector3(0.06f));
+        WorldParts.Part(scene, "Eye R", body, WorldParts.UnitSphere.Value, new Color(0.55f, 0.85f, 0.35f), new Vector3(0.06f, 0.49f, 0.35f), new Vector3(0.06f));
+        WorldParts.Part(scene, "Nose", body, WorldParts.UnitSphere.Value, pink, new Vector3(0f, 0.44f, 0.37f), new Vector3(0.04f));
+        for (int i = 0; i < 4; i++)
+            WorldParts.Part(scene, "Paw " + i, body, WorldParts.UnitCylinder.Value, fur, new Vector3(i % 2 == 0 ? -0.09f : 0.09f, 0.07f, i < 2 ? 0.14f : -0.14f), new Vector3(0.07f, 0.14f, 0.07f));
+        WorldParts.Part(scene, "Tail", body, WorldParts.UnitCylinder.Value, stripe, new Vector3(0f, 0.42f, -0.3f), new Vector3(0.05f, 0.34f, 0.05f)).transform.localRotation = VectorMath.Euler(-30f, 0f, 0f);
+        return Finish<FindHintsState>(scene, obj, KittenName, SoundNames.PetMeow);
     });
 
     public static List<PetTemplate> Templates() => new()
     {
         new PetTemplate(Puppy, PuppyName),
-        new PetTemplate(Owl, OwlName),
+        new PetTemplate(Kitten, KittenName),
     };
 
     private static (GameObject obj, Transform body) Shell(Scene scene, string name, string shownName, float speed)
