@@ -57,6 +57,13 @@ public sealed class Autopilot : Component
         _tasks.Add(task);
     }
 
+    /// <summary>Drops the tasks that match, so a run (or a test) can play one feature alone.</summary>
+    public int RemoveTasks(Predicate<AutopilotTask> match)
+    {
+        if (_current != null && match(_current)) _current = null;
+        return _tasks.RemoveAll(match);
+    }
+
     private bool _sourcesMuted;
 
     /// <summary>The pilot is the player's hands: the human sources would write their idle zeros over its look and steps.</summary>

@@ -36,6 +36,10 @@ public class GardenAutopilotTests
         remote.Deliver();
         engine.LoadSceneImmediate(SampleSceneBuilder.Name);
 
+        // The garden alone: the round, the woods and the shop have their own pilot tests.
+        var pilot = engine.Find(Autopilot.Autopilot.ObjectName)!.GetComponent<Autopilot.Autopilot>()!;
+        pilot.RemoveTasks(t => t is not GardenTask && t is not WanderTask);
+
         host.Step(120 * 60);
 
         var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
