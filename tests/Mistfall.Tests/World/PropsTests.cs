@@ -84,32 +84,22 @@ public class PropsTests
 public class SmallComponentTests
 {
     [Fact]
-    public void TheRocketRestsThreeSecondsFliesTenThenLeavesItsExplosion()
+    public void TheShopsRocketRestsThreeSecondsFliesTenThenLeavesItsExplosion()
     {
-        var boom = new Prefab("Boom", s => s.Create("Boom"));
-        GameObject? rocket = null;
-        using var w = new WorldFixture((scene, gm) =>
-        {
-            rocket = scene.Create("Rocket");
-            rocket.transform.position = new System.Numerics.Vector3(0f, 0.5f, 0f);
-            rocket.AddComponent<Mistfall.Platform.Physics.SphereCollider>().radius = 0.2f;
-            var rb = rocket.AddComponent<Mistfall.Platform.Physics.Rigidbody>();
-            rb.mass = 1f;
-            var r = rocket.AddComponent<RocketShop>();
-            r._rb = rb;
-            r._ExplosionTemplate = boom;
-        }, floor: true);
-        var rs = rocket!.GetComponent<RocketShop>()!;
+        using var w = new WorldFixture(floor: true);
+        var rocket = w.Engine.Instantiate(Mistfall.Content.World.RocketPrefabs.Rocket, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var rs = rocket.GetComponent<RocketShop>()!;
         w.Seconds(2.8f);
         Assert.False(rs.CanMove);
-        Assert.InRange(rocket.transform.position.Y, 0f, 0.6f);
-        w.Seconds(1f);
+        Assert.InRange(rocket.transform.position.Y, -0.05f, 0.3f);
+        w.Seconds(0.4f);
         Assert.True(rs.CanMove);
-        w.Seconds(2f);
-        Assert.True(rocket.transform.position.Y > 3f, $"height {rocket.transform.position.Y}");
-        w.Seconds(8.5f);
+        Assert.True(rs._SoundLaunch!.isPlaying);
+        w.Seconds(5f);
+        Assert.True(rocket.transform.position.Y > 5f, $"height {rocket.transform.position.Y}");
+        w.Seconds(5f);
         Assert.True(rocket.destroyed);
-        Assert.NotNull(w.Engine.Find("Boom"));
+        Assert.NotNull(w.Engine.Find("Rocket Explosion"));
     }
 
     [Fact]
