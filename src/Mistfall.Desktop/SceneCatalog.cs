@@ -26,5 +26,6 @@ public static class SceneCatalog
         WorldPreviewScene.Register(engine);
         engine.RegisterScene(LeaderboardPreviewScene.Name, LeaderboardPreviewScene.Build);
         engine.RegisterScene(MonsterPreviewScene.Name, MonsterPreviewScene.Build);
+        engine.RegisterScene(PracticeRangeScene.Name, PracticeRangeScene.Build);
     }
 }

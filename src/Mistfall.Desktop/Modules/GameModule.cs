@@ -8,6 +8,17 @@ namespace Mistfall.Desktop.Modules;
 /// </summary>
 public sealed class GameModule : IDesktopModule
 {
+    private bool _paused;
+
+    /// <summary>A minimised window is the desktop's "application paused"; the app start hears both edges.</summary>
+    public void DrawOverlay(DesktopContext context, int width, int height)
+    {
+        bool paused = Raylib_cs.Raylib.IsWindowMinimized();
+        if (paused == _paused) return;
+        _paused = paused;
+        context.Engine.FindObjectOfType<InitApp>()?.OnApplicationPause(paused);
+    }
+
     public void OnEngineCreated(DesktopContext context)
     {
         var engine = context.Engine;
@@ -15,6 +26,7 @@ public sealed class GameModule : IDesktopModule
         engine.System<Mistfall.Game.WebLinks>().Apply(context.Settings);
         var launch = engine.System<LaunchSettings>();
         launch.Autoplay = context.Options.Autoplay;
+        launch.Headless = context.Options.Headless;
         string? asked = context.Options.Scene;
         if (asked == null || GameScenes.NeedsStartup(asked))
         {

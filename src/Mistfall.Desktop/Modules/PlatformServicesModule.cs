@@ -34,7 +34,6 @@ public sealed class PlatformServicesModule : IDesktopModule
         // "network": {"offline": true} plays the run as a machine without a connection.
         bool offline = context.Settings.Section("network")?.GetBool("offline", false) ?? false;
         services.Reachability = offline ? NetworkReachability.NotReachable : MachineNetwork.Detect();
-        engine.Log.Info($"network: {services.Reachability}{(offline ? " (forced by the settings)" : "")}.");
 
         var ads = engine.System<LocalAdMediation>();
         ads.ApplySettings(context.Settings);

@@ -11,7 +11,7 @@ public static class GameScenes
     public const string KnivesBrawlIsland = KnivesBrawlSceneBuilder.Island;
     public const string KnivesBrawlRooftops = KnivesBrawlSceneBuilder.Rooftops;
 
-    private static readonly HashSet<string> GameSceneNames = new(StringComparer.Ordinal) { SampleScene, KnivesBrawlIsland, KnivesBrawlRooftops };
+    private static readonly HashSet<string> GameSceneNames = new(StringComparer.Ordinal) { SampleScene, KnivesBrawlIsland, KnivesBrawlRooftops, AdPreviewScene.ReviveName };
 
     /// <summary>Scenes of play: they expect the surviving objects the start-up scene makes.</summary>
     public static bool NeedsStartup(string scene) => GameSceneNames.Contains(scene);
@@ -23,5 +23,6 @@ public static class GameScenes
         engine.RegisterScene(SampleScene, SampleSceneBuilder.Build);
         engine.RegisterScene(KnivesBrawlIsland, KnivesBrawlSceneBuilder.BuildIsland);
         engine.RegisterScene(KnivesBrawlRooftops, KnivesBrawlSceneBuilder.BuildRooftops);
+        engine.RegisterScene(AdPreviewScene.ReviveName, AdPreviewScene.Build);
     }
 }

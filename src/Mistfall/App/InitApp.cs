@@ -30,6 +30,9 @@ public sealed class InitApp : Component
     /// <summary>Where the start goes on to; the command line may name another game scene.</summary>
     public string GameScene = GameScenes.SampleScene;
 
+    /// <summary>False in a run without a window: the dialog could not be seen, so this start does not ask (as when offline).</summary>
+    public bool CanShowConsent = true;
+
     /// <summary>Longest wait for the remote values before the game scene, in real seconds.</summary>
     public float RemoteConfigWait = 2f;
 
@@ -128,7 +131,14 @@ public sealed class InitApp : Component
         if (_ads != null) _ads.Initialized -= OnSdkInitialized;
         if (_sceneRequested || WaitingForConsent) return;
         consentAplies = configuration.ConsentDialogState != ConsentDialogState.DoesNotApply;
-        if (Engine.System<PlatformServices>().Reachability == NetworkReachability.NotReachable) consentAplies = false;
+        var reach = Engine.System<PlatformServices>().Reachability;
+        Engine.Log.Info($"consent: the service says {configuration.ConsentDialogState}, network {reach}.");
+        if (reach == NetworkReachability.NotReachable) consentAplies = false;
+        if (consentAplies && GDRPState == 0 && !CanShowConsent)
+        {
+            Engine.Log.Info("consent: no window to ask in; asked at the next start with one.");
+            consentAplies = false;
+        }
         if (consentAplies && GDRPState == 0 && GDRPWindow != null)
         {
             WaitingForConsent = true;

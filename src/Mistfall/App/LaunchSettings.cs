@@ -14,4 +14,7 @@ public sealed class LaunchSettings : EngineSystem, IEngineSystemFactory<LaunchSe
 
     /// <summary>The autopilot plays this run.</summary>
     public bool Autoplay { get; set; }
+
+    /// <summary>No window: nothing can be shown to anyone, so nothing may wait for an answer.</summary>
+    public bool Headless { get; set; }
 }

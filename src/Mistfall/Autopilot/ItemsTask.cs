@@ -34,7 +34,8 @@ public sealed class ItemsTask : AutopilotTask
 
     public override string Name => "items";
 
-    public override float Priority(Autopilot pilot) => 1f;
+    /// <summary>Below the chapter tasks (garden, woods, nextbot): the range waits until they have nothing to do.</summary>
+    public override float Priority(Autopilot pilot) => 0.5f;
 
     public override void Begin(Autopilot pilot)
     {

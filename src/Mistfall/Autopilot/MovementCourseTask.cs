@@ -44,6 +44,8 @@ public sealed class MovementCourseTask : AutopilotTask
                 break;
             case Step.Climb:
             {
+                // A crouched player cannot climb: stand up first (the press toggles the crouch).
+                if (pilot.Player.playerState.crouching && !pilot.Input.crouch) pilot.TapCrouch();
                 // Face the wall square on and keep pushing into it.
                 var onWall = new Vector3(MovementCourseBuilder.ClimbStart.X, pos.Y, MovementCourseBuilder.BlockMaxZ - 1f);
                 pilot.TurnToward(onWall, pitchToo: false);
@@ -72,6 +74,7 @@ public sealed class MovementCourseTask : AutopilotTask
                 }
                 break;
             case Step.Done:
+                if (_stepTime <= dt && pilot.Player.playerState.sliding) pilot.Engine.Log.Info("autopilot: course slide");
                 pilot.SteerToward(new Vector3(pos.X, 0f, pos.Z + 10f));
                 if (_stepTime > 1.2f)
                 {

@@ -12,7 +12,7 @@ public sealed class ShopTask : AutopilotTask
 {
     private readonly IReadOnlyList<ShopButton> _stands;
     private ShopButton? _target;
-    private const float GiveUpSeconds = 8f;
+    private const float GiveUpSeconds = 4f;
     private int _purchases;
     private float _closest = float.MaxValue;
     private float _closestAt;
@@ -27,8 +27,9 @@ public sealed class ShopTask : AutopilotTask
 
     public override float Priority(Autopilot pilot)
     {
-        if (_purchases >= 2 || pilot.GM == null || pilot.Time.time < _nextAt) return 0f;
-        return 0.5f;
+        if (_purchases >= 2 || pilot.GM == null || pilot.Time.time < _nextAt || Choose(pilot) == null) return 0f;
+        // Ahead of the garden errands, behind running from a nextbot: two purchases, then it steps aside.
+        return 0.7f;
     }
 
     public override void Begin(Autopilot pilot)
@@ -65,12 +66,14 @@ public sealed class ShopTask : AutopilotTask
         _closest = float.MaxValue;
         _closestAt = pilot.Time.time;
         // Give an advertisement time to run and pay before going on.
-        _nextAt = pilot.Time.time + 12f;
+        _nextAt = pilot.Time.time + 6f;
     }
 
     private ShopButton? Choose(Autopilot pilot)
     {
         int tickets = pilot.GM!.MoneyTickets;
+        // Without advertisements in the run a pack cannot be had, so only what the tickets pay for counts.
+        bool ads = pilot.GM.ADManagerLink?.Reward != null;
         ShopButton? best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < _stands.Count; i++)
@@ -78,7 +81,7 @@ public sealed class ShopTask : AutopilotTask
             var s = _stands[i];
             if (s.destroyed) continue;
             var item = s.ShopItem;
-            bool wanted = _purchases == 0 && tickets < 2 ? item.DirectAD && item.Amount > 0 : !item.DirectAD && item.Cost <= tickets && item.Cost > 0;
+            bool wanted = _purchases == 0 && tickets < 2 ? ads && item.DirectAD && item.Amount > 0 : !item.DirectAD && item.Cost <= tickets && item.Cost > 0;
             if (!wanted) continue;
             float d = Autopilot.HorizontalDistance(pilot.Position, s.transform.position);
             if (best == null || d < bestDistance)

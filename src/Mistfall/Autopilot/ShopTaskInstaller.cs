@@ -7,6 +7,7 @@ namespace Mistfall.Autopilot;
 public sealed class ShopTaskInstaller : Component
 {
     public List<ShopButton> Stands = new();
+    public List<ShopOffer> Offers = new();
 
     protected override void Start()
     {
@@ -14,6 +15,7 @@ public sealed class ShopTaskInstaller : Component
         if (pilot == null) return;
         pilot.Register(new ShopTask(Stands));
         pilot.Register(new ReviveTask());
+        pilot.Register(new OfferTask(Offers));
         Engine.Log.Info($"autopilot: the shop's {Stands.Count} stands are on the list.");
     }
 }

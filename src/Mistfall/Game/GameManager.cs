@@ -29,6 +29,8 @@ public sealed class GameManager : Component, IRoundOutcome
     public SoundDirector Sounds = null!;
     /// <summary>The player character; a scene without one (a test yard) skips what needs it.</summary>
     public PlayerController? Player;
+    /// <summary>The first-person camera; the player turns it towards a catcher.</summary>
+    public Transform? MainCamera;
     /// <summary>The player's inventory; it outlives scene loads, so every scene start empties it.</summary>
     public InventoryObject PlayerInventory = new();
     /// <summary>The screen controller.</summary>

@@ -85,5 +85,8 @@ public sealed class FirstPersonAim : Component
         _firstPersonSway?.AimSway(false);
         var fov = _itemManager?.fieldOfView;
         if (fov != null) fov.targetFOV = fov.initialFOV;
+        // No refresh runs once the item is away, so the crosshair an aim hid comes back now.
+        var cross = _itemManager?.UIReference?.crosshair;
+        if (cross != null) cross.SetActive(true);
     }
 }

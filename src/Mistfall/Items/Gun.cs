@@ -117,6 +117,10 @@ public sealed class Gun : Component
 
     public const string FPItemInfoTag = "WeaponInfoUI";
 
+    /// <summary>
+    /// Hides the weapon panel. The crosshair stays: it is what the player aims the interact ray
+    /// with, also with a knife or empty hands, and the aim that may have hidden it gives it back.
+    /// </summary>
     protected override void OnDisable()
     {
         var ui = _itemManager?.UIReference;
@@ -127,12 +131,13 @@ public sealed class Gun : Component
             info.gameObject.SetActive(false);
             if (info.ammunitionIcon != null) info.ammunitionIcon.gameObject.SetActive(false);
         }
-        if (ui.crosshair != null) ui.crosshair.SetActive(false);
     }
 
     protected override void Update()
     {
         if (_weaponItem == null || _itemManager == null) return;
+        // Ammunition picked up with the gun in hand starts feeding it at once.
+        if (weaponStats.ammoSlot == null) weaponStats.FindAmmoSlot();
         UpdateWeaponInfo();
         Fire();
         ReloadTimer();

@@ -29,7 +29,7 @@ public sealed class Collisions : Component
     public bool _landed;
     public bool _fallingStarted;
     /// <summary>Raised with the fall height when a fall ends lower than it began.</summary>
-    public EventList<float> onFall = new();
+    public FallEvent onFall = new();
     public Vector3 _castPos;
     public CharacterController _CC = null!;
     private PhysicsWorld _physics = null!;

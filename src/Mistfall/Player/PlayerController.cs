@@ -84,11 +84,12 @@ public sealed class PlayerController : Component, IKillable
         characterController = GetComponent<CharacterController>()!;
         CCInitialHeight = characterController.height;
         GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
-        var cam = Engine.FindWithTag("MainCamera");
+        // The hub names the camera; a scene without one in the hub finds it by its tag.
+        var cam = GM?.MainCamera ?? Engine.FindWithTag("MainCamera")?.transform;
         if (cam != null)
         {
-            MainCamera = cam.transform;
-            CameraLookLink = cam.GetComponent<CameraLook>();
+            MainCamera = cam;
+            CameraLookLink = cam.gameObject.GetComponent<CameraLook>();
         }
         RoundOutcome ??= (object?)GM as IRoundOutcome;
         DeathScreen ??= Engine.FindObjectOfType<PlayerDeathUI>(includeInactive: true);

@@ -1,5 +1,6 @@
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 
 namespace Mistfall.Player;
 
@@ -16,6 +17,8 @@ public sealed class PointerScreenCursor : Component
     public KeyboardMouseInput? _keyboardMouse;
     /// <summary>A finger on the screen is not a click for the pointer lock.</summary>
     public TouchControls? _touch;
+    /// <summary>A click on a HUD button is for the button, not for taking the pointer back.</summary>
+    public EventSystem? _events;
     public bool _screenOpen;
     private InputSystem _input = null!;
 
@@ -23,6 +26,7 @@ public sealed class PointerScreenCursor : Component
     {
         _input = Engine.System<InputSystem>();
         _keyboardMouse ??= Engine.Find(KeyboardMouseInput.ObjectName)?.GetComponent<KeyboardMouseInput>();
+        _events ??= Engine.FindObjectOfType<EventSystem>();
     }
 
     public bool AnyScreenOpen()
@@ -48,7 +52,8 @@ public sealed class PointerScreenCursor : Component
             _input.lockState = kmi._cursorLocked ? CursorLockMode.Locked : CursorLockMode.None;
             _input.cursorVisible = !kmi._cursorLocked;
         }
-        else if (!kmi._cursorLocked && (_touch == null || !_touch.touchInUse) && _input.GetMouseButtonDown(0) && !_input.GetButtonDown("Cancel"))
+        else if (!kmi._cursorLocked && (_touch == null || !_touch.touchInUse) && _input.GetMouseButtonDown(0) && !_input.GetButtonDown("Cancel")
+                 && (_events == null || !_events.IsPointerOverGameObject()))
         {
             kmi.ToggleLockCursor();
         }

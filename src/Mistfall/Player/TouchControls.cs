@@ -23,6 +23,9 @@ public sealed class TouchControls : Component
     private TouchControlsSettings _settings = null!;
     private bool _shown = true;
     private bool _hasMouseMode;
+    private float _sinceTouch;
+    /// <summary>Touch screens report a pointer motion with the fingers; only later mouse use counts.</summary>
+    public const float MouseGrace = 0.5f;
 
     protected override void Awake()
     {
@@ -36,7 +39,7 @@ public sealed class TouchControls : Component
         // Only a scene with the desktop source has a mouse mode to give back.
         keyboardMouse ??= Engine.Find(KeyboardMouseInput.ObjectName)?.GetComponent<KeyboardMouseInput>();
         _hasMouseMode = keyboardMouse != null;
-        Show(_settings.mode == TouchControlsMode.Always);
+        Show(_settings.mode == TouchControlsMode.Always, force: true);
     }
 
     protected override void Update()
@@ -44,8 +47,16 @@ public sealed class TouchControls : Component
         var mode = _settings.mode;
         if (mode != TouchControlsMode.Never)
         {
-            if (_input.touchCount > 0) touchInUse = true;
-            else if (touchInUse && (_input.mouseDelta != System.Numerics.Vector2.Zero || _input.anyKey)) touchInUse = false;
+            if (_input.touchCount > 0)
+            {
+                touchInUse = true;
+                _sinceTouch = 0f;
+            }
+            else
+            {
+                _sinceTouch += Time.unscaledDeltaTime;
+                if (touchInUse && _sinceTouch > MouseGrace && (_input.mouseDelta != System.Numerics.Vector2.Zero || _input.anyKey)) touchInUse = false;
+            }
         }
         else touchInUse = false;
 
@@ -54,9 +65,9 @@ public sealed class TouchControls : Component
         Show(mode == TouchControlsMode.Always || touchInUse);
     }
 
-    private void Show(bool show)
+    private void Show(bool show, bool force = false)
     {
-        if (_shown == show) return;
+        if (_shown == show && !force) return;
         _shown = show;
         // A hidden stick runs no frames, so the keyboard then writes the movement itself.
         if (keyboardMouse != null) keyboardMouse._Joystick = show ? joystick : null;

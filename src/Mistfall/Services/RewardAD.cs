@@ -174,10 +174,10 @@ public sealed class RewardAD : Component
 
     public void ReportVideoAdsStarted(string startResult)
     {
-        // Every start report counts a view, whatever its result.
-        Analytics.AttributionViewAdCount();
         if (_startedSend) return;
         _startedSend = true;
+        // Every start report sent counts a view, whatever its result.
+        Analytics.AttributionViewAdCount();
         Analytics.ReportAdEvent("video_ads_started", new AnalyticsParams()
             .Add("ad_type", "rewarded")
             .Add("placement", _placement)

@@ -60,9 +60,15 @@ public class AimTests
         f.Hold(ItemRecords.RevolverIndex);
         var aim = f.HeldComponent<FirstPersonAim>(ItemRecords.RevolverIndex);
         aim.SwitchAiming(true);
+        f.Seconds(aim.aimTransitionDuration);
+        Assert.False(f.UI.crosshair.activeSelf);
         f.Manager.ActivateItem(ItemRecords.KnifeIndex);
         Assert.False(aim.isAiming);
         Assert.Equal(f.Rig.FieldOfView.initialFOV, f.Rig.FieldOfView.targetFOV);
+        // The knife and empty hands still aim the interact ray with the crosshair.
+        Assert.True(f.UI.crosshair.activeSelf);
+        f.Manager.ToogleWeaponVisible();
+        Assert.True(f.UI.crosshair.activeSelf);
     }
 
     [Fact]

@@ -140,17 +140,23 @@ public class GunTests
     }
 
     [Fact]
-    public void Ammunition_picked_up_while_the_gun_was_away_feeds_it_when_it_comes_back()
+    public void Ammunition_picked_up_later_feeds_the_gun()
     {
         var ammo = new AmmunitionObject { itemName = "弹", stackable = true };
         var record = TenRounds(ammo);
         using var f = new ItemsFixture((_, fx) => Rearm(fx, 0, record));
         f.Hold(0);
         Assert.Equal(0, f.HeldComponent<WeaponStats>(0).Reserve);
-        f.Hold(ItemRecords.KnifeIndex);
         f.GM.PlayerInventory.AddItem(ammo, 7);
-        f.Hold(0);
+        f.Step();
         Assert.Equal(7, f.HeldComponent<WeaponStats>(0).Reserve);
+        Assert.Equal("7", f.UI.FPItemInfoUI.totalAmmunition.text);
+        // A slot that left the inventory is let go when the gun comes back.
+        f.Hold(ItemRecords.KnifeIndex);
+        f.GM.PlayerInventory.RemoveItem(ammo);
+        f.GM.PlayerInventory.AddItem(ammo, 3);
+        f.Hold(0);
+        Assert.Equal(3, f.HeldComponent<WeaponStats>(0).Reserve);
     }
 
     [Fact]
@@ -201,5 +207,28 @@ public class GunTests
         Assert.True(bullet.transform.position.Z > start.Z + 0.5f);
         f.Seconds(1f);
         Assert.Equal(0, target.hits);
+    }
+
+    [Fact]
+    public void A_shot_at_a_monster_only_raises_its_shield()
+    {
+        Mistfall.Monsters.MonsterAbstact monster = null!;
+        using var f = new ItemsFixture((scene, _) =>
+        {
+            monster = Mistfall.Content.Monsters.MonsterModels.BuildGreen(scene);
+            monster.transform.position = new Vector3(0f, 0f, 7f);
+        });
+        Assert.Same(monster, f.Ray.damageable);
+        Assert.True(f.Ray.damageableDetected);
+        f.Hold(ItemRecords.RevolverIndex);
+        var before = monster.transform.position;
+        f.Input.FireInputDown();
+        f.Step();
+        f.Input.FireInputUp();
+        Assert.Equal(1, f.HeldComponent<Gun>(ItemRecords.RevolverIndex).ShotsFired);
+        Assert.True(monster._ShieldVFX!.isPlaying);
+        Assert.False(monster.IsDead);
+        Assert.True(monster.gameObject.activeSelf);
+        Assert.True(Vector3.Distance(before, monster.transform.position) < 0.5f);
     }
 }

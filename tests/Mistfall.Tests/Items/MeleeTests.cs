@@ -93,4 +93,29 @@ public class MeleeTests
         f.Hold(ItemRecords.RevolverIndex);
         Assert.True(bob.playMovementAnimations);
     }
+
+    [Fact]
+    public void A_swing_through_two_targets_strikes_each_once_and_reports_two_hits()
+    {
+        var targets = new List<DummyTarget>();
+        using var f = new ItemsFixture((scene, _) =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var obj = scene.Create("Target " + i);
+                obj.transform.position = new Vector3(HeldItemsBuilder.HipPosition.X + (i == 0 ? -0.4f : 0.4f),
+                    ItemsFixture.EyeHeight + HeldItemsBuilder.HipPosition.Y, HeldItemsBuilder.HipPosition.Z + 1.2f);
+                obj.AddComponent<SphereCollider>().radius = 0.1f;
+                targets.Add(obj.AddComponent<DummyTarget>());
+            }
+        });
+        f.Hold(ItemRecords.KnifeIndex);
+        var knife = f.HeldComponent<Melee>(ItemRecords.KnifeIndex);
+        int reported = 0;
+        knife.OnTargetHit.AddListener(() => reported++);
+        f.Input.FireInputDown();
+        f.Seconds(0.3f);
+        Assert.All(targets, t => Assert.Equal(1, t.hits));
+        Assert.Equal(2, reported);
+    }
 }

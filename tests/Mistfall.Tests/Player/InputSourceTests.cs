@@ -188,4 +188,24 @@ public class InputSourceTests
         f.Step();
         Assert.Equal(2, jumps);
     }
+
+    [Fact]
+    public void The_mouse_takes_the_controls_back_only_after_the_fingers_have_left_for_a_moment()
+    {
+        using var f = Touchscreen(keyboardAndMouse: true);
+        f.Settle();
+        f.Keys.Touch(1, new Vector2(900f, 500f));
+        f.Step();
+        f.Keys.Lift(1);
+        f.Keys.MoveMouseBy(new Vector2(3f, 0f));
+        f.Step(2);
+        // The pointer motion that came with the finger does not count.
+        Assert.False(f.Input.ControlFromMouseAndkeyboard);
+        Assert.True(f.Screens!.Joystick.gameObject.activeInHierarchy);
+        f.Seconds(TouchControls.MouseGrace + 0.1f);
+        f.Keys.MoveMouseBy(new Vector2(3f, 0f));
+        f.Step();
+        Assert.True(f.Input.ControlFromMouseAndkeyboard);
+        Assert.False(f.Screens.Joystick.gameObject.activeInHierarchy);
+    }
 }

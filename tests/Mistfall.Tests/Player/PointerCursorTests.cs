@@ -68,4 +68,26 @@ public class PointerCursorTests
         f.Step(2);
         Assert.Equal(CursorLockMode.None, f.Keys.cursorLockState);
     }
+
+    [Fact]
+    public void A_click_on_a_hud_button_with_the_pointer_free_presses_it_and_keeps_the_pointer_free()
+    {
+        using var f = Desktop();
+        f.Settle();
+        f.Keys.Press(KeyCode.Escape);
+        f.Step();
+        f.Keys.Release(KeyCode.Escape);
+        f.Step();
+        var pause = f.GM.UILink.Hud.PauseButton.GetComponent<Mistfall.Platform.UI.RectTransform>()!.rect.center;
+        f.Keys.MoveMouseTo(pause);
+        f.Step();
+        f.Keys.SetMouseButton(0, true);
+        f.Step();
+        // Capturing on the press would pull the pointer away before the release that clicks.
+        Assert.Equal(CursorLockMode.None, f.Keys.cursorLockState);
+        f.Keys.SetMouseButton(0, false);
+        f.Step(2);
+        Assert.True(f.GM.UILink.Hud.SettingsPanel.gameObject.activeInHierarchy);
+        Assert.Equal(CursorLockMode.None, f.Keys.cursorLockState);
+    }
 }

@@ -57,6 +57,16 @@ public class ShopTests
         Assert.True(badge.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]   // any ticket at all hides it, even one short of the price
+    public void The_badge_shows_exactly_while_the_balance_is_empty(int tickets, bool shown)
+    {
+        using var s = Make(new ShopObject { itemName = "足球挑战", Cost = 3 }, tickets);
+        s.F.Host.RunSeconds(1.1f);
+        Assert.Equal(shown, s.Stand._ImageAD!.activeSelf);
+    }
+
     [Fact]
     public void Too_few_tickets_on_an_offer_that_allows_ads_starts_a_rewarded_ad_and_pays_at_its_end()
     {

@@ -32,6 +32,32 @@ public class AdPlacementTests
     }
 
     [Fact]
+    public void The_cool_down_is_the_remote_inter_timer_at_the_moment_of_the_request()
+    {
+        using var f = new AdFixture();
+        f.GameAnalytics.Values["inter_timer"] = "5";
+        f.GameAnalytics.Deliver();
+        Assert.True(f.Manager.ShowInterAd(0, "death_screen"));
+        f.WatchToTheEnd();
+        f.RunReal(4f);
+        Assert.False(f.Manager.ShowInterAd(0, "death_screen"));
+        f.RunReal(1.5f);
+        Assert.True(f.Manager.ShowInterAd(0, "death_screen"));
+    }
+
+    [Fact]
+    public void Restarting_after_an_interstitial_with_follow_up_1_loads_the_game_scene_again()
+    {
+        using var f = new AdFixture();
+        var first = f.GM;
+        Assert.True(f.Inter.ShowInterstital(1, "death_screen", 2, false));
+        f.WatchToTheEnd();
+        f.Host.Step(2);
+        Assert.NotSame(first, f.GM);
+        Assert.Equal(0, f.Engine.ExceptionCount);
+    }
+
+    [Fact]
     public void A_rewarded_ad_closes_the_interstitial_cool_down()
     {
         using var f = new AdFixture();
@@ -140,6 +166,21 @@ public class AdPlacementTests
         f.RunReal(3.2f);
         f.Ads.CloseCurrentAd();
         f.Host.Step(3);
+        Assert.Equal(1f, f.Engine.Time.timeScale);
+        Assert.Equal(0, f.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_reward_that_arrives_after_its_scene_was_reloaded_pays_nobody_and_play_goes_on()
+    {
+        ShopButton? stand = null;
+        using var f = new AdFixture(scene: s => stand ??= ShopStand(s, new ShopObject { itemName = "门票礼包", Amount = 3, DirectAD = true }));
+        f.Host.Step(2);
+        stand!.Interact();
+        Assert.NotNull(f.Ads.CurrentAd);
+        f.Engine.LoadSceneImmediate("SampleScene");
+        f.WatchToTheEnd();
+        Assert.Equal(0, f.GM.MoneyTickets);
         Assert.Equal(1f, f.Engine.Time.timeScale);
         Assert.Equal(0, f.Engine.ExceptionCount);
     }

@@ -27,11 +27,11 @@ public static class HeldItemsBuilder
     {
         var camObj = rig.Camera.gameObject;
         rig.Camera.cullingMask &= ~(1 << GameLayers.FpsArms);
-        var ray = camObj.AddComponent<CameraRayCast>();
+        var ray = camObj.GetComponent<CameraRayCast>() ?? camObj.AddComponent<CameraRayCast>();
         ray.interactDistance = 3f;
         ray.rayRange = 120f;
         ray.raycastIgnoredLayers = (1 << GameLayers.Player) | (1 << GameLayers.FpsArms) | (1 << Layers.IgnoreRaycast);
-        camObj.AddComponent<AimAssist>().radius = 0.35f;
+        (camObj.GetComponent<AimAssist>() ?? camObj.AddComponent<AimAssist>()).radius = 0.35f;
 
         var overlayObj = scene.Create(OverlayName, rig.Camera.transform);
         var overlay = overlayObj.AddComponent<Camera>();

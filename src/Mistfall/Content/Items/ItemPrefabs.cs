@@ -20,11 +20,11 @@ public static class ItemPrefabs
         var obj = scene.Create("Bullet Trail");
         var line = obj.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
-        line.additive = true;
+        line.additive = false;
         line.startWidth = 0.05f;
         line.endWidth = 0.02f;
-        line.startColor = new Color(1f, 0.9f, 0.55f, 0f);
-        line.endColor = new Color(1f, 0.9f, 0.55f, 0f);
+        line.startColor = new Color(1f, 0.8f, 0.3f, 0f);
+        line.endColor = new Color(1f, 0.95f, 0.7f, 0f);
         // Slower than the default fade so the streak is seen for a few frames.
         obj.AddComponent<TrailFaide>()._speed = 8f;
         return obj;
@@ -88,7 +88,10 @@ public static class ItemPrefabs
         tile.gameObject.AddComponent<UIButton>();
         var icon = UiBuilder.Panel(scene, "Icon", tile.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(72f, 72f), Color.white);
         icon.raycastTarget = false;
-        var count = UiBuilder.Rect(scene, "Count", tile.transform, new Vector2(1f, 0f), new Vector2(-26f, 16f), new Vector2(56f, 30f));
+        // A dark pill under the count, so it reads over light icons too.
+        var count = UiBuilder.Panel(scene, "Count", tile.transform, new Vector2(1f, 0f), new Vector2(-26f, 16f), new Vector2(56f, 30f),
+            HudPalette.Dim, UiSprites.RoundedPanel);
+        count.raycastTarget = false;
         UiBuilder.Label(scene, "Count Text", count.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 30f), "", 22, HudPalette.White);
         return tile.gameObject;
     });

@@ -87,6 +87,7 @@ public static class PlayerHudSetup
         var cursor = canvas.gameObject.AddComponent<PointerScreenCursor>();
         cursor._keyboardMouse = rig.KeyboardMouse;
         cursor._touch = switcher;
+        cursor._events = hud.EventSystem.GetComponent<EventSystem>();
         cursor.screens.Add(hud.DefeatUI);
         cursor.screens.Add(hud.DefeatReviveUI);
         cursor.screens.Add(hud.MurderWinUI);

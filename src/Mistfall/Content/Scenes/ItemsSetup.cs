@@ -8,7 +8,6 @@ using Mistfall.Content.Player;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
-using Mistfall.Player;
 
 namespace Mistfall.Content.Scenes;
 
@@ -20,11 +19,13 @@ namespace Mistfall.Content.Scenes;
 public static class ItemsSetup
 {
     /// <summary>Where the range's props stand, relative to the shooter's spot.</summary>
-    public static readonly Vector3 GateOffset = new(-2.4f, 0f, 7.4f), TableOffset = new(-1.8f, 0f, -3.2f), CabinetOffset = new(-3.6f, 0f, -3.4f);
+    public static readonly Vector3 GateOffset = new(-2.4f, 0f, 7.4f), TableOffset = new(-1.8f, 0f, -3.2f), CabinetOffset = new(-3.6f, 0f, 2.6f);
 
     public static ItemManager Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig rig)
     {
         var manager = HeldItemsBuilder.Build(scene, rig, gm.PlayerInventory);
+        // The HUD's weapon button shows or puts away what is in hand.
+        gm.UILink.OnToggleWeaponVisible.AddListener(rig.Controller.ToogleWeaponVisible);
 
         var panel = gm.UILink.Hud.InventoryPanel;
         if (panel != null)
@@ -68,13 +69,6 @@ public static class ItemsSetup
                 if (root.name == Autopilot.Autopilot.ObjectName) pilot = root.GetComponent<Autopilot.Autopilot>();
             }
             pilot?.Register(new ItemsTask(anchors.practiceRange, figures));
-            // The desktop sources write the facade every frame and would undo the pilot's steering.
-            if (pilot != null)
-            {
-                if (rig.KeyboardMouse != null) rig.KeyboardMouse.enabled = false;
-                foreach (var source in rig.Input.GetComponentsInChildren<KeyboardInput>(true)) source.enabled = false;
-                foreach (var source in rig.Input.GetComponentsInChildren<TouchSwipeInput>(true)) source.enabled = false;
-            }
         }
         return manager;
     }

@@ -12,6 +12,7 @@ public static class PlayerSetup
 {
     public static void Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig rig)
     {
+        gm.MainCamera = rig.Camera.transform;
         // The health bar shows where health is the round's measure (the knives brawl); here every
         // kill is outright and a hard landing shows as the hurt flash.
         PlayerHudSetup.Build(scene, gm.UILink, rig, showHealth: false);

@@ -40,9 +40,9 @@ public static class ShopSetup
         gm.ADManagerLink = adm;
         result.Ads = adm;
 
-        // Bought things appear on the paving just behind the spawn, between the two nearest stands.
+        // Bought things appear on the paving just ahead of the spawn, where a new player looks first.
         var inst = scene.Create("ShopInstPos");
-        inst.transform.position = anchors.spawnPoint.position + new Vector3(0f, 0.05f, -2.5f);
+        inst.transform.position = anchors.spawnPoint.position + new Vector3(1.2f, 0.05f, 2f);
         result.ShopInstPos = inst.transform;
 
         result.PartyLights = BuildPartyLights(scene, anchors.danceFloor);
@@ -71,7 +71,11 @@ public static class ShopSetup
         result.Offers.Add(BuildOffer(scene, gm, "party_night", 3, "舞会之夜", "看一段广告，立刻开启 90 秒舞会！", party));
 
         if (scene.Engine.System<LaunchSettings>().Autoplay)
-            adm.gameObject.AddComponent<ShopTaskInstaller>().Stands.AddRange(result.Stands);
+        {
+            var installer = adm.gameObject.AddComponent<ShopTaskInstaller>();
+            installer.Stands.AddRange(result.Stands);
+            installer.Offers.AddRange(result.Offers);
+        }
         return result;
     }
 

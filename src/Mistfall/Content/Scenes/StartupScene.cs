@@ -48,6 +48,7 @@ public static class StartupScene
         init.BannerAD = banner;
         init.SdkKey = ads.SdkKey;
         init.GameScene = engine.System<LaunchSettings>().FirstGameScene;
+        init.CanShowConsent = !engine.System<LaunchSettings>().Headless;
         init.GDRPWindow = BuildConsentWindow(scene, init);
 
         scene.Create("SendRet_1").AddComponent<SendRet_1>();
