@@ -32,10 +32,12 @@ public sealed class WorldTask : AutopilotTask
 
     public override float Priority(Autopilot pilot)
     {
+        // An open window wants an answer; the rest is play that yields to the round, the garden,
+        // the items and the movement course.
         if (ChestShown) return 0.9f;
-        if (BallGameOn(pilot)) return 0.6f;
-        if (ShownHint() != null) return 0.35f;
-        if (_doorsFor > 0f && NextClosedDoor() != null) return 0.3f;
+        if (BallGameOn(pilot)) return 0.4f;
+        if (ShownHint() != null) return 0.2f;
+        if (_doorsFor > 0f && NextClosedDoor() != null) return 0.15f;
         return 0f;
     }
 

@@ -47,9 +47,9 @@ public static class WorldSetup
         Mistfall.Content.Shop.ShopRecords.PetCat.itemTemplate = PetPrefabs.Kitten;
         Mistfall.Content.Shop.ShopRecords.RocketToy.itemTemplate = RocketPrefabs.Rocket;
 
-        var path = anchors.tutorialPath;
-        var lastStop = path.Count > 0 ? path[path.Count - 1] : anchors.palletSpot;
-        world.House = HousePropsBuilder.Build(scene, gm, anchors, lastStop.position + lastStop.forward * 1.5f);
+        // The front door's key lies on the porch, just beside the path.
+        var front = anchors.houseDoors.Count > 0 ? anchors.houseDoors[0] : anchors.spawnPoint;
+        world.House = HousePropsBuilder.Build(scene, gm, anchors, front.position + front.forward * 2.2f + front.right * 1.8f);
         world.Tutorial = TutorialBuilder.Build(scene, anchors, world.House.Doors.Count > 0 ? world.House.Doors[0] : null);
         MiniGameBuilder.Build(scene, gm, anchors);
         // The party reward switches the hub's dance floor; the shop's own disco lights join its show.

@@ -22,8 +22,8 @@ public static class TutorialBuilder
         "花坛里藏着彩蛋",
         "字母方块就在附近",
         "快到木托盘了",
-        "拿起钥匙，去小屋看看",
-        "用钥匙打开小屋的大门",
+        "去南边的小屋看看",
+        "门边找找钥匙，打开小屋的大门",
     };
 
     public static List<TutorHint> Build(Scene scene, LevelAnchors anchors, Doors? frontDoor)
