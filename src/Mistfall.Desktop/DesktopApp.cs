@@ -87,7 +87,7 @@ public sealed class DesktopApp
             engine.Screen.SetSize(options.Width, options.Height);
             engine.SceneLoaded += _ => stats.SceneLoaded();
             SceneCatalog.RegisterBuiltIn(engine);
-            context = new DesktopContext(engine, options, dataDir, SettingsFile.Load(Path.Combine(dataDir, "settings.json"), log));
+            context = new DesktopContext(engine, options, dataDir, LoadSettings(dataDir, log));
             context.StartScene = options.Scene ?? SceneCatalog.DefaultScene;
             foreach (var m in _modules) m.OnEngineCreated(context);
             // A module may start the run elsewhere (the game's start-up scene goes on to the asked one).
@@ -262,6 +262,14 @@ public sealed class DesktopApp
             context.Renderer = null;
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The shipped defaults beside the executable, with the player's settings.json over them.</summary>
+    internal static SettingsFile LoadSettings(string dataDir, Logger log)
+    {
+        var defaults = SettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", "config", "settings.default.json"), log);
+        var user = SettingsFile.Load(Path.Combine(dataDir, "settings.json"), log);
+        return SettingsFile.Layered(defaults, user);
     }
 
     /// <summary>The window's title bar.</summary>

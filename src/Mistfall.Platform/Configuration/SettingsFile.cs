@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Mistfall.Platform.Diagnostics;
 
 namespace Mistfall.Platform.Configuration;
@@ -71,6 +72,31 @@ public sealed class SettingsFile
             return new SettingsFile(default, log, "defaults");
         }
         return Parse(text, log, path);
+    }
+
+    /// <summary>
+    /// The shipped defaults with the player's own file laid over them: an object member of the
+    /// player's file replaces the default's member of the same name, and objects merge member by
+    /// member, so a file that sets one ad setting keeps every other shipped one.
+    /// </summary>
+    public static SettingsFile Layered(SettingsFile defaults, SettingsFile user)
+    {
+        if (defaults._root.ValueKind != JsonValueKind.Object) return user;
+        if (user._root.ValueKind != JsonValueKind.Object) return new SettingsFile(defaults._root, user._log, defaults.Source);
+        var merged = JsonNode.Parse(defaults._root.GetRawText())!.AsObject();
+        MergeInto(merged, JsonNode.Parse(user._root.GetRawText())!.AsObject());
+        using var doc = JsonDocument.Parse(merged.ToJsonString());
+        return new SettingsFile(doc.RootElement.Clone(), user._log, user.Source + " over " + defaults.Source);
+    }
+
+    private static void MergeInto(JsonObject target, JsonObject over)
+    {
+        foreach (var (key, value) in over.ToList())
+        {
+            over.Remove(key);
+            if (value is JsonObject o && target[key] is JsonObject t) MergeInto(t, o);
+            else target[key] = value;
+        }
     }
 
     /// <summary>A top-level section, or null when absent or not an object (logged).</summary>
