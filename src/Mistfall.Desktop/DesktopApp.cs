@@ -165,9 +165,17 @@ public sealed class DesktopApp
             double ms = (t1 - t0) * 1000.0 / freq;
             stats.Record(ms, ms);
         }
+        if (engine.QuitRequested || _stopRequested) QuitGame(engine);
         stats.Finish();
         foreach (var m in _modules) m.OnShutdown(context);
         return ExitCodes.Ok;
+    }
+
+    /// <summary>A real quit (not a run that reached its frame or time limit): the game's own quit rules apply.</summary>
+    private static void QuitGame(Engine engine)
+    {
+        // Quitting ends a bought pet's company, as an outcome does.
+        engine.FindObjectOfType<Mistfall.Game.GameManager>()?.ClearPetsRespawns();
     }
 
     private int RunWindow(Engine engine, DesktopContext context, CommandLineOptions options, string scene, RunStats stats, Logger log)
@@ -253,6 +261,7 @@ public sealed class DesktopApp
                 stats.Record((simEnd - simStart) * 1000.0 / freq, (frameEnd - frameStart) * 1000.0 / freq);
                 if (lastFrame) break;
             }
+            if (Raylib.WindowShouldClose() || engine.QuitRequested || _stopRequested) QuitGame(engine);
             stats.Finish();
             foreach (var m in _modules) m.OnShutdown(context);
             return ExitCodes.Ok;

@@ -23,6 +23,7 @@ public static class SceneCatalog
         engine.RegisterScene(CalibrationScene.GlitchName, CalibrationScene.BuildGlitched);
         engine.RegisterScene(CalibrationScene.OverlayName, CalibrationScene.BuildOverlay);
         HudPreviewScene.Register(engine);
+        WorldPreviewScene.Register(engine);
         engine.RegisterScene(LeaderboardPreviewScene.Name, LeaderboardPreviewScene.Build);
         engine.RegisterScene(MonsterPreviewScene.Name, MonsterPreviewScene.Build);
         engine.RegisterScene(PracticeRangeScene.Name, PracticeRangeScene.Build);

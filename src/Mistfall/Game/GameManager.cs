@@ -69,6 +69,13 @@ public sealed class GameManager : Component, IRoundOutcome
     public PlayerLevelProgress? PlayerLevelMngr;
     /// <summary>Optional: the quest chain.</summary>
     public QuestManager? QuestMngr;
+    /// <summary>Where shop rewards and pets appear.</summary>
+    public Transform? ShopInstPos;
+    public BallsGenerator? BallGenerator;
+    public BaloonsGenerator? BaloonGenerator;
+    /// <summary>The party's light show, switched on by the party reward.</summary>
+    public GameObject? DanceFloor;
+    public PetManager? PetMngr;
 
     // ---- monsters and the nextbot -----------------------------------------------------------
     /// <summary>Optional: the monster of the woods chapter.</summary>
@@ -169,6 +176,7 @@ public sealed class GameManager : Component, IRoundOutcome
         Saves.LoadGame(this);
         Leaderboard?.InitLeaderBoard(this);
         CubesPallete?.InitPallete(this);
+        PetMngr?.Init(this);
         PlayerLevelMngr?.Init(this);
         UILink.HintSeekLink?.Init(this);
         UILink.InitOffers();
@@ -480,6 +488,7 @@ public sealed class GameManager : Component, IRoundOutcome
         if (!_isFinish) Engine.Log.Info($"round: the player is defeated at {Time.time:F1} s.");
         _isFinish = true;
         SavePlayerEggs();
+        PetMngr?.ClearAllRespawns();
     }
 
     public void RevivePlayer()
@@ -500,6 +509,8 @@ public sealed class GameManager : Component, IRoundOutcome
     public void PauseGame() => EventPause.Invoke();
 
     public void SetShowRestartUI(bool restartUI) => _showRestartUI = restartUI;
+
+    public void ClearPetsRespawns() => PetMngr?.ClearAllRespawns();
 
     public void SavePlayerEggs()
     {

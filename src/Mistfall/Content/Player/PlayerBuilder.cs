@@ -108,7 +108,9 @@ public static class PlayerBuilder
         phys.tag = PhysPlayerTag;
         phys.layer = s.layer;
         var body = phys.AddComponent<CapsuleCollider>();
-        body.radius = s.radius;
+        // A little wider than the mover: the mover stops a skin short of what it walks into, and the
+        // body must still touch a ball to kick it.
+        body.radius = s.radius + s.skinWidth + 0.05f;
         body.height = s.height;
         var rb = phys.AddComponent<Rigidbody>();
         rb.isKinematic = true;

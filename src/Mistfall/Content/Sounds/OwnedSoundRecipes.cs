@@ -15,6 +15,7 @@ public static class OwnedSoundRecipes
         new(SoundNames.MonsterHit, SoundKind.Owned, 0.9f, MonsterHit),
         new(SoundNames.MonsterSay, SoundKind.Owned, 0.9f, MonsterSay),
         new(SoundNames.PetCall, SoundKind.Owned, 0.7f, PetCall),
+        new(SoundNames.PetMeow, SoundKind.Owned, 0.7f, PetMeow),
         new(SoundNames.RocketLaunch, SoundKind.Owned, 0.8f, RocketLaunch),
         new(SoundNames.RocketBounce, SoundKind.Owned, 0.7f, RocketBounce),
         new(SoundNames.BallMake, SoundKind.Owned, 0.5f, BallMake),
@@ -85,6 +86,14 @@ public static class OwnedSoundRecipes
         var chirp = Glide(Waveform.Sine, 1400f, 2300f, 0.08f, amplitude: 0.6f).Envelope(new Adsr(0.005f, 0.02f, 0.7f, 0.03f));
         var chirp2 = Glide(Waveform.Sine, 1600f, 2600f, 0.1f, amplitude: 0.6f).Envelope(new Adsr(0.005f, 0.02f, 0.7f, 0.04f));
         return chirp.Then(Signal.Silence(0.06f)).Then(chirp2).Normalize(0.8f).Edges();
+    }
+
+    /// <summary>The kitten's call: a rising then falling "mew", soft and a little nasal.</summary>
+    public static Signal PetMeow()
+    {
+        var rise = Glide(Waveform.Saw, 520f, 880f, 0.16f, vibratoHz: 7f, vibratoCents: 25f, amplitude: 0.5f);
+        var fall = Glide(Waveform.Saw, 880f, 600f, 0.26f, vibratoHz: 7f, vibratoCents: 25f, amplitude: 0.5f);
+        return rise.Then(fall).LowPass(2400f, 2).Envelope(new Adsr(0.03f, 0.08f, 0.7f, 0.12f)).Normalize(0.75f).Edges();
     }
 
     /// <summary>A toy rocket lifts off: a rising roar of fire.</summary>

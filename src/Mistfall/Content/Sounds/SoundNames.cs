@@ -80,6 +80,7 @@ public static class SoundNames
     public const string SpiderHiss = "SpiderHiss";
     public const string NextbotWail = "NextbotWail";
     public const string PetCall = "PetCall";
+    public const string PetMeow = "PetMeow";
     public const string RocketLaunch = "RocketLaunch";
     public const string RocketBounce = "RocketBounce";
     public const string BallMake = "BallMake";

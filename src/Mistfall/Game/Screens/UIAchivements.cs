@@ -26,11 +26,13 @@ public sealed class UIAchivements : Component
     }
 
     /// <summary>
-    /// Ends a mini-game run: the count goes to zero. The label keeps the old count until the next
-    /// change. Handing the count to the leaderboard joins this when the leaderboard exists.
+    /// Ends a mini-game run: the count goes to the player's leaderboard points (with the points
+    /// announcement and the experience they bring), then to zero. The label keeps the old count
+    /// until the next change.
     /// </summary>
     public void SavePonts()
     {
+        GM?.Leaderboard?.AddPlayerPoints(_pointsAmount, false, "", true);
         _pointsAmount = 0;
     }
 

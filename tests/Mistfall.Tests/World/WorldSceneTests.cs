@@ -1,0 +1,110 @@
+using System.Numerics;
+using Mistfall.App;
+using Mistfall.Content.World;
+using Mistfall.Game;
+using Mistfall.Platform.Preferences;
+using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Services;
+using Mistfall.Tests.App;
+using Mistfall.World;
+
+namespace Mistfall.Tests.World;
+
+/// <summary>The living world as the game scene sets it up, played through its own volumes.</summary>
+public sealed class WorldSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new EngineOptions { Seed = 4 });
+
+    public WorldSceneTests()
+    {
+        var services = _host.Engine.System<PlatformServices>();
+        services.GameAnalytics = new FakeGameAnalytics();
+        var sink = new JsonlAnalyticsSink(null, _host.Engine.Log, _host.Engine.Clock);
+        services.Analytics = sink;
+        services.Attribution = sink;
+        GameScenes.Register(_host.Engine);
+        _host.Engine.LoadSceneImmediate(GameScenes.SampleScene);
+        _host.Step(2);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private GameManager GM => _host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+
+    /// <summary>Puts the player somewhere at once (the mover is switched off for the jump) and lets the volumes notice.</summary>
+    private void Teleport(Vector3 feet)
+    {
+        var p = GM.Player!;
+        p.characterController.enabled = false;
+        p.transform.position = feet + new Vector3(0f, 1.05f, 0f);
+        p.characterController.enabled = true;
+        _host.Step(6);
+    }
+
+    private Doors Door(string name) => _host.Engine.Find(name)!.GetComponent<Doors>()!;
+
+    [Fact]
+    public void TheHubHoldsTheWorldsPartsAndTheTutorialStartsAtStepOne()
+    {
+        Assert.NotNull(GM.BallGenerator);
+        Assert.NotNull(GM.BaloonGenerator);
+        Assert.NotNull(GM.PetMngr);
+        Assert.NotNull(GM.ShopInstPos);
+        Assert.False(GM.DanceFloor!.activeSelf);
+        var hints = _host.Engine.FindObjectsOfType<TutorHint>(includeInactive: true);
+        Assert.True(hints.Length >= 5);
+        foreach (var h in hints) Assert.Equal(h._TutorStep == 1, h.IsActive);
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheBedroomKeyFromTheDrawerOpensTheBedroomDoorAndOnlyThatOne()
+    {
+        var bedroom = Door(HousePropsBuilder.BedroomDoorName);
+        var back = Door(HousePropsBuilder.BackDoorName);
+        var table = _host.Engine.Find("House Table")!.transform;
+        Teleport(new Vector3(table.position.X, 0f, table.position.Z - 1.2f));
+        Assert.True(GM.CheckForItemHave(WorldItems.BedroomKey));
+
+        back.Interact();
+        Assert.False(back.IsOpen);
+        bedroom.Interact();
+        Assert.True(bedroom.IsOpen);
+        Assert.False(GM.CheckForItemHave(WorldItems.BedroomKey));
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheHouseChestShowsTheNextFigureAndOpeningAddsItToTheCollection()
+    {
+        var chestSpot = _host.Engine.Find("Gift Chest")!.transform;
+        var chest = GM.UILink.Hud.ChestWindow.gameObject.GetComponent<ChestGift>()!;
+        Teleport(chestSpot.position + chestSpot.forward * 0.9f);
+        Assert.True(chest.gameObject.activeSelf);
+        Assert.Same(FigureSeries.All[0], chest.CurrentMonster);
+
+        var open = GM.UILink.Hud.ChestWindow.transform.FindDeep("Button Open")!.gameObject.GetComponent<Mistfall.Platform.UI.Button>()!;
+        open.onClick.Invoke();
+        _host.RunSeconds(2f);
+        // The collection inventory is content shared by the process's scenes; the stored progress is this game's own.
+        Assert.Equal(1, _host.Engine.Prefs.GetInt("CurrentMonsterGift", 0));
+        Assert.True(chest.IsOpened);
+        Assert.True(chest._ButtonOK!.gameObject.activeSelf);
+        chest._ButtonOK.onClick.Invoke();
+        Assert.False(chest.gameObject.activeSelf);
+        Assert.Equal(0, _host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void ThePartyFloorTintsItsTilesWhileItIsOn()
+    {
+        var floor = GM.DanceFloor!;
+        var show = floor.GetComponent<DanceFloorShow>()!;
+        floor.SetActive(true);
+        _host.Step(2);
+        var first = show.Tiles[0].color;
+        _host.RunSeconds(show.BeatSeconds + 0.05f);
+        Assert.True(show.Beat >= 1);
+        Assert.NotEqual(first, show.Tiles[0].color);
+    }
+}
