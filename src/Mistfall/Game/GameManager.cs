@@ -481,6 +481,7 @@ public sealed class GameManager : Component, IRoundOutcome
             Leaderboard.AddPlayerPointsForInnocent(Leaderboard.PointsForInnocent);
             UILink.ChapterAnounce?.ShowAddPoints(Leaderboard.PointsForInnocent, false);
         }
+        PetMngr?.ClearAllRespawns();
     }
 
     public void Defeat()

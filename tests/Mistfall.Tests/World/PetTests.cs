@@ -60,6 +60,8 @@ public class PetTests
     [Theory]
     [InlineData("defeat")]
     [InlineData("clear")]
+    [InlineData("murder win")]
+    [InlineData("sheriff win")]
     public void ABoughtPetComesBackAtEveryRestartUntilTheMarksAreCleared(string clearedBy)
     {
         var rig = new Rig();
@@ -80,6 +82,8 @@ public class PetTests
         }
 
         if (clearedBy == "defeat") w.GM.Defeat();
+        else if (clearedBy == "murder win") w.GM.MurderWin();
+        else if (clearedBy == "sheriff win") w.GM.SheriffWin();
         else w.GM.ClearPetsRespawns();
         Assert.Equal(0, w.Prefs.GetInt("Dog_active", 1));
         // Pets already out stay until the scene goes.

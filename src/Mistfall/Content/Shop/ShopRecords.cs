@@ -10,7 +10,7 @@ public static class ShopRecords
 
     public static readonly ShopObject TicketPack = new() { itemName = "门票礼包", Amount = 3, Cost = 0, DirectAD = true, ItemID = 901 };
     public static readonly ShopObject BallGame = new() { itemName = "足球挑战", Cost = 3, ItemID = 902 };
-    public static readonly ShopObject BalloonWeapon = new() { itemName = "气球枪", Cost = 4, ItemID = 903, FPItemIndex = 3 };
+    public static readonly ShopObject BalloonWeapon = new() { itemName = "气球枪", Cost = 4, ItemID = 903, FPItemIndex = Mistfall.Content.Items.ItemRecords.RubberBlasterIndex };
     public static readonly ShopObject Party = new() { itemName = "舞会", Cost = 2, ItemID = 904 };
     public static readonly ShopObject PetCat = new() { itemName = "小猫宠物", Cost = 6, ItemID = 905 };
     public static readonly ShopObject PetDog = new() { itemName = "小狗宠物", Cost = 6, ItemID = 906 };
