@@ -5,14 +5,17 @@ namespace Mistfall.Platform.Navigation;
 
 /// <summary>
 /// Owns the walkable grid of the loaded scene and every navigation agent and obstacle. The grid is
-/// baked from <see cref="GeometrySource"/> when a scene loads (or on <see cref="Bake"/>); agents
-/// move after the frame's updates.
+/// baked from <see cref="GeometrySource"/> when a scene loads (or on <see cref="Bake"/>); a system
+/// made after the load bakes when first needed (its first agent or query). Agents move after the
+/// frame's updates.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<NavigationSystem>
 {
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly NavMeshPath _scratchPath = new();
+    // A grid was made (baked or given) since this system exists; until then the first need bakes one.
+    private bool _hasBaked;
 
     public NavigationSystem(Engine engine) : base(engine) { }
 
@@ -53,6 +56,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     /// <summary>Uses an already baked grid (or none); carving and agents are redone on it.</summary>
     public void SetGrid(NavGrid? grid)
     {
+        _hasBaked = true;
         for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].Carved.Clear();
         Grid = grid;
         for (int i = 0; i < _obstacles.Count; i++) ApplyCarve(_obstacles[i]);
@@ -62,6 +66,21 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     public override void OnSceneLoaded(Scene scene)
     {
         if (!BakeOnSceneLoad || GeometrySource == null) return;
+        SafeBake();
+    }
+
+    /// <summary>
+    /// Bakes now if no grid was made since this system exists: it came after the scene loaded, so
+    /// the load did not bake. Waits while a scene is still being built (its load bakes then).
+    /// </summary>
+    internal void EnsureBaked()
+    {
+        if (_hasBaked || !BakeOnSceneLoad || GeometrySource == null || !Engine.ActiveScene.isLoaded) return;
+        SafeBake();
+    }
+
+    private void SafeBake()
+    {
         try { Bake(); }
         catch (Exception ex)
         {
@@ -79,6 +98,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     public bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavMeshPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        EnsureBaked();
         if (Grid == null)
         {
             path.ClearCorners();
@@ -92,6 +112,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     {
         hit = default;
         hit.region = -1;
+        EnsureBaked();
         if (Grid == null) return false;
         Grid.RefreshRegions();
         int cell = Grid.FindNearest(sourcePosition, maxDistance, true, -1, out var p);
@@ -112,6 +133,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     /// <summary>Walks the grid in a straight line; true when it is stopped before <paramref name="targetPosition"/>.</summary>
     public bool Raycast(Vector3 sourcePosition, Vector3 targetPosition, out NavMeshHit hit)
     {
+        EnsureBaked();
         if (Grid == null)
         {
             hit = default;
@@ -126,6 +148,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     /// <summary>The nearest point of the walkable area's border (wall, drop, carved obstacle) to <paramref name="sourcePosition"/>.</summary>
     public bool FindClosestEdge(Vector3 sourcePosition, out NavMeshHit hit)
     {
+        EnsureBaked();
         if (Grid == null)
         {
             hit = default;
@@ -220,7 +243,12 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
             if (o.ShapeKey != o.CarvedShape || (moved && (!o.carveOnlyStationary || time - o.LastMoveTime >= o.carvingTimeToStationary)))
                 RefreshCarve(o);
         }
-        if (Grid == null) return;
+        if (Grid == null)
+        {
+            if (_agents.Count == 0 || _hasBaked) return;
+            EnsureBaked(); // agents woken while no scene was loaded
+            if (Grid == null) return;
+        }
         Grid.RefreshRegions();
         float now = Engine.Time.time;
         for (int i = 0; i < _agents.Count; i++) _agents[i].Step(Grid, dt, now, RepathInterval);
