@@ -97,7 +97,9 @@ public sealed class MonsterChaseBench : IBenchmark
             player.position = new Vector3(MathF.Cos(angle) * 20f, 1.01f, MathF.Sin(angle) * 20f);
             host.Step();
         }
-        for (int i = 0; i < 240; i++) Frame();
+        // Long enough for the optimised code to be in place: otherwise the first case measured pays
+        // for the runtime's unoptimised first compilation of everything the frame runs.
+        BenchReport.Warm(Frame, 1000);
         string label = !monsters ? "frame, same yard without monsters"
             : animators ? "frame, player chased by 3 monsters + nextbot" : "frame, the same chase with the animators off";
         const int samples = 21, iterations = 120;
