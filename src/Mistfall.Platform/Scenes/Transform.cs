@@ -131,6 +131,22 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// Sets position, rotation and scale at once, marking the subtree moved once, and not at all when
+    /// the values (the rotation normalised as it is stored) are the ones already there. True when
+    /// something changed.
+    /// </summary>
+    internal bool SetLocalPoseIfChanged(Vector3 local, Quaternion localRot, Vector3 scale)
+    {
+        localRot = Quaternion.Normalize(localRot);
+        if (_localPosition == local && _localRotation == localRot && _localScale == scale) return false;
+        _localPosition = local;
+        _localRotation = localRot;
+        _localScale = scale;
+        MarkDirty();
+        return true;
+    }
+
     public void Translate(Vector3 translation, bool relativeToSelf = true)
     {
         position += relativeToSelf ? Vector3.Transform(translation, rotation) : translation;
