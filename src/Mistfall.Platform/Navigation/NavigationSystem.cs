@@ -13,6 +13,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
 {
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<NavMeshObstacle> _obstacles = new();
+    private NavMeshAgent[] _onGrid = new NavMeshAgent[16];
     private readonly NavMeshPath _scratchPath = new();
     // A grid was made (baked or given) since this system exists; until then the first need bakes one.
     private bool _hasBaked;
@@ -260,15 +261,17 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     // less than one that is walking, so a walker goes round a bystander instead of shoving it.
     private void Separate(float dt)
     {
-        int n = _agents.Count;
+        // Who stands on the grid is asked once per agent, not once per pair.
+        if (_onGrid.Length < _agents.Count) Array.Resize(ref _onGrid, Math.Max(_agents.Count, _onGrid.Length * 2));
+        int n = 0;
+        for (int i = 0; i < _agents.Count; i++)
+            if (_agents[i].isOnNavMesh) _onGrid[n++] = _agents[i];
         for (int i = 0; i < n; i++)
         {
-            var a = _agents[i];
-            if (!a.isOnNavMesh) continue;
+            var a = _onGrid[i];
             for (int j = i + 1; j < n; j++)
             {
-                var b = _agents[j];
-                if (!b.isOnNavMesh) continue;
+                var b = _onGrid[j];
                 var pa = a.SimPosition;
                 var pb = b.SimPosition;
                 if (MathF.Abs(pa.Y - pb.Y) > 1.5f) continue;
@@ -293,6 +296,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
                 b.Nudge(ax * pushB, az * pushB);
             }
         }
+        Array.Clear(_onGrid, 0, n); // holds no agent past the frame
     }
 
     public override void OnShutdown()
