@@ -137,6 +137,11 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
+        if (_parent == null)
+        {
+            SetLocalPositionAndRotation(worldPosition, worldRotation); // one walk of the subtree, not two
+            return;
+        }
         rotation = worldRotation;
         position = worldPosition;
     }
