@@ -247,7 +247,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
         if (Grid == null)
         {
             if (_agents.Count == 0 || _hasBaked) return;
-            EnsureBaked(); // agents woken while no scene was loaded
+            EnsureBaked(); // agents that came before a bake could run (no geometry source yet)
             if (Grid == null) return;
         }
         Grid.RefreshRegions();
