@@ -19,7 +19,7 @@ public sealed class BenchReport
 
     /// <summary>
     /// Times <paramref name="body"/> (one iteration per call) in <paramref name="samples"/> samples of
-    /// <paramref name="iterations"/> calls after a warm-up; reports the median per call and the bytes
+    /// <paramref name="iterations"/> calls after a short warm-up (a steady-state figure wants <see cref="Warm"/> first); reports the median per call and the bytes
     /// allocated per call on this thread.
     /// </summary>
     public void Measure(string name, int samples, int iterations, Action body, string unit = "us", string target = "", string allocTarget = "")
@@ -40,6 +40,20 @@ public sealed class BenchReport
         Array.Sort(times);
         Add(name + " (median)", times[times.Length / 2], unit, target);
         Add(name + " (allocated per call)", allocated / (double)(samples * (long)iterations), "bytes", allocTarget);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="body"/> long enough for the runtime to swap in its optimised code (tiered
+    /// compilation waits about 100 ms after the last new method before it recompiles hot ones), so the
+    /// figures are steady state and not the first-measured case paying for unoptimised code.
+    /// </summary>
+    public static void Warm(Action body, int milliseconds = 400)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < milliseconds) body();
+        Thread.Sleep(150);
+        sw.Restart();
+        while (sw.ElapsedMilliseconds < milliseconds / 4) body();
     }
 
     public void WriteJson(string path)

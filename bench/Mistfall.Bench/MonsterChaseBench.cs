@@ -23,6 +23,12 @@ public sealed class MonsterChaseBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        // One unmeasured round of every case first: the process is still compiling and optimising
+        // the game's code for a couple of seconds, and whichever case came first used to pay for it
+        // (the first case measured cost twice the same case measured after the others).
+        Frame(null, monsters: true, animators: true);
+        Frame(null, monsters: true, animators: false);
+        Frame(null, monsters: false, animators: false);
         double with = Frame(report, monsters: true, animators: true);
         double still = Frame(report, monsters: true, animators: false);
         double without = Frame(report, monsters: false, animators: false);
@@ -30,7 +36,7 @@ public sealed class MonsterChaseBench : IBenchmark
         report.Add("  of which their animators", (with - still) * 1e-3, "ms");
     }
 
-    private static double Frame(BenchReport report, bool monsters, bool animators)
+    private static double Frame(BenchReport? report, bool monsters, bool animators)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 4 });
         host.Engine.System<NavigationSystem>();
@@ -97,7 +103,8 @@ public sealed class MonsterChaseBench : IBenchmark
             player.position = new Vector3(MathF.Cos(angle) * 20f, 1.01f, MathF.Sin(angle) * 20f);
             host.Step();
         }
-        for (int i = 0; i < 240; i++) Frame();
+        BenchReport.Warm(Frame, report == null ? 1000 : 400);
+        if (report == null) return 0;
         string label = !monsters ? "frame, same yard without monsters"
             : animators ? "frame, player chased by 3 monsters + nextbot" : "frame, the same chase with the animators off";
         const int samples = 21, iterations = 120;

@@ -12,22 +12,9 @@ public sealed class PhysicsBench : IBenchmark
 {
     public string Name => "Physics";
 
-    /// <summary>
-    /// Runs <paramref name="body"/> long enough for the runtime to swap in its optimised code (tiered
-    /// compilation waits about 100 ms before it recompiles hot methods), so the figures are steady state.
-    /// </summary>
-    private static void Warm(Action body, int milliseconds = 400)
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < milliseconds) body();
-        Thread.Sleep(150);
-        sw.Restart();
-        while (sw.ElapsedMilliseconds < milliseconds / 4) body();
-    }
-
     private static void Measure(BenchReport report, string name, int samples, int iterations, Action body, string unit, string target = "", string allocTarget = "")
     {
-        Warm(body);
+        BenchReport.Warm(body);
         report.Measure(name, samples, iterations, body, unit, target, allocTarget);
     }
 
@@ -128,7 +115,7 @@ public sealed class PhysicsBench : IBenchmark
     {
         // A throwaway run first, so the landing below is measured with optimised code.
         var (warmHost, warmWorld) = BallScene();
-        Warm(() => warmWorld.Simulate(0.02f), 600);
+        BenchReport.Warm(() => warmWorld.Simulate(0.02f), 600);
         warmHost.Dispose();
 
         var (host, world) = BallScene();

@@ -87,6 +87,8 @@ public sealed class AnimationCurve
         float dt = b.time - a.time;
         if (dt <= 0f) return b.value;
         if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value;
+        // A flat stretch is exactly its value, not the cubic's rounding of it, so a held pose stays put.
+        if (a.value == b.value && a.outTangent == 0f && b.inTangent == 0f) return a.value;
         float s = (time - a.time) / dt;
         float s2 = s * s, s3 = s2 * s;
         float h00 = 2f * s3 - 3f * s2 + 1f;

@@ -20,6 +20,9 @@ internal sealed class PoseRig
     private BonePose[] _a = Array.Empty<BonePose>();
     private BonePose[] _b = Array.Empty<BonePose>();
     private readonly Dictionary<AnimationClip, ClipMap> _maps = new();
+    // The two clips of a cross-fade are asked for every frame: remembered to spare the lookups.
+    private AnimationClip? _recentClip0, _recentClip1;
+    private ClipMap? _recentMap0, _recentMap1;
     private HashSet<string>? _reportedMissing;
 
     private sealed class ClipMap
@@ -34,8 +37,24 @@ internal sealed class PoseRig
     public int BoneCount => _paths.Length;
 
     /// <summary>True when a clip is new to the rig or changed since the rig was bound.</summary>
-    public bool NeedsBind(AnimationClip? clip) =>
-        clip != null && (!_maps.TryGetValue(clip, out var map) || map.Version != clip.Version);
+    public bool NeedsBind(AnimationClip? clip)
+    {
+        if (clip == null) return false;
+        var map = MapOf(clip);
+        return map == null || map.Version != clip.Version;
+    }
+
+    private ClipMap? MapOf(AnimationClip clip)
+    {
+        if (ReferenceEquals(clip, _recentClip0)) return _recentMap0;
+        if (ReferenceEquals(clip, _recentClip1)) return _recentMap1;
+        if (!_maps.TryGetValue(clip, out var map)) return null;
+        _recentClip1 = _recentClip0;
+        _recentMap1 = _recentMap0;
+        _recentClip0 = clip;
+        _recentMap0 = map;
+        return map;
+    }
 
     public void Bind(IReadOnlyList<AnimationClip> clips)
     {
@@ -85,6 +104,8 @@ internal sealed class PoseRig
         _b = new BonePose[n];
 
         _maps.Clear();
+        _recentClip0 = _recentClip1 = null;
+        _recentMap0 = _recentMap1 = null;
         foreach (var clip in clips)
         {
             if (_maps.ContainsKey(clip)) continue;
@@ -100,7 +121,9 @@ internal sealed class PoseRig
     {
         var buffer = intoB ? _b : _a;
         for (int i = 0; i < buffer.Length; i++) buffer[i] = BonePose.Identity;
-        if (clip == null || !_maps.TryGetValue(clip, out var map)) return;
+        if (clip == null) return;
+        var map = MapOf(clip);
+        if (map == null) return;
         var tracks = clip.Tracks;
         var trackBones = map.TrackBones;
         for (int t = 0; t < trackBones.Length && t < tracks.Count; t++)
@@ -141,13 +164,8 @@ internal sealed class PoseRig
                 scale = a.scale;
                 rotation = a.rotation == Vector3.Zero ? Quaternion.Identity : VectorMath.Euler(a.rotation);
             }
-            // Each write marks the bone's subtree as moved, so values that did not change are not written.
-            var newPosition = _restPosition[i] + position;
-            var newRotation = Quaternion.Normalize(_restRotation[i] * rotation);
-            if (bone.localPosition != newPosition || bone.localRotation != newRotation)
-                bone.SetLocalPositionAndRotation(newPosition, newRotation);
-            var newScale = _restScale[i] * scale;
-            if (bone.localScale != newScale) bone.localScale = newScale;
+            // A write marks the bone's subtree as moved: one write for all three, none when nothing changed.
+            bone.SetLocalPoseIfChanged(_restPosition[i] + position, _restRotation[i] * rotation, _restScale[i] * scale);
         }
     }
 
@@ -158,8 +176,7 @@ internal sealed class PoseRig
         {
             var bone = _bones[i];
             if (bone == null || bone.gameObject.destroyed) continue;
-            bone.SetLocalPositionAndRotation(_restPosition[i], _restRotation[i]);
-            bone.localScale = _restScale[i];
+            bone.SetLocalPoseIfChanged(_restPosition[i], _restRotation[i], _restScale[i]);
         }
     }
 }

@@ -109,6 +109,7 @@ public sealed class NavMeshAgent : Component
     protected internal override void OnEnable()
     {
         _system ??= Engine.System<NavigationSystem>();
+        _system.EnsureBaked();
         _system.Register(this);
         _grid = _system.Grid;
         ClearMotion();

@@ -5,14 +5,18 @@ namespace Mistfall.Platform.Navigation;
 
 /// <summary>
 /// Owns the walkable grid of the loaded scene and every navigation agent and obstacle. The grid is
-/// baked from <see cref="GeometrySource"/> when a scene loads (or on <see cref="Bake"/>); agents
-/// move after the frame's updates.
+/// baked from <see cref="GeometrySource"/> when a scene loads (or on <see cref="Bake"/>); a system
+/// made after the load bakes when first needed (its first agent or query). Agents move after the
+/// frame's updates.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<NavigationSystem>
 {
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<NavMeshObstacle> _obstacles = new();
+    private NavMeshAgent[] _onGrid = new NavMeshAgent[16];
     private readonly NavMeshPath _scratchPath = new();
+    // A grid was made (baked or given) since this system exists; until then the first need bakes one.
+    private bool _hasBaked;
 
     public NavigationSystem(Engine engine) : base(engine) { }
 
@@ -53,6 +57,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     /// <summary>Uses an already baked grid (or none); carving and agents are redone on it.</summary>
     public void SetGrid(NavGrid? grid)
     {
+        _hasBaked = true;
         for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].Carved.Clear();
         Grid = grid;
         for (int i = 0; i < _obstacles.Count; i++) ApplyCarve(_obstacles[i]);
@@ -62,6 +67,21 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     public override void OnSceneLoaded(Scene scene)
     {
         if (!BakeOnSceneLoad || GeometrySource == null) return;
+        SafeBake();
+    }
+
+    /// <summary>
+    /// Bakes now if no grid was made since this system exists: it came after the scene loaded, so
+    /// the load did not bake. Waits while a scene is still being built (its load bakes then).
+    /// </summary>
+    internal void EnsureBaked()
+    {
+        if (_hasBaked || !BakeOnSceneLoad || GeometrySource == null || !Engine.ActiveScene.isLoaded) return;
+        SafeBake();
+    }
+
+    private void SafeBake()
+    {
         try { Bake(); }
         catch (Exception ex)
         {
@@ -79,6 +99,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     public bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavMeshPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        EnsureBaked();
         if (Grid == null)
         {
             path.ClearCorners();
@@ -92,6 +113,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     {
         hit = default;
         hit.region = -1;
+        EnsureBaked();
         if (Grid == null) return false;
         Grid.RefreshRegions();
         int cell = Grid.FindNearest(sourcePosition, maxDistance, true, -1, out var p);
@@ -112,6 +134,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     /// <summary>Walks the grid in a straight line; true when it is stopped before <paramref name="targetPosition"/>.</summary>
     public bool Raycast(Vector3 sourcePosition, Vector3 targetPosition, out NavMeshHit hit)
     {
+        EnsureBaked();
         if (Grid == null)
         {
             hit = default;
@@ -126,6 +149,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     /// <summary>The nearest point of the walkable area's border (wall, drop, carved obstacle) to <paramref name="sourcePosition"/>.</summary>
     public bool FindClosestEdge(Vector3 sourcePosition, out NavMeshHit hit)
     {
+        EnsureBaked();
         if (Grid == null)
         {
             hit = default;
@@ -220,7 +244,12 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
             if (o.ShapeKey != o.CarvedShape || (moved && (!o.carveOnlyStationary || time - o.LastMoveTime >= o.carvingTimeToStationary)))
                 RefreshCarve(o);
         }
-        if (Grid == null) return;
+        if (Grid == null)
+        {
+            if (_agents.Count == 0 || _hasBaked) return;
+            EnsureBaked(); // agents that came before a bake could run (no geometry source yet)
+            if (Grid == null) return;
+        }
         Grid.RefreshRegions();
         float now = Engine.Time.time;
         for (int i = 0; i < _agents.Count; i++) _agents[i].Step(Grid, dt, now, RepathInterval);
@@ -232,15 +261,17 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
     // less than one that is walking, so a walker goes round a bystander instead of shoving it.
     private void Separate(float dt)
     {
-        int n = _agents.Count;
+        // Who stands on the grid is asked once per agent, not once per pair.
+        if (_onGrid.Length < _agents.Count) Array.Resize(ref _onGrid, Math.Max(_agents.Count, _onGrid.Length * 2));
+        int n = 0;
+        for (int i = 0; i < _agents.Count; i++)
+            if (_agents[i].isOnNavMesh) _onGrid[n++] = _agents[i];
         for (int i = 0; i < n; i++)
         {
-            var a = _agents[i];
-            if (!a.isOnNavMesh) continue;
+            var a = _onGrid[i];
             for (int j = i + 1; j < n; j++)
             {
-                var b = _agents[j];
-                if (!b.isOnNavMesh) continue;
+                var b = _onGrid[j];
                 var pa = a.SimPosition;
                 var pb = b.SimPosition;
                 if (MathF.Abs(pa.Y - pb.Y) > 1.5f) continue;
@@ -265,6 +296,7 @@ public sealed class NavigationSystem : EngineSystem, IEngineSystemFactory<Naviga
                 b.Nudge(ax * pushB, az * pushB);
             }
         }
+        Array.Clear(_onGrid, 0, n); // holds no agent past the frame
     }
 
     public override void OnShutdown()

@@ -540,7 +540,9 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
     internal void RecordContact(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b, in JVector pointA, in JVector pointB, in JVector normal)
     {
         long key = PairRecord.MakeKey(a, b);
-        if (_contactsNow.ContainsKey(key)) return;
+        // One lookup per reported contact: the narrow phase reports every touching pair every step.
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_contactsNow, key, out bool known);
+        if (known) return;
         Vector3 va = VelocityOf(shapeA), vb = VelocityOf(shapeB);
         // The library's normal pushes B along it and A against it: it points from A to B.
         Vector3 n = normal.ToN();
@@ -553,7 +555,7 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         {
             record.A = b; record.B = a; record.Normal = n; record.RelativeVelocity = vb - va;
         }
-        _contactsNow[key] = record;
+        slot = record;
     }
 
     private static Vector3 VelocityOf(RigidBodyShape shape)

@@ -69,7 +69,13 @@ public sealed class Transform
 
     public Vector3 position
     {
-        get { Refresh(); return _worldPosition; }
+        // A root's world values are its local ones: no need to build its matrix to read them.
+        get
+        {
+            if (_parent == null) return _localPosition;
+            Refresh();
+            return _worldPosition;
+        }
         set
         {
             if (_parent == null) localPosition = value;
@@ -83,7 +89,12 @@ public sealed class Transform
 
     public Quaternion rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            if (_parent == null) return _localRotation;
+            Refresh();
+            return _worldRotation;
+        }
         set
         {
             localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
@@ -96,7 +107,13 @@ public sealed class Transform
         set => rotation = VectorMath.Euler(value);
     }
 
-    public Vector3 lossyScale { get { Refresh(); return _lossyScale; } }
+    public Vector3 lossyScale => _parent == null ? _localScale : RefreshedLossyScale();
+
+    private Vector3 RefreshedLossyScale()
+    {
+        Refresh();
+        return _lossyScale;
+    }
 
     public Matrix4x4 localToWorldMatrix { get { Refresh(); return _localToWorld; } }
 
@@ -120,6 +137,11 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
+        if (_parent == null)
+        {
+            SetLocalPositionAndRotation(worldPosition, worldRotation); // one walk of the subtree, not two
+            return;
+        }
         rotation = worldRotation;
         position = worldPosition;
     }
@@ -129,6 +151,22 @@ public sealed class Transform
         _localPosition = local;
         _localRotation = Quaternion.Normalize(localRot);
         MarkDirty();
+    }
+
+    /// <summary>
+    /// Sets position, rotation and scale at once, marking the subtree moved once, and not at all when
+    /// the values (the rotation normalised as it is stored) are the ones already there. True when
+    /// something changed.
+    /// </summary>
+    internal bool SetLocalPoseIfChanged(Vector3 local, Quaternion localRot, Vector3 scale)
+    {
+        localRot = Quaternion.Normalize(localRot);
+        if (_localPosition == local && _localRotation == localRot && _localScale == scale) return false;
+        _localPosition = local;
+        _localRotation = localRot;
+        _localScale = scale;
+        MarkDirty();
+        return true;
     }
 
     public void Translate(Vector3 translation, bool relativeToSelf = true)
@@ -285,6 +323,19 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) MarkDirtyRecursive(children[i]);
     }
 
+    // Scale, then rotation, then translation, written out: the same values as multiplying the three
+    // matrices, without the two full products.
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
+        return m;
+    }
+
     private void Refresh()
     {
         if (!_worldDirty) return;
@@ -293,14 +344,12 @@ public sealed class Transform
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
-            _localToWorld = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                            Matrix4x4.CreateTranslation(_localPosition);
+            _localToWorld = LocalMatrix();
         }
         else
         {
             Matrix4x4 parentMatrix = _parent.localToWorldMatrix;
-            _localToWorld = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                            Matrix4x4.CreateTranslation(_localPosition) * parentMatrix;
+            _localToWorld = LocalMatrix() * parentMatrix;
             _worldPosition = new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
             _lossyScale = _parent.lossyScale * _localScale;

@@ -519,4 +519,49 @@ public class AnimatorTests
         Assert.Single(f.Engine.Log.RecentLines(), l => l.Contains("Body/Leg"));
         Assert.Equal(0, f.Engine.ExceptionCount);
     }
+    [Theory]
+    [InlineData(0f, 55f, 19f)]
+    [InlineData(7f, 11f, 13f)]
+    [InlineData(0f, 0f, 0f)]
+    public void A_child_held_still_is_posed_once_and_then_left_alone(float restX, float restY, float turnZ)
+    {
+        using var f = new AnimationFixture();
+        var arm = f.Arm.transform;
+        arm.localRotation = VectorMath.Euler(restX, restY, 0f);
+        var c = new AnimatorController();
+        c.AddState("Hold", new AnimationClip("Hold", 1f, true).SetPose("Body/Arm", (float _, ref BonePose p) =>
+        {
+            p.rotation.Z = turnZ;
+            p.position.Y = 0.25f;
+        }));
+        f.AddAnimator(c);
+        f.Run(0.1f);
+        int version = arm.Version;
+        var pose = arm.localRotation;
+
+        f.Run(0.5f);
+        Assert.Equal(version, arm.Version); // nothing that reads the arm is told it moved
+        Assert.Equal(pose, arm.localRotation);
+        Assert.Equal(0.25f, arm.localPosition.Y, 4);
+    }
+
+    [Fact]
+    public void A_curve_added_to_a_playing_clip_moves_its_child_from_the_next_frame()
+    {
+        using var f = new AnimationFixture();
+        var walk = Hold("Walk", 0.5f);
+        var c = new AnimatorController();
+        c.AddState("Walk", walk);
+        c.AddState("Idle", Hold("Idle", 0.1f));
+        f.AddAnimator(c).CrossFade("Idle", 0.2f);
+        f.Run(0.5f);
+        Assert.Equal(0.1f, f.Arm.transform.localPosition.Y, 3);
+
+        f.Root.GetComponent<Animator>()!.Play("Walk");
+        f.Run(0.1f);
+        walk.SetCurve("Body", AnimationProperty.LocalPositionX, AnimationCurve.Constant(0f, 1f, 2f));
+        f.Run(0.1f);
+        Assert.Equal(2f, f.Body.transform.localPosition.X, 3);
+        Assert.Equal(0.5f, f.Arm.transform.localPosition.Y, 3);
+    }
 }

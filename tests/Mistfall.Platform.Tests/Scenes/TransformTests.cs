@@ -52,6 +52,34 @@ public class TransformTests
         Near(new Vector3(0, 2, 0), child.InverseTransformPoint(child.position) + child.localPosition);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f)]
+    [InlineData(2f, 0.5f, 3f, 30f, 45f, 10f)]
+    [InlineData(-1f, 1f, 0.25f, 170f, -80f, 95f)]
+    public void A_matrix_is_scale_then_rotation_then_translation_also_unevenly_scaled(float sx, float sy, float sz, float ex, float ey, float ez)
+    {
+        using var host = new HeadlessHost();
+        host.Load("T", _ => { });
+        var parent = host.Engine.Create("P").transform;
+        var child = host.Engine.Create("C", parent).transform;
+        parent.localPosition = new Vector3(3f, -2f, 5f);
+        parent.localRotation = VectorMath.Euler(ex, ey, ez);
+        parent.localScale = new Vector3(sx, sy, sz);
+        child.localPosition = new Vector3(1f, 2f, -1f);
+        child.localRotation = VectorMath.Euler(ez, ex, ey);
+        child.localScale = new Vector3(sz, sx, sy);
+
+        static Matrix4x4 Trs(Transform t) => Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        var expected = Trs(child) * Trs(parent);
+        var actual = child.localToWorldMatrix;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.Equal(expected[r, c], actual[r, c], 5);
+        Near(Vector3.Transform(new Vector3(0.5f, 0f, 2f), expected), child.TransformPoint(new Vector3(0.5f, 0f, 2f)));
+        Assert.Equal(parent.localRotation, parent.rotation);
+        Assert.Equal(parent.localScale, parent.lossyScale);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose_when_asked()
     {
