@@ -23,4 +23,10 @@ public sealed class LaunchSettings : EngineSystem, IEngineSystemFactory<LaunchSe
 
     /// <summary>The autopilot has been through the practice range in this run; once is enough.</summary>
     public bool AutoplayRangeDone { get; set; }
+
+    /// <summary>Rounds the autopilot has seen to their end in this run (each restarts the scene, so the count lives here).</summary>
+    public int AutoplayRoundsEnded { get; set; }
+
+    /// <summary>The autopilot has paid its way into a knives-brawl map in this run; once is enough.</summary>
+    public bool AutoplayBrawlDone { get; set; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
 using Mistfall.World;
@@ -38,6 +39,7 @@ public sealed class GardenTask : AutopilotTask
     public override float Priority(Autopilot pilot)
     {
         Find(pilot);
+        if (pilot.GM != null && AutoplayPlan.RoundComesFirst(pilot.Engine.System<LaunchSettings>(), pilot.GM)) return 0f;
         return Choose(pilot) != null ? 0.6f : 0f;
     }
 

@@ -36,8 +36,11 @@ public sealed class RoundTask : AutopilotTask
         if (pilot.Player.IsDead) return 0f;
         if (gm.AllBots.Count > 0) return 1.2f;
         bool open = gm.MurderMysteryTrigger != null && gm.MurderMysteryTrigger.gameObject.activeSelf;
-        // Above the garden and a glance at the nextbot, below the practice range's first visit.
-        return open && pilot.Time.time - _sceneStart >= pilot.Engine.System<LaunchSettings>().AutoplayRoundAfter ? 0.9f : 0f;
+        if (!open || AutoplayPlan.MiniGameOn(gm)) return 0f;
+        // Above the garden and a glance at the nextbot, below the practice range's first visit;
+        // later in the garden and the woods, whose errands come first there.
+        var settings = pilot.Engine.System<LaunchSettings>();
+        return pilot.Time.time - _sceneStart >= AutoplayPlan.RoundAfter(settings, gm) ? 0.9f : 0f;
     }
 
     public override void Begin(Autopilot pilot)
@@ -59,6 +62,8 @@ public sealed class RoundTask : AutopilotTask
             if (_overFor >= RestartAfter)
             {
                 _overFor = float.NegativeInfinity;
+                // A defeat away from the round (a monster in the woods) is not a round played.
+                if (gm.AllBots.Count > 0) pilot.Engine.System<LaunchSettings>().AutoplayRoundsEnded++;
                 gm.UILink.PressButtonRestartLevel();
             }
             return;

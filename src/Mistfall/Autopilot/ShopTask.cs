@@ -74,6 +74,8 @@ public sealed class ShopTask : AutopilotTask
         int tickets = pilot.GM!.MoneyTickets;
         // Without advertisements in the run a pack cannot be had, so only what the tickets pay for counts.
         bool ads = pilot.GM.ADManagerLink?.Reward != null;
+        // Tickets kept for a brawl map the rating already opens are not spent here; packs still come.
+        bool saving = MapSignTask.SavingForBrawl(pilot);
         ShopButton? best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < _stands.Count; i++)
@@ -81,9 +83,13 @@ public sealed class ShopTask : AutopilotTask
             var s = _stands[i];
             if (s.destroyed) continue;
             var item = s.ShopItem;
-            bool wanted = _purchases == 0 && tickets < 2 ? ads && item.DirectAD && item.Amount > 0 : !item.DirectAD && item.Cost <= tickets && item.Cost > 0;
+            bool wanted = (_purchases == 0 && tickets < 2) || saving
+                ? ads && item.DirectAD && item.Amount > 0
+                : !item.DirectAD && item.Cost <= tickets && item.Cost > 0;
             if (!wanted) continue;
             float d = Autopilot.HorizontalDistance(pilot.Position, s.transform.position);
+            // The ball game is what a visit to the shop is for, while one has not run yet.
+            if (s._GetRewardState is GetShopBalls && !AutoplayPlan.MiniGameOn(pilot.GM)) d -= 1000f;
             if (best == null || d < bestDistance)
             {
                 best = s;

@@ -30,7 +30,8 @@ public sealed class WoodsTask : AutopilotTask
     public override float Priority(Autopilot pilot)
     {
         var gm = pilot.GM;
-        if (gm == null || gm.IsFinish || gm.Stage_1_Complete || pilot.Player.IsDead || pilot.Player.IsCatched) return 0f;
+        // The chase is the green-monster chapter's; before the garden door has led there, the woods wait.
+        if (gm == null || gm.CurrentStage != 1 || gm.IsFinish || gm.Stage_1_Complete || pilot.Player.IsDead || pilot.Player.IsCatched) return 0f;
         return _leg < 3 ? 0.6f : 0f;
     }
 
