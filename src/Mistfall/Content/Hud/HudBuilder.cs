@@ -245,7 +245,7 @@ public static class HudBuilder
         // Missing-item hints share one spot under the crosshair: only one shows at a time. The
         // scene that owns the key items (doors, map loaders, shop) gives each entry its record.
         cc.UIKeysShowLink = cc.gameObject.AddComponent<UIKeysShow>();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             var key = UiBuilder.Panel(scene, "Key Hint " + (i + 1), root, Centre, new Vector2(0f, -170f), new Vector2(620f, 64f), HudPalette.Glass, UiSprites.RoundedPanel);
             var keyGroup = key.gameObject.AddComponent<CanvasGroup>();

@@ -1,3 +1,4 @@
+using Mistfall.Content.World;
 using Mistfall.Content.UI;
 using Mistfall.Game;
 using Mistfall.KnivesBrawl;
@@ -24,7 +25,8 @@ public static class ProgressionSetup
         new("Quest_Eggs_1", QuestTypes.Eggs, 3, "把3个彩蛋放进篮子", 50),
         new("Quest_Cubes_1", QuestTypes.Cubes, 1, "把1个字母方块搬到托盘上", 100),
         new("Quest_Eggs_2", QuestTypes.Eggs, 5, "再把5个彩蛋放进篮子", 80),
-        new("Quest_Cubes_2", QuestTypes.Cubes, 3, "再搬3个字母方块", 150),
+        // The garden shed's key: opening the shed ends the garden chapter and wakes the woods.
+        new("Quest_Cubes_2", QuestTypes.Cubes, 3, "再搬3个字母方块", 150, WorldItems.GardenShedKey),
         new("Quest_KillMurder_1", QuestTypes.KillMurder, 1, "当警长时抓住凶手", 300),
         new("Quest_KillInnocent_1", QuestTypes.KillInnocent, 3, "当凶手时淘汰3个平民", 200),
         new("Quest_KillSheriff_1", QuestTypes.KillSheriff, 1, "当凶手时淘汰警长", 300),
@@ -60,7 +62,9 @@ public static class ProgressionSetup
             quest._QuestType = plan.Type;
             quest._MaxCollectCount = plan.Target;
             quest._QuestDesctiprion = plan.Description;
-            var reward = obj.AddComponent<QuestRewExp>();
+            QuestGetRewardAbstract reward;
+            if (plan.RewardItem != null) reward = obj.AddComponent(new QuestRewItem { _Item = plan.RewardItem });
+            else reward = obj.AddComponent<QuestRewExp>();
             reward._QuestRewardAmount = plan.Reward;
             reward._QuestRewardImage = UiSprites.Disc;
             quest._GetReward = reward;

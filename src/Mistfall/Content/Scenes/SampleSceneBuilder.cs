@@ -60,6 +60,7 @@ public static class SampleSceneBuilder
         RoundSetup.Build(scene, gm, anchors);
         ShopSetup.Build(scene, gm, anchors);
         MonstersSetup.Build(scene, gm, anchors);
+        ChapterFlowSetup.Build(scene, gm, anchors);
         WorldSetup.Build(scene, gm, anchors, rig);
     }
 

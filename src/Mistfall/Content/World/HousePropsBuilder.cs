@@ -58,7 +58,8 @@ public static class HousePropsBuilder
         return house;
     }
 
-    private static Doors Door(Scene scene, Transform parent, Transform anchor, string name, ItemObject key, Color color)
+    /// <summary>A lockable door standing on an anchor (its scale gives the opening), with its padlock and walk-in volume.</summary>
+    public static Doors Door(Scene scene, Transform parent, Transform anchor, string name, ItemObject key, Color color)
     {
         var obj = scene.Create(name, parent);
         obj.transform.SetPositionAndRotation(anchor.position, anchor.rotation);
