@@ -18,6 +18,8 @@ public sealed class Autopilot : Component
     private const float ReweighInterval = 0.5f;
     private const float RepathInterval = 0.5f;
     private const float CornerReached = 0.6f;
+    private const float StillInterval = 60f;
+    private float _sameFor;
 
     public PlayerController Player = null!;
     public InputManager Input = null!;
@@ -140,6 +142,14 @@ public sealed class Autopilot : Component
                 Engine.Log.Info($"autopilot: {best.Name}");
                 best.Begin(this);
             }
+            _sameFor = 0f;
+        }
+        else if (best != null && (_sameFor += ReweighInterval) >= StillInterval)
+        {
+            // A task that keeps the pilot for long is where a run gets stuck: say where.
+            _sameFor = 0f;
+            var p = Position;
+            Engine.Log.Info($"autopilot: still {best.Name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})");
         }
     }
 

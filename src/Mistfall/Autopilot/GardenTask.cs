@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.App;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
+using Mistfall.Progression;
 using Mistfall.World;
 
 namespace Mistfall.Autopilot;
@@ -98,11 +99,17 @@ public sealed class GardenTask : AutopilotTask
         if (gm == null || gm.IsFinish) return null;
         var cubeName = _pallet?._LetterCube?.itemName;
         if (cubeName != null && gm.CheckForItemHave(cubeName)) return Usable(_pallet);
+        // Follow the quest panel, as a player does: a cube set down while an egg quest is shown
+        // counts for nothing, and with the pallet full the cube quests could never be finished.
+        var quest = gm.QuestMngr?.CurrentQuest;
+        bool cubesWanted = _pallet != null && _pallet.LastPlacedCube < _pallet._CubesPos.Count
+            && (quest == null || quest.QuestComplete || quest.QuestType == QuestTypes.Cubes);
+        if (cubesWanted && quest?.QuestType == QuestTypes.Cubes && EggCount(pilot) == 0) return Nearest(pilot, _cubes);
         int eggs = EggCount(pilot);
         var nextEgg = Nearest(pilot, _eggs);
         if (eggs > 0 && (eggs >= EggsPerTrip || nextEgg == null)) return Nearest(pilot, _baskets);
         if (nextEgg != null) return nextEgg;
-        if (_pallet != null && _pallet.LastPlacedCube < _pallet._CubesPos.Count) return Nearest(pilot, _cubes);
+        if (cubesWanted) return Nearest(pilot, _cubes);
         return null;
     }
 

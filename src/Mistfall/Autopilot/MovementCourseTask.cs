@@ -21,12 +21,15 @@ public sealed class MovementCourseTask : AutopilotTask
     public override float Priority(Autopilot pilot)
     {
         _restIn -= 0.5f;
+        // Once up on the rock the course is finished first: a pilot called away from the top
+        // finds no path down from there and would stand on it for good.
+        if (_step != Step.GoToFace && !pilot.Player.IsDead && pilot.GM is { IsFinish: false }) return 0.95f;
         return _restIn <= 0f ? 0.3f : 0f;
     }
 
     public override void Begin(Autopilot pilot)
     {
-        _step = Step.GoToFace;
+        if (_step != Step.GoToFace) return;
         _stepTime = 0f;
     }
 

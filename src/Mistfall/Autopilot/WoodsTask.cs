@@ -32,7 +32,8 @@ public sealed class WoodsTask : AutopilotTask
         var gm = pilot.GM;
         // The chase is the green-monster chapter's; before the garden door has led there, the woods wait.
         if (gm == null || gm.CurrentStage != 1 || gm.IsFinish || gm.Stage_1_Complete || pilot.Player.IsDead || pilot.Player.IsCatched) return 0f;
-        return _leg < 3 ? 0.6f : 0f;
+        // The chapter's goal: ahead of the garden and the shop, which would keep the pilot on the plaza.
+        return _leg < 3 ? 0.75f : 0f;
     }
 
     /// <summary>True when nothing stands between the player's eyes and the monster's chest.</summary>
@@ -52,7 +53,9 @@ public sealed class WoodsTask : AutopilotTask
         switch (_leg)
         {
             case 0:
-                if (pilot.WalkTo(_entrance.position + new Vector3(-2f, 0f, 0f), 1.2f)) _leg = 1;
+                // Straight on for the way out once the maze mouth is behind: the monster it wakes
+                // is outrun, not waited for.
+                if (pilot.WalkTo(_entrance.position + new Vector3(-2f, 0f, 0f), 1.2f)) _leg = 2;
                 break;
             case 1:
                 // Into the maze where the monster waits. Once it comes, a player freezes and stares.

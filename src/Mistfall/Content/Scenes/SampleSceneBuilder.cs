@@ -60,8 +60,9 @@ public static class SampleSceneBuilder
         RoundSetup.Build(scene, gm, anchors);
         ShopSetup.Build(scene, gm, anchors);
         MonstersSetup.Build(scene, gm, anchors);
-        ChapterFlowSetup.Build(scene, gm, anchors);
+        var flow = ChapterFlowSetup.Build(scene, gm, anchors);
         WorldSetup.Build(scene, gm, anchors, rig);
+        AutoplayChaptersSetup.Build(scene, gm, flow, anchors.gardenGate);
     }
 
     /// <summary>
