@@ -27,6 +27,9 @@ public sealed class LaunchSettings : EngineSystem, IEngineSystemFactory<LaunchSe
     /// <summary>Rounds the autopilot has seen to their end in this run (each restarts the scene, so the count lives here).</summary>
     public int AutoplayRoundsEnded { get; set; }
 
+    /// <summary>The autopilot has bought a mini-game in this run; later visits to the shop buy other things.</summary>
+    public bool AutoplayMiniGameDone { get; set; }
+
     /// <summary>The autopilot has paid its way into a knives-brawl map in this run; once is enough.</summary>
     public bool AutoplayBrawlDone { get; set; }
 }

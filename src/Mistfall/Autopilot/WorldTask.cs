@@ -35,7 +35,8 @@ public sealed class WorldTask : AutopilotTask
         // An open window wants an answer; the rest is play that yields to the round, the garden,
         // the items and the movement course.
         if (ChestShown) return 0.9f;
-        if (BallGameOn(pilot)) return 0.4f;
+        // A running ball game lasts only its seventy seconds: it comes before the garden and the shop.
+        if (BallGameOn(pilot)) return 0.8f;
         if (ShownHint() != null) return 0.2f;
         if (_doorsFor > 0f && NextClosedDoor() != null) return 0.15f;
         return 0f;
