@@ -37,8 +37,8 @@ public class PlayThroughTests
         return -1;
     }
 
-    // Headless runs as fast as the simulation goes: about an hour of game time takes well under a minute.
-    private const string GameSeconds = "3000";
+    // Headless runs as fast as the simulation goes: the chapters take some 400 s of game time, done in seconds.
+    private const string GameSeconds = "900";
 
     [Fact]
     public void A_fresh_installation_is_played_through_every_chapter_and_the_store_and_the_reports_agree()
