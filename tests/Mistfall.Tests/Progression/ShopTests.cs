@@ -5,6 +5,7 @@ using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services.Ads;
 using Mistfall.Progression;
 using Mistfall.Tests.Services;
+using Mistfall.World;
 
 namespace Mistfall.Tests.Progression;
 
@@ -166,5 +167,39 @@ public class ShopTests
         s.Stand.Interact();
         s.F.Host.RunSeconds(46f);
         Assert.False(floor.activeSelf);
+    }
+
+    [Fact]
+    public void The_ball_game_bought_at_the_shop_starts_pouring_balls_and_shows_the_goals()
+    {
+        BallsGenerator? balls = null;
+        using var s = Make(new ShopObject { itemName = "足球挑战", Cost = 3 }, tickets: 3, reward: obj =>
+        {
+            var scene = obj.Engine.ActiveScene;
+            balls = scene.Create("Balls Generator").AddComponent<BallsGenerator>();
+            balls._BallsTemplates.AddRange(Mistfall.Content.World.MiniGamePrefabs.Balls);
+            balls._Targets = scene.Create("Goals");
+            return obj.AddComponent<GetShopBalls>();
+        });
+        s.GM.BallGenerator = balls;
+        balls!.GM = s.GM;
+        balls._Targets!.SetActive(false);
+
+        s.Stand.Interact();
+        s.F.Host.RunSeconds(1f);
+        Assert.Equal(0, s.GM.MoneyTickets);
+        Assert.True(balls._Targets.activeSelf, "the goals did not show");
+        Assert.True(balls.Count >= 3, $"{balls.Count} balls after a second");
+    }
+
+    [Fact]
+    public void A_ball_game_bought_in_a_scene_without_one_is_paid_and_nothing_breaks()
+    {
+        using var s = Make(new ShopObject { itemName = "足球挑战", Cost = 3 }, tickets: 3, reward: obj => obj.AddComponent<GetShopBalls>());
+        s.GM.BallGenerator = null;
+        s.Stand.Interact();
+        s.F.Host.RunSeconds(0.5f);
+        Assert.Equal(0, s.GM.MoneyTickets);
+        Assert.Contains(s.F.Events("get_shop_item"), e => e.p["item_name"] == "足球挑战");
     }
 }
