@@ -20,6 +20,8 @@ public sealed class RoundBench : IBenchmark
         using var host = new HeadlessHost(new EngineOptions { Seed = 7 });
         var engine = host.Engine;
         GameScenes.Register(engine);
+        // Nobody is there to answer the consent window.
+        engine.System<LaunchSettings>().Headless = true;
         engine.LoadSceneImmediate("Startup");
         host.RunUntil(() => engine.ActiveScene.name == GameScenes.SampleScene, 2000);
         host.Step(120);
