@@ -20,7 +20,7 @@ public sealed class RoundBench : IBenchmark
         using var host = new HeadlessHost(new EngineOptions { Seed = 7 });
         var engine = host.Engine;
         GameScenes.Register(engine);
-        // No window: the start-up scene must not wait for a consent answer nobody can give.
+        // Nobody is there to answer the consent window.
         engine.System<LaunchSettings>().Headless = true;
         engine.LoadSceneImmediate("Startup");
         host.RunUntil(() => engine.ActiveScene.name == GameScenes.SampleScene, 2000);

@@ -20,6 +20,12 @@ public sealed class WorldLabel : Component
     /// <summary>Offset from the object's position, in world units.</summary>
     public Vector3 offset { get; set; } = new(0f, 2.2f, 0f);
     public float maxDistance { get; set; } = 40f;
+    /// <summary>
+    /// Pixels (on a 720-pixel-high screen, scaled like the text) to raise the text above its anchor:
+    /// labels stacked on one anchor keep their spacing at any distance, where world-unit offsets
+    /// would close up and overlap far away.
+    /// </summary>
+    public float lift { get; set; }
     /// <summary>Shrink the text with distance (down to half size at <see cref="maxDistance"/>).</summary>
     public bool scaleWithDistance { get; set; } = true;
 
@@ -40,6 +46,7 @@ public sealed class WorldLabel : Component
         float scale = screenHeight / 720f;
         if (scaleWithDistance) scale *= 1f - 0.5f * Math.Clamp(p.Z / MathF.Max(maxDistance, 1E-3f), 0f, 1f);
         pixelSize = fontSize * scale;
+        position.Y -= lift * scale;
         return true;
     }
 

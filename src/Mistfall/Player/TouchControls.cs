@@ -1,5 +1,6 @@
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 
 namespace Mistfall.Player;
 
@@ -13,6 +14,11 @@ public sealed class TouchControls : Component
 {
     /// <summary>The stick and the buttons that only make sense on a touch screen.</summary>
     public GameObject[] controls = Array.Empty<GameObject>();
+    /// <summary>
+    /// Touch buttons that their features switch on and off (fire, interact): other code reads
+    /// whether they are active, so only their looks and their hold on the pointer follow the mode.
+    /// </summary>
+    public CanvasGroup[] looks = Array.Empty<CanvasGroup>();
     public InputManager? _inputManager;
     /// <summary>The on-screen stick; the keyboard drives it only while it shows.</summary>
     public Joystick? joystick;
@@ -73,5 +79,12 @@ public sealed class TouchControls : Component
         if (keyboardMouse != null) keyboardMouse._Joystick = show ? joystick : null;
         for (int i = 0; i < controls.Length; i++)
             if (controls[i] != null) controls[i].SetActive(show);
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var g = looks[i];
+            if (g == null) continue;
+            g.alpha = show ? 1f : 0f;
+            g.blocksRaycasts = show;
+        }
     }
 }

@@ -83,6 +83,20 @@ public class SampleSceneLayoutTests : IClassFixture<LayoutWorld>
     }
 
     [Fact]
+    public void The_first_view_from_the_spawn_point_takes_in_the_plaza_with_the_fountain_well_ahead()
+    {
+        var spawn = _world.Anchors.spawnPoint;
+        var toFountain = -spawn.position with { Y = 0f };
+        float distance = toFountain.Length();
+        Assert.InRange(distance, 9f, 16f);
+        var forward = spawn.forward with { Y = 0f };
+        Assert.True(Vector3.Dot(Vector3.Normalize(forward), toFountain / distance) > MathF.Cos(20f * MathF.PI / 180f), "the spawn point looks away from the plaza");
+        // Nothing stands in the way at eye height for the first metres.
+        var eye = spawn.position + new Vector3(0f, 1.6f, 0f);
+        Assert.False(_world.Physics.Raycast(eye, Vector3.Normalize(forward), out var hit, 8f, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore), $"the first view is blocked {hit.distance:0.0} m ahead");
+    }
+
+    [Fact]
     public void The_spawn_point_stands_on_open_walkable_ground()
     {
         var spawn = _world.Anchors.spawnPoint.position;

@@ -208,4 +208,40 @@ public class InputSourceTests
         Assert.True(f.Input.ControlFromMouseAndkeyboard);
         Assert.False(f.Screens.Joystick.gameObject.activeInHierarchy);
     }
+
+    [Fact]
+    public void Fire_and_interact_buttons_stay_switched_on_for_the_mouse_but_show_and_take_pointers_only_for_touch()
+    {
+        using var f = Touchscreen(keyboardAndMouse: true);
+        f.Settle();
+        f.GM.UILink.ShowFireButtons(true);
+        var interact = f.GM.UILink.Hud.InteractButton.gameObject;
+        interact.SetActive(true);
+        f.Step();
+        var ui = f.Engine.System<UISystem>();
+        var buttons = new[] { f.GM.UILink.FireButtons[0], f.GM.UILink.FireButtons[1], interact };
+        foreach (var b in buttons)
+        {
+            Assert.True(b.activeInHierarchy);
+            Assert.Equal(0f, b.GetComponent<CanvasGroup>()!.alpha);
+            Assert.NotSame(b.GetComponent<Image>(), ui.Raycast(b.GetComponent<RectTransform>()!.rect.center));
+        }
+
+        // The mouse button still fires while the weapon's buttons are switched on.
+        int shots = 0;
+        f.Input.onFireInputDown.AddListener(() => shots++);
+        f.Keys.SetMouseButton(0, true);
+        f.Step();
+        f.Keys.SetMouseButton(0, false);
+        f.Step();
+        Assert.Equal(1, shots);
+
+        f.Keys.Touch(1, new Vector2(900f, 500f));
+        f.Step();
+        foreach (var b in buttons)
+        {
+            Assert.Equal(1f, b.GetComponent<CanvasGroup>()!.alpha);
+            Assert.Same(b.GetComponent<Image>(), ui.Raycast(b.GetComponent<RectTransform>()!.rect.center));
+        }
+    }
 }

@@ -54,4 +54,16 @@ public class ProgressionHudTests
             Assert.False(table.activeSelf);
         }
     }
+
+    [Fact]
+    public void A_screen_that_dims_the_play_covers_the_leaderboard_button()
+    {
+        using var f = new ProgressFixture();
+        var button = HudFixture.FindUnder(f.GM.UILink.transform, "Leaderboard Button")!;
+        f.GM.UILink.Hud.DefeatUI.SetActive(true);
+        f.Host.Step();
+        var hit = f.Engine.System<UISystem>().Raycast(button.GetComponent<RectTransform>()!.rect.center);
+        Assert.NotNull(hit);
+        for (var t = hit!.transform; t != null; t = t.parent) Assert.NotSame(button, t.gameObject);
+    }
 }

@@ -81,4 +81,24 @@ public class ScreenWidgetTests
         host.Step(2);
         Assert.Equal(3, clicks);
     }
+
+    [Theory]
+    [InlineData("12", true, true)]
+    [InlineData("", true, false)]
+    [InlineData("0", false, true)]
+    public void The_weapon_panel_shows_the_slash_only_with_a_reserve_and_no_blank_icon_tiles(string reserve, bool withIcon, bool slashShown)
+    {
+        using var f = new HudFixture();
+        var panel = f.GM.UILink.Hud.WeaponInfoPanel.gameObject;
+        var info = panel.GetComponent<FPItemInfoUI>()!;
+        var slash = HudFixture.FindUnder(panel.transform, "Ammunition Separator")!.GetComponent<Text>()!;
+        panel.SetActive(true);
+        info.totalAmmunition.text = reserve;
+        info.itemIcon.sprite = withIcon ? Mistfall.Content.Items.ItemRecords.Revolver.itemIcon : null;
+        info.ammunitionIcon.sprite = null;
+        f.Host.Step();
+        Assert.Equal(slashShown, slash.enabled);
+        Assert.Equal(withIcon, info.itemIcon.enabled);
+        Assert.False(info.ammunitionIcon.enabled);
+    }
 }

@@ -337,11 +337,23 @@ public static class HudBuilder
         info.gameObject.tag = WeaponInfoTag;
         hud.WeaponInfoPanel = Add(hud, info.rectTransform);
         var panel = info.gameObject.AddComponent<FPItemInfoUI>();
-        panel.itemIcon = UiBuilder.Panel(scene, "Item Icon", info.transform, Left, new Vector2(14f, 0f), new Vector2(92f, 92f), new Color(1f, 1f, 1f, 0.18f), UiSprites.RoundedPanel);
+        // The icons are drawn in their own colours on a soft tile; the weapon writes the pictures.
+        var iconTile = UiBuilder.Panel(scene, "Item Icon Tile", info.transform, Left, new Vector2(14f, 0f), new Vector2(92f, 92f), new Color(1f, 1f, 1f, 0.18f), UiSprites.RoundedPanel);
+        iconTile.raycastTarget = false;
+        panel.itemIcon = UiBuilder.Panel(scene, "Item Icon", iconTile.transform, Centre, Vector2.Zero, new Vector2(80f, 80f), Color.white);
+        panel.itemIcon.preserveAspect = true;
+        panel.itemIcon.raycastTarget = false;
         panel.itemName = Label(scene, "Item Name", info.transform, TopLeft, new Vector2(120f, -8f), new Vector2(250f, 44f), "", 30, HudPalette.White, TextAnchor.MiddleLeft);
-        panel.ammunitionIcon = UiBuilder.Panel(scene, "Ammunition Icon", info.transform, BottomLeft, new Vector2(120f, 14f), new Vector2(40f, 40f), HudPalette.Sun, UiSprites.Disc);
-        panel.ammunitionCount = Label(scene, "Ammunition Count", info.transform, BottomLeft, new Vector2(170f, 8f), new Vector2(90f, 50f), "0", 38, HudPalette.White, TextAnchor.MiddleRight);
-        panel.totalAmmunition = Label(scene, "Total Ammunition", info.transform, BottomLeft, new Vector2(266f, 8f), new Vector2(100f, 50f), "0", 30, new Color(0.8f, 0.83f, 0.92f), TextAnchor.MiddleLeft);
+        panel.ammunitionIcon = UiBuilder.Panel(scene, "Ammunition Icon", info.transform, BottomLeft, new Vector2(120f, 14f), new Vector2(40f, 40f), Color.white);
+        panel.ammunitionIcon.preserveAspect = true;
+        panel.ammunitionIcon.raycastTarget = false;
+        var reserveInk = new Color(0.8f, 0.83f, 0.92f);
+        panel.ammunitionCount = Label(scene, "Ammunition Count", info.transform, BottomLeft, new Vector2(166f, 8f), new Vector2(90f, 50f), "0", 38, HudPalette.White, TextAnchor.MiddleRight);
+        var slash = Label(scene, "Ammunition Separator", info.transform, BottomLeft, new Vector2(258f, 8f), new Vector2(26f, 50f), "/", 30, reserveInk);
+        panel.totalAmmunition = Label(scene, "Total Ammunition", info.transform, BottomLeft, new Vector2(286f, 8f), new Vector2(84f, 50f), "0", 30, reserveInk, TextAnchor.MiddleLeft);
+        var looks = info.gameObject.AddComponent<WeaponInfoLooks>();
+        looks.info = panel;
+        looks.separator = slash;
         ui.FPItemInfoUI = panel;
         info.gameObject.SetActive(false);
 

@@ -72,7 +72,9 @@ public sealed class HudPreviewDriver : Component
         hud.WeaponInfoPanel.gameObject.SetActive(true);
         info.itemName.text = "左轮手枪";
         info.ammunitionCount.text = "6";
-        info.totalAmmunition.text = "/ 18";
+        info.totalAmmunition.text = "18";
+        info.itemIcon.sprite = Mistfall.Content.Items.ItemRecords.Revolver.itemIcon;
+        info.ammunitionIcon.sprite = Mistfall.Content.Items.ItemRecords.RevolverAmmo.itemIcon;
         hud.InteractButton.gameObject.SetActive(true);
         var hint = hud.InteractHint.GetComponent<Text>()!;
         hint.text = "打开门";

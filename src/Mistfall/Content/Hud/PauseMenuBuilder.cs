@@ -33,12 +33,13 @@ public static class PauseMenuBuilder
         menu.UI = cc;
         menu.MenuWindow = window;
 
-        var resume = UiBuilder.Button(scene, "Button Resume", p, Top, new Vector2(0f, -140f), new Vector2(560f, 84f), "继续游戏", 38, HudPalette.Mint, HudPalette.White);
+        // Room between the rows, and the volume figure ends where the slider does.
+        var resume = UiBuilder.Button(scene, "Button Resume", p, Top, new Vector2(0f, -116f), new Vector2(560f, 84f), "继续游戏", 38, HudPalette.Mint, HudPalette.White);
         resume.onClick.AddListener(menu.Close);
 
-        UiBuilder.Label(scene, "Volume Caption", p, Top, new Vector2(-200f, -232f), new Vector2(160f, 50f), "音量", 34, HudPalette.Ink, TextAnchor.MiddleLeft);
-        menu.VolumeText = UiBuilder.Label(scene, "Volume Text", p, Top, new Vector2(220f, -232f), new Vector2(140f, 50f), "100%", 34, HudPalette.Sky, TextAnchor.MiddleRight);
-        menu.VolumeSlider = UiBuilder.Slider(scene, "Volume Slider", p, Top, new Vector2(0f, -290f), new Vector2(560f, 30f), 0f, 100f, 100f, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
+        UiBuilder.Label(scene, "Volume Caption", p, Top, new Vector2(-200f, -222f), new Vector2(160f, 50f), "音量", 34, HudPalette.Ink, TextAnchor.MiddleLeft);
+        menu.VolumeText = UiBuilder.Label(scene, "Volume Text", p, Top, new Vector2(210f, -222f), new Vector2(140f, 50f), "100%", 34, HudPalette.Sky, TextAnchor.MiddleRight);
+        menu.VolumeSlider = UiBuilder.Slider(scene, "Volume Slider", p, Top, new Vector2(0f, -284f), new Vector2(560f, 30f), 0f, 100f, 100f, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
         menu.VolumeSlider.onValueChanged.AddListener(_ => menu.OnVolumeChanged());
 
         var full = UiBuilder.Button(scene, "Button Fullscreen", p, Top, new Vector2(-142f, -380f), new Vector2(276f, 76f), "全屏：关", 30, new Color(0.9f, 0.91f, 0.95f), HudPalette.Ink);

@@ -67,7 +67,9 @@ public static class KnifeStandBuilder
         selector._TextSlashes = label;
 
         var title = scene.Create("Knife Name", root.transform).AddComponent<WorldLabel>();
-        title.offset = new Vector3(0f, 2.9f, 0f);
+        // On the price's anchor, a line above it in pixels, so the two never run into each other far off.
+        title.offset = label.offset;
+        title.lift = 26f;
         title.fontSize = 20f;
         title.color = new Color(1f, 1f, 1f);
         title.maxDistance = 30f;

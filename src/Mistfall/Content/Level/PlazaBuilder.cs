@@ -28,7 +28,9 @@ internal static class PlazaBuilder
         Road(kit, new Vector3(-2f, 0f, -34.5f), new Vector3(2f, 0f, -16f));
 
         BuildFountain(kit);
-        anchors.spawnPoint = anchors.Add("Spawn Point", new Vector3(0f, 0f, -5f), 0f);
+        // At the south edge of the ring, looking north: a new player first sees the whole plaza with
+        // the fountain, the stands and the clock tower ahead, rather than the fountain's wall at arm's length.
+        anchors.spawnPoint = anchors.Add("Spawn Point", new Vector3(0f, 0f, -12.5f), 0f);
 
         // Shop plinths, each facing the fountain; the stands themselves come with the shop.
         for (int i = 0; i < ShopStandCount; i++)

@@ -74,6 +74,7 @@ public static class PlayerHudSetup
         var shown = TouchControlsBuilder.Build(scene, canvas, out var joystick);
         var switcher = canvas.gameObject.AddComponent<TouchControls>();
         switcher.controls = shown.ToArray();
+        switcher.looks = TouchControlsBuilder.Looks(canvas).ToArray();
         switcher.joystick = joystick;
         switcher.keyboardMouse = rig.KeyboardMouse;
         switcher._inputManager = rig.Input;

@@ -43,6 +43,18 @@ public static class TouchControlsBuilder
         return shown;
     }
 
+    /// <summary>The fire and interact buttons' looks, which follow the touch mode while their features keep switching them.</summary>
+    public static List<CanvasGroup> Looks(CanvasController canvas)
+    {
+        var looks = new List<CanvasGroup>(canvas.FireButtons.Count + 1);
+        for (int i = 0; i < canvas.FireButtons.Count; i++)
+            if (canvas.FireButtons[i] != null) looks.Add(Look(canvas.FireButtons[i]));
+        if (canvas.Hud.InteractButton != null) looks.Add(Look(canvas.Hud.InteractButton.gameObject));
+        return looks;
+    }
+
+    private static CanvasGroup Look(GameObject button) => button.GetComponent<CanvasGroup>() ?? button.AddComponent<CanvasGroup>();
+
     private static void Press<T>(GameObject button) where T : Component, new()
     {
         if (button.GetComponent<UIButton>() == null) button.AddComponent<UIButton>();

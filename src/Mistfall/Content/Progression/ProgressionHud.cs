@@ -66,6 +66,8 @@ public static class ProgressionHud
     {
         var root = cc.Hud.TicketCounter.transform.parent!;
         var open = UiBuilder.Button(scene, "Leaderboard Button", root, TopRight, new Vector2(-190f, -24f), new Vector2(150f, 72f), "排行榜", 30, HudPalette.Grape, HudPalette.White);
+        // With the top bar, under the screens that dim the play (defeat, chest, pause), not over them.
+        open.transform.SetSiblingIndex(cc.Hud.TicketCounter.transform.GetSiblingIndex() + 1);
 
         float rowHeight = 54f;
         float height = 120f + rows * (rowHeight + 6f);

@@ -47,8 +47,9 @@ public static class MapSignsSetup
             loader._Cost = cost;
             // The shop gives the ticket record its hint entry under the crosshair.
             loader._TicketItem = ShopRecords.Ticket;
-            loader._TextMapName = Label(scene, obj, "Map Name", 2.95f, 30f, new Color(1f, 0.95f, 0.8f));
-            Label(scene, obj, "Rating Caption", 2.55f, 18f, new Color(0.85f, 0.9f, 1f)).text = "需要排位分";
+            // The three lines over the board share one anchor and keep their spacing in pixels.
+            loader._TextMapName = Label(scene, obj, "Map Name", 2.3f, 30f, new Color(1f, 0.95f, 0.8f), lift: 50f);
+            Label(scene, obj, "Rating Caption", 2.3f, 18f, new Color(0.85f, 0.9f, 1f), lift: 24f).text = "需要排位分";
             loader._TextMinRating = Label(scene, obj, "Min Rating", 2.3f, 22f, new Color(1f, 0.82f, 0.35f));
             Label(scene, obj, "Price", 1.3f, 18f, new Color(0.95f, 0.95f, 0.95f)).text =
                 "门票 ×" + cost.ToString(CultureInfo.InvariantCulture);
@@ -57,11 +58,12 @@ public static class MapSignsSetup
         return loaders;
     }
 
-    private static WorldLabel Label(Scene scene, GameObject sign, string name, float height, float size, Color color)
+    private static WorldLabel Label(Scene scene, GameObject sign, string name, float height, float size, Color color, float lift = 0f)
     {
         var obj = scene.Create(name, sign.transform);
         var label = obj.AddComponent<WorldLabel>();
         label.offset = new Vector3(0f, height, 0f);
+        label.lift = lift;
         label.fontSize = size;
         label.color = color;
         label.maxDistance = 18f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.Content.Monsters;
 using Mistfall.Monsters;
 using Mistfall.Platform.Maths;
+using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 
@@ -27,11 +28,16 @@ public static class MonsterPreviewScene
 
         var ground = scene.Create("Ground");
         MeshRenderer.Attach(ground, Primitives.Plane(80f, 80f), new Material(new Color(0.5f, 0.68f, 0.4f), TextureRecipe.Grass(new Color(0.42f, 0.6f, 0.3f), new Color(0.56f, 0.72f, 0.36f), seed: 3), "Grass"), isStatic: true);
+        // Solid ground, so the navigation the monsters carry has something to bake.
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.center = new Vector3(0f, -0.5f, 0f);
+        floor.size = new Vector3(80f, 1f, 80f);
 
         var cam = scene.Create("Main Camera");
         cam.tag = RenderWorld.MainCameraTag;
-        cam.transform.position = new Vector3(0f, 2.6f, -9.5f);
-        cam.transform.rotation = VectorMath.Euler(8f, 0f, 0f);
+        // High enough that the nextbots' pictures in the back row show above the monsters in front.
+        cam.transform.position = new Vector3(0f, 5f, -9.5f);
+        cam.transform.rotation = VectorMath.Euler(16f, 0f, 0f);
         cam.AddComponent<Camera>().fieldOfView = 60f;
 
         Pose(MonsterModels.BuildGreen(scene), new Vector3(-4.5f, 0f, 0f), 1);
@@ -40,7 +46,7 @@ public static class MonsterPreviewScene
         for (int i = 0; i < NextbotModel.VariantCount; i++)
         {
             var bot = NextbotModel.Build(scene, "Nextbot " + (i + 1));
-            bot.transform.position = new Vector3(-6f + i * 6f, 0f, 9f);
+            bot.transform.position = new Vector3(-6.5f + i * 6.5f, 0f, 10f);
             // Only the picture: the preview has no hub for it to hunt for.
             bot.enabled = false;
             for (int k = 0; k < bot._Sprites.Count; k++) bot._Sprites[k].SetActive(k == i);

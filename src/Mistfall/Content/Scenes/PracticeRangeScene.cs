@@ -41,6 +41,8 @@ public static class PracticeRangeScene
             pilot.GM = gm;
             pilot.Register(new WanderTask());
         }
+        // The HUD's player parts, so the touch buttons follow the device in use as in the game.
+        PlayerHudSetup.Build(scene, gm.UILink, rig, showHealth: false);
         ItemsSetup.Build(scene, gm, anchors, rig);
     }
 }

@@ -70,9 +70,9 @@ public static class ChestBuilder
         var root = gm.UILink.transform;
         var holder = scene.Create("Collection", root);
         holder.AddComponent<RectTransform>();
-        var panel = UiBuilder.Panel(scene, "Collection Panel", holder.transform, Centre, Vector2.Zero, new Vector2(1180f, 620f), HudPalette.Card, UiSprites.RoundedPanel);
+        var panel = UiBuilder.Panel(scene, "Collection Panel", holder.transform, Centre, Vector2.Zero, new Vector2(1180f, 680f), HudPalette.Card, UiSprites.RoundedPanel);
         UiBuilder.Label(scene, "Collection Title", panel.transform, Top, new Vector2(0f, -20f), new Vector2(1000f, 60f), "怪物图鉴", 44, HudPalette.Ink);
-        var content = UiBuilder.Rect(scene, "Collection Content", panel.transform, Centre, new Vector2(0f, 10f), new Vector2(1120f, 330f));
+        var content = UiBuilder.Rect(scene, "Collection Content", panel.transform, Centre, new Vector2(0f, 35f), new Vector2(1120f, 400f));
         var row = content.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 14f;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -91,17 +91,20 @@ public static class ChestBuilder
         return parts;
     }
 
-    /// <summary>One figure's card: the icon and the amount first (the panel's build fills those), then name and description.</summary>
+    /// <summary>
+    /// One figure's card: the icon and the amount first (the panel's build fills those), then name and
+    /// description. Six cards share the row, so the card grows in height for the longest description.
+    /// </summary>
     public static readonly Prefab SlotTemplate = new("Collection Slot", scene =>
     {
-        var card = UiBuilder.Panel(scene, "Collection Slot", null, Centre, Vector2.Zero, new Vector2(170f, 320f), new Color(1f, 0.93f, 0.8f), UiSprites.RoundedPanel);
+        var card = UiBuilder.Panel(scene, "Collection Slot", null, Centre, Vector2.Zero, new Vector2(170f, 390f), new Color(1f, 0.93f, 0.8f), UiSprites.RoundedPanel);
         var icon = UiBuilder.Panel(scene, "Icon", card.transform, Top, new Vector2(0f, -12f), new Vector2(128f, 128f), Color.white);
         icon.preserveAspect = true;
         UiBuilder.Label(scene, "Amount", card.transform, Top, new Vector2(50f, -118f), new Vector2(60f, 30f), "", 22, HudPalette.InkSoft);
         var ui = card.gameObject.AddComponent<CollectionSlotUI>();
         ui.ImageIcon = icon;
         ui.TextName = UiBuilder.Label(scene, "Name", card.transform, Top, new Vector2(0f, -150f), new Vector2(160f, 40f), "", 28, HudPalette.Ink);
-        var description = UiBuilder.Label(scene, "Description", card.transform, Top, new Vector2(0f, -196f), new Vector2(150f, 120f), "", 22, HudPalette.InkSoft, TextAnchor.UpperCenter);
+        var description = UiBuilder.Label(scene, "Description", card.transform, Top, new Vector2(0f, -196f), new Vector2(150f, 180f), "", 22, HudPalette.InkSoft, TextAnchor.UpperCenter);
         ui.TextDescription = description;
         return card.gameObject;
     });
