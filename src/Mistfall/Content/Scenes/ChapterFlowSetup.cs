@@ -64,16 +64,37 @@ public static class ChapterFlowSetup
         return new Flow { GardenGate = gate, ShedDoor = shed };
     }
 
+    /// <summary>
+    /// Keeps the shed key in the player's hands while the shed is shut and the garden has earned
+    /// it: the key quest is done (the inventory is emptied at every scene start, the quest stays
+    /// done), or every cube is on the pallet already — cubes carried while another quest was shown
+    /// never count for the cube quests, and without this a full pallet would shut the garden for good.
+    /// </summary>
     private sealed class ShedKeyKeeper : Component
     {
         public GameManager GM = null!;
+        private bool _settled;
 
-        protected override void Start()
+        protected override void Start() => Check();
+
+        protected override void Update()
         {
-            if (Engine.Prefs.GetInt(KeyQuestName + "_complete", 0) == 1
-                && !GM.Saves.GetDoorOpenState(ShedDoorName)
-                && !GM.CheckForItemHave(WorldItems.GardenShedKey))
-                GM.PlayerInventory.AddItem(WorldItems.GardenShedKey, 1);
+            if (!_settled) Check();
+        }
+
+        private void Check()
+        {
+            if (GM.Saves.GetDoorOpenState(ShedDoorName))
+            {
+                _settled = true;
+                return;
+            }
+            var pallet = GM.CubesPallete;
+            bool earned = Engine.Prefs.GetInt(KeyQuestName + "_complete", 0) == 1
+                || (pallet != null && pallet._CubesPos.Count > 0 && pallet.LastPlacedCube >= pallet._CubesPos.Count);
+            if (!earned || GM.CheckForItemHave(WorldItems.GardenShedKey)) return;
+            GM.PlayerInventory.AddItem(WorldItems.GardenShedKey, 1);
+            GM.UILink.ChapterAnounce?.ShowAnnounce("你拿到了花园小屋钥匙");
         }
     }
 }
