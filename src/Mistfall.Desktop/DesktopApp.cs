@@ -86,7 +86,15 @@ public sealed class DesktopApp
         {
             engine = new Engine(new EngineOptions { Log = log, Seed = options.Seed ?? Environment.TickCount });
             engine.Screen.SetSize(options.Width, options.Height);
-            engine.SceneLoaded += _ => stats.SceneLoaded();
+            engine.SceneLoaded += _ =>
+            {
+                stats.SceneLoaded();
+                // A scene build leaves the old scene's garbage and its own scratch behind; collect
+                // it now, in the frame that is long anyway, so a session of many restarts keeps a
+                // flat working set instead of letting the collector hold on to freed segments.
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            };
             SceneCatalog.RegisterBuiltIn(engine);
             context = new DesktopContext(engine, options, dataDir, LoadSettings(dataDir, log));
             context.StartScene = options.Scene ?? SceneCatalog.DefaultScene;

@@ -99,9 +99,10 @@ public class PlayThroughTests
         Assert.Equal(1, prefs.GetInt("PlayerHasBeenSheriff", 0));
         Assert.Equal(1, prefs.GetInt(Content.Scenes.ChapterFlowSetup.ShedDoorName + "_Opened", 0));
 
-        // Every rival of the table has been given points; the player has some of their own.
+        // Every rival of the table is in the store (a rival may stand at 0 or below: a sheriff bot
+        // that shoots an innocent loses points); the player has points of their own.
         foreach (var nick in ProgressionSetup.Nicknames)
-            Assert.True(prefs.GetInt("Leader_" + nick, 0) > 0, "no points for " + nick);
+            Assert.True(prefs.GetInt("Leader_" + nick, int.MinValue) != int.MinValue, "no stored points for " + nick);
         Assert.True(prefs.GetInt("GoodGameAchivementAmount", 0) > 0);
 
         // The quests up to the one that gives the shed key are done, each with its full count.
