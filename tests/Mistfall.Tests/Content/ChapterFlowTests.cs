@@ -16,38 +16,14 @@ namespace Mistfall.Tests.Content;
 /// <summary>The chapter events of the real game scene, across restarts.</summary>
 public sealed class ChapterFlowTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new EngineOptions { Seed = 4 });
+    private readonly GameSceneHost _scene = new(seed: 4, noNextbot: true);
+    private HeadlessHost _host => _scene.Host;
 
-    public ChapterFlowTests()
-    {
-        var services = _host.Engine.System<PlatformServices>();
-        var remote = new FakeGameAnalytics();
-        remote.Values["inter_timer"] = "100000"; // no nextbot in these runs
-        services.GameAnalytics = remote;
-        var sink = new JsonlAnalyticsSink(null, _host.Engine.Log, _host.Engine.Clock);
-        services.Analytics = sink;
-        services.Attribution = sink;
-        GameScenes.Register(_host.Engine);
-        _host.Engine.RegisterScene("Boot", scene =>
-        {
-            var rc = scene.Create("RemoteConfig");
-            rc.AddComponent<RemoteConfig>();
-            scene.Engine.DontDestroyOnLoad(rc);
-        });
-        _host.Engine.LoadSceneImmediate("Boot");
-        remote.Deliver();
-        Load();
-    }
+    public void Dispose() => _scene.Dispose();
 
-    public void Dispose() => _host.Dispose();
+    private GameManager GM => _scene.GM;
 
-    private GameManager GM => _host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
-
-    private void Load()
-    {
-        _host.Engine.LoadSceneImmediate(GameScenes.SampleScene);
-        _host.Step(3);
-    }
+    private void Load() => _scene.Load();
 
     private void WalkThroughTheGardenGate()
     {

@@ -11,23 +11,12 @@ namespace Mistfall.Tests.Content;
 /// <summary>The real game scene on the headless host: what its wiring must give every later feature.</summary>
 public sealed class SampleSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new EngineOptions { Seed = 9 });
+    private readonly GameSceneHost _scene = new(seed: 9);
+    private HeadlessHost _host => _scene.Host;
 
-    public SampleSceneTests()
-    {
-        var services = _host.Engine.System<PlatformServices>();
-        services.GameAnalytics = new FakeGameAnalytics();
-        var sink = new JsonlAnalyticsSink(null, _host.Engine.Log, _host.Engine.Clock);
-        services.Analytics = sink;
-        services.Attribution = sink;
-        GameScenes.Register(_host.Engine);
-        _host.Engine.LoadSceneImmediate(GameScenes.SampleScene);
-        _host.Step(2);
-    }
+    public void Dispose() => _scene.Dispose();
 
-    public void Dispose() => _host.Dispose();
-
-    private GameManager GM => _host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    private GameManager GM => _scene.GM;
 
     [Fact]
     public void The_scene_runs_with_its_hub_screens_and_player_and_nothing_throws()

@@ -5,6 +5,7 @@ using Mistfall.Monsters;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
 using Mistfall.Tests.App;
+using Mistfall.Tests.Content;
 using Xunit;
 
 namespace Mistfall.Tests.Monsters;
@@ -12,23 +13,12 @@ namespace Mistfall.Tests.Monsters;
 /// <summary>The monsters in the real game scene: where they stand, what wakes them, the woods' way out.</summary>
 public sealed class MonstersSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new EngineOptions { Seed = 9 });
+    private readonly GameSceneHost _scene = new(seed: 9);
+    private HeadlessHost _host => _scene.Host;
 
-    public MonstersSceneTests()
-    {
-        var services = _host.Engine.System<PlatformServices>();
-        services.GameAnalytics = new FakeGameAnalytics();
-        var sink = new JsonlAnalyticsSink(null, _host.Engine.Log, _host.Engine.Clock);
-        services.Analytics = sink;
-        services.Attribution = sink;
-        GameScenes.Register(_host.Engine);
-        _host.Engine.LoadSceneImmediate(GameScenes.SampleScene);
-        _host.Step(2);
-    }
+    public void Dispose() => _scene.Dispose();
 
-    public void Dispose() => _host.Dispose();
-
-    private GameManager GM => _host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    private GameManager GM => _scene.GM;
 
     [Fact]
     public void The_monsters_wait_on_the_grid_and_come_back_at_four_corners_far_apart()

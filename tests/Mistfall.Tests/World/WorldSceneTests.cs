@@ -6,6 +6,7 @@ using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
 using Mistfall.Tests.App;
+using Mistfall.Tests.Content;
 using Mistfall.World;
 
 namespace Mistfall.Tests.World;
@@ -13,23 +14,12 @@ namespace Mistfall.Tests.World;
 /// <summary>The living world as the game scene sets it up, played through its own volumes.</summary>
 public sealed class WorldSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new EngineOptions { Seed = 4 });
+    private readonly GameSceneHost _scene = new(seed: 4);
+    private HeadlessHost _host => _scene.Host;
 
-    public WorldSceneTests()
-    {
-        var services = _host.Engine.System<PlatformServices>();
-        services.GameAnalytics = new FakeGameAnalytics();
-        var sink = new JsonlAnalyticsSink(null, _host.Engine.Log, _host.Engine.Clock);
-        services.Analytics = sink;
-        services.Attribution = sink;
-        GameScenes.Register(_host.Engine);
-        _host.Engine.LoadSceneImmediate(GameScenes.SampleScene);
-        _host.Step(2);
-    }
+    public void Dispose() => _scene.Dispose();
 
-    public void Dispose() => _host.Dispose();
-
-    private GameManager GM => _host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    private GameManager GM => _scene.GM;
 
     /// <summary>Puts the player somewhere at once (the mover is switched off for the jump) and lets the volumes notice.</summary>
     private void Teleport(Vector3 feet)
