@@ -7,7 +7,7 @@ public sealed class CommandLineOptions
 {
     public const string Usage =
         "usage: Mistfall.Desktop [--data-dir DIR] [--seed N] [--headless] [--frames N] [--seconds S] [--autoplay] " +
-        "[--screenshot PATH] [--stats PATH] [--scene NAME] [--width W] [--height H] [--fullscreen]";
+        "[--screenshot PATH] [--stats PATH] [--alloc-profile PATH] [--scene NAME] [--width W] [--height H] [--fullscreen]";
 
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
@@ -17,6 +17,8 @@ public sealed class CommandLineOptions
     public bool Autoplay { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? StatsPath { get; private set; }
+    /// <summary>Where to write which hooks, routines and systems allocated during the steady state.</summary>
+    public string? AllocProfilePath { get; private set; }
     public string? Scene { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -43,6 +45,7 @@ public sealed class CommandLineOptions
                 case "--data-dir":
                 case "--screenshot":
                 case "--stats":
+                case "--alloc-profile":
                 case "--scene":
                 {
                     var v = Value();
@@ -50,6 +53,7 @@ public sealed class CommandLineOptions
                     if (flag == "--data-dir") o.DataDir = v;
                     else if (flag == "--screenshot") o.ScreenshotPath = v;
                     else if (flag == "--stats") o.StatsPath = v;
+                    else if (flag == "--alloc-profile") o.AllocProfilePath = v;
                     else o.Scene = v;
                     break;
                 }

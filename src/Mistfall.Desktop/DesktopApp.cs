@@ -86,6 +86,12 @@ public sealed class DesktopApp
         {
             engine = new Engine(new EngineOptions { Log = log, Seed = options.Seed ?? Environment.TickCount });
             engine.Screen.SetSize(options.Width, options.Height);
+            if (options.AllocProfilePath != null) engine.AllocationProfile = new AllocationProfile { Recording = false };
+            engine.SceneLoading += _ =>
+            {
+                stats.SceneLoading();
+                if (engine.AllocationProfile is { } p) p.Recording = false;
+            };
             engine.SceneLoaded += _ =>
             {
                 stats.SceneLoaded();
@@ -119,6 +125,7 @@ public sealed class DesktopApp
                 : RunWindow(engine, context, options, scene, stats, log);
             if (code != ExitCodes.Ok) return code;
             WriteStats(options, stats, engine);
+            WriteAllocationProfile(options, stats, engine);
             log.Info($"Mistfall stopped after {stats.Frames} frames, {engine.ExceptionCount} exceptions.");
             return ExitCodes.Ok;
         }
@@ -172,6 +179,7 @@ public sealed class DesktopApp
             long t1 = Stopwatch.GetTimestamp();
             double ms = (t1 - t0) * 1000.0 / freq;
             stats.Record(ms, ms);
+            if (engine.AllocationProfile is { } profile) profile.Recording = stats.InSteadyWindow;
         }
         if (engine.QuitRequested || _stopRequested) QuitGame(engine);
         stats.Finish();
@@ -258,8 +266,16 @@ public sealed class DesktopApp
 
                 bool lastFrame = engine.QuitRequested || LimitReached(options, stats.Frames + 1, engine);
                 Raylib.BeginDrawing();
+                var profile = engine.AllocationProfile;
+                var mark = profile != null ? profile.Begin() : default;
                 renderer.Render(engine, width, height);
-                for (int i = 0; i < _modules.Count; i++) _modules[i].DrawOverlay(context, width, height);
+                profile?.Charge(typeof(Renderer), "Render", mark);
+                for (int i = 0; i < _modules.Count; i++)
+                {
+                    mark = profile != null ? profile.Begin() : default;
+                    _modules[i].DrawOverlay(context, width, height);
+                    profile?.Charge(_modules[i].GetType(), "DrawOverlay", mark);
+                }
                 renderer.DrawFpsCounter(realDelta);
                 if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log);
@@ -267,6 +283,7 @@ public sealed class DesktopApp
 
                 long frameEnd = Stopwatch.GetTimestamp();
                 stats.Record((simEnd - simStart) * 1000.0 / freq, (frameEnd - frameStart) * 1000.0 / freq);
+                if (profile != null) profile.Recording = stats.InSteadyWindow;
                 if (lastFrame) break;
             }
             if (Raylib.WindowShouldClose() || engine.QuitRequested || _stopRequested) QuitGame(engine);
@@ -330,6 +347,21 @@ public sealed class DesktopApp
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>One line per source that allocated in the steady state: bytes, bytes per frame, calls that allocated, type, where.</summary>
+    private static void WriteAllocationProfile(CommandLineOptions options, RunStats stats, Engine engine)
+    {
+        if (options.AllocProfilePath == null || engine.AllocationProfile == null) return;
+        string full = Path.GetFullPath(options.AllocProfilePath);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        long frames = Math.Max(1, stats.SteadyFrames);
+        var lines = new List<string> { $"# {stats.SteadyFrames} steady frames; bytes  bytes/frame  calls  type  where" };
+        foreach (var s in engine.AllocationProfile.Sources())
+            lines.Add(string.Create(inv, $"{s.Bytes,12} {s.Bytes / (double)frames,10:F2} {s.Calls,8}  {s.Type}  {s.Where}"));
+        File.WriteAllLines(full, lines);
     }
 
     private static void WriteStats(CommandLineOptions options, RunStats stats, Engine engine)

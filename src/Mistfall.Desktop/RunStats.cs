@@ -17,15 +17,26 @@ internal sealed class RunStats
     private readonly float[] _frame = new float[Capacity];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _frames;
-    private long _steadyAllocStart;
-    private readonly int[] _gcStart = new int[3];
-    private long _steadyAllocEnd;
-    private readonly int[] _gcEnd = new int[3];
-    private bool _steadyClosed;
     private long _steadyFrom = WarmupFrames;
+    private bool _steadyClosed;
+
+    // The steady state is every frame except the warm-up after each scene load: its allocations and
+    // collections are summed over those stretches, leaving the builds between them out.
+    private bool _windowOpen;
+    private long _windowBytes;
+    private readonly int[] _windowGc = new int[3];
+    private long _steadyBytes;
+    private long _steadyFrames;
+    private readonly int[] _steadyGc = new int[3];
 
     public long Frames => _frames;
     public double ElapsedSeconds => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>True while frames count towards the steady-state figures.</summary>
+    public bool InSteadyWindow => _windowOpen;
+
+    /// <summary>Frames counted in the steady state so far.</summary>
+    public long SteadyFrames => _steadyFrames;
 
     /// <summary>Adds one frame: its game work and the whole frame, in milliseconds.</summary>
     public void Record(double simMs, double frameMs)
@@ -34,39 +45,54 @@ internal sealed class RunStats
         _sim[slot] = (float)simMs;
         _frame[slot] = (float)frameMs;
         _frames++;
-        if (_frames == _steadyFrom)
-        {
-            _steadyAllocStart = GC.GetTotalAllocatedBytes(precise: true);
-            for (int g = 0; g < 3; g++) _gcStart[g] = GC.CollectionCount(g);
-        }
+        if (_steadyClosed) return;
+        if (_windowOpen) _steadyFrames++;
+        else if (_frames >= _steadyFrom) OpenWindow();
     }
 
     /// <summary>
-    /// A scene was loaded: building it is start-up work, not steady play, so the steady window for
-    /// allocations and collections begins again the warm-up count of frames later.
+    /// A scene load begins: what it allocates is start-up work, not steady play, so the steady
+    /// window closes here (before the old scene is torn down).
     /// </summary>
+    public void SceneLoading() => CloseWindow();
+
+    /// <summary>A scene was loaded: the steady state resumes the warm-up count of frames later.</summary>
     public void SceneLoaded()
     {
         if (_steadyClosed) return;
+        CloseWindow();
         _steadyFrom = _frames + WarmupFrames;
     }
 
-    /// <summary>Closes the steady-state window (call before the shutdown work allocates).</summary>
+    /// <summary>Closes the steady state for good (call before the shutdown work allocates).</summary>
     public void Finish()
     {
         if (_steadyClosed) return;
+        CloseWindow();
         _steadyClosed = true;
-        _steadyAllocEnd = GC.GetTotalAllocatedBytes(precise: true);
-        for (int g = 0; g < 3; g++) _gcEnd[g] = GC.CollectionCount(g);
+    }
+
+    private void OpenWindow()
+    {
+        _windowOpen = true;
+        _windowBytes = GC.GetTotalAllocatedBytes(precise: true);
+        for (int g = 0; g < 3; g++) _windowGc[g] = GC.CollectionCount(g);
+    }
+
+    private void CloseWindow()
+    {
+        if (!_windowOpen) return;
+        _windowOpen = false;
+        _steadyBytes += GC.GetTotalAllocatedBytes(precise: true) - _windowBytes;
+        for (int g = 0; g < 3; g++) _steadyGc[g] += GC.CollectionCount(g) - _windowGc[g];
     }
 
     public string ToJson(int exceptions)
     {
         Finish();
-        long steady = Math.Max(0, _frames - _steadyFrom);
-        // Too short a run has no steady state: its figures cover every frame instead.
-        bool hasSteady = steady > 0;
-        double allocPerFrame = hasSteady ? (_steadyAllocEnd - _steadyAllocStart) / (double)steady : 0.0;
+        // Too short a run has no steady state: its percentiles cover every frame instead.
+        bool hasSteady = _steadyFrames > 0;
+        double allocPerFrame = hasSteady ? _steadyBytes / (double)_steadyFrames : 0.0;
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -77,7 +103,7 @@ internal sealed class RunStats
             WritePercentiles(w, "frame_ms", _frame, hasSteady);
             w.WriteNumber("alloc_bytes_per_frame", Math.Round(allocPerFrame, 1));
             w.WriteStartObject("gc");
-            for (int g = 0; g < 3; g++) w.WriteNumber("gen" + g, hasSteady ? _gcEnd[g] - _gcStart[g] : 0);
+            for (int g = 0; g < 3; g++) w.WriteNumber("gen" + g, _steadyGc[g]);
             w.WriteEndObject();
             using (var p = Process.GetCurrentProcess())
                 w.WriteNumber("peak_working_set_mb", Math.Round(p.PeakWorkingSet64 / (1024.0 * 1024.0), 1));

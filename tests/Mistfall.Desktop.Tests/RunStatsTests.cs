@@ -31,6 +31,39 @@ public class RunStatsTests
         StatsShape.AssertShape(doc.RootElement);
     }
 
+    [Fact]
+    public void Allocation_figures_sum_the_steady_play_and_leave_scene_loads_out()
+    {
+        var stats = new RunStats();
+        for (int i = 0; i < RunStats.WarmupFrames + 100; i++) stats.Record(1, 1);
+        Assert.True(stats.InSteadyWindow);
+
+        // A scene load's build and the warm-up after it are not steady play.
+        // (Sizes far above what other tests' threads could allocate meanwhile.)
+        stats.SceneLoading();
+        var build = new byte[64_000_000];
+        stats.SceneLoaded();
+        Assert.False(stats.InSteadyWindow);
+        for (int i = 0; i < RunStats.WarmupFrames / 2; i++) stats.Record(1, 1);
+        var warmUp = new byte[32_000_000];
+        for (int i = 0; i < RunStats.WarmupFrames / 2; i++) stats.Record(1, 1);
+        Assert.True(stats.InSteadyWindow);
+        for (int i = 0; i < 100; i++) stats.Record(1, 1);
+
+        // What steady play allocates is counted, in either stretch.
+        var steady = new byte[8_000_000];
+        stats.Record(1, 1);
+        GC.KeepAlive(build);
+        GC.KeepAlive(warmUp);
+        GC.KeepAlive(steady);
+
+        using var doc = JsonDocument.Parse(stats.ToJson(0));
+        double perFrame = doc.RootElement.GetProperty("alloc_bytes_per_frame").GetDouble();
+        long frames = stats.SteadyFrames;
+        Assert.InRange(frames, 195, 205);
+        Assert.InRange(perFrame, 8_000_000.0 / frames, 12_000_000.0 / frames);
+    }
+
     [Theory]
     [InlineData(new float[] { }, 0.5, 0.0)]
     [InlineData(new float[] { 7 }, 0.99, 7.0)]

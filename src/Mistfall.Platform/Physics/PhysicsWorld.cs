@@ -229,6 +229,14 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
     {
         if (!_dirty || _disposed) return;
         _dirty = false;
+        var profile = Engine.AllocationProfile;
+        var mark = profile != null ? profile.Begin() : default;
+        FlushPending();
+        profile?.Charge(typeof(PhysicsWorld), "Flush", mark);
+    }
+
+    private void FlushPending()
+    {
         for (int i = 0; i < _pendingBodies.Count; i++)
         {
             var rb = _pendingBodies[i];
@@ -457,7 +465,10 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
             rb.PreviousRotation = rb.JBody.Orientation.ToN();
         }
 
+        var profile = Engine.AllocationProfile;
+        var mark = profile != null ? profile.Begin() : default;
         _world.Step(dt, false);
+        profile?.Charge(typeof(World), "Step", mark);
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -699,8 +710,11 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
         {
             var c = list[i];
             if (c.destroyed || !c.enabled) continue;
+            var profile = Engine.AllocationProfile;
+            var mark = profile != null ? profile.Begin() : default;
             try { c.OnTriggerEnter(other); }
             catch (Exception ex) { Engine.ReportException(c, ex); }
+            profile?.Charge(c.GetType(), "OnTriggerEnter", mark);
         }
     }
 
@@ -723,8 +737,11 @@ public sealed class PhysicsWorld : EngineSystem, IEngineSystemFactory<PhysicsWor
             if (c.destroyed || !c.enabled) continue;
             // Refilled for every receiver: a callback may have read and changed nothing, but keep it exact.
             _collision.Set(other, relativeVelocity, point, normal);
+            var profile = Engine.AllocationProfile;
+            var mark = profile != null ? profile.Begin() : default;
             try { c.OnCollisionEnter(_collision); }
             catch (Exception ex) { Engine.ReportException(c, ex); }
+            profile?.Charge(c.GetType(), "OnCollisionEnter", mark);
         }
     }
 

@@ -1,3 +1,4 @@
+using Mistfall.Platform.Diagnostics;
 namespace Mistfall.Platform.Scenes;
 
 /// <summary>Delayed and repeating calls by name, on game time, owned by their component.</summary>
@@ -85,7 +86,11 @@ internal sealed class DelayedCalls
             var call = e.Call;
             if (e.Repeat < 0f) e.Dead = true;
             else e.Due += e.Repeat;
+            var profile = _engine.AllocationProfile;
+            var mark = profile != null ? profile.Begin() : default;
+            var owner = e.Owner;
             _engine.SafeCall(call);
+            profile?.Charge(owner.GetType(), "Invoke", mark);
         }
         _running = false;
         Compact(grow: false);

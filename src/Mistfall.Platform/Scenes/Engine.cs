@@ -71,11 +71,17 @@ public sealed class Engine : IDisposable
     /// <summary>Set by the game to ask the host to end the run.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Raised when a scene load begins, before the old scene is unloaded, with the new scene's name.</summary>
+    public event Action<string>? SceneLoading;
+
     /// <summary>Raised after a scene was built and activated.</summary>
     public event Action<Scene>? SceneLoaded;
 
     internal DelayedCalls Invoker { get; }
     internal Routines Routines { get; }
+
+    /// <summary>When set, the bytes each hook, routine step, delayed call and system phase allocates are charged here.</summary>
+    public AllocationProfile? AllocationProfile { get; set; }
 
     public int PendingDelayedCallCount => Invoker.Count;
     public int RunningRoutineCount => Routines.Count;
@@ -134,6 +140,7 @@ public sealed class Engine : IDisposable
         _pendingLoad = null;
         _current = this;
         EventErrors.Current = this;
+        SceneLoading?.Invoke(def.Name);
         UnloadActiveScene();
         var scene = new Scene(this, def.Name);
         ActiveScene = scene;
@@ -157,6 +164,7 @@ public sealed class Engine : IDisposable
 
     private void UnloadActiveScene()
     {
+        ClearStock();
         var old = ActiveScene;
         old.isLoaded = false;
         var roots = old.Roots;
@@ -190,6 +198,13 @@ public sealed class Engine : IDisposable
     private GameObject InstantiateCore(Prefab prefab, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var scene = parent?.gameObject.scene ?? ActiveScene;
+        var profile = AllocationProfile;
+        var mark = profile != null ? profile.Begin() : default;
+        if (TakeFromStock(prefab, scene, position, rotation, parent) is { } stocked)
+        {
+            profile?.Charge(typeof(Prefab), prefab.Name, mark);
+            return stocked;
+        }
         BeginBuild();
         GameObject root;
         try
@@ -202,8 +217,95 @@ public sealed class Engine : IDisposable
         finally
         {
             EndBuild();
+            profile?.Charge(typeof(Prefab), prefab.Name, mark);
         }
         return root;
+    }
+
+    // ---- stock: templates built ahead of play ---------------------------------------------------
+
+    private readonly Dictionary<Prefab, Stack<(GameObject Root, bool ActiveSelf)>> _stock = new();
+    private Scene? _stockScene;
+
+    /// <summary>
+    /// Builds <paramref name="count"/> copies of a template now, while the scene loads, and keeps them
+    /// dormant (never awake, never found, never drawn): later <see cref="Instantiate(Prefab)"/> calls
+    /// for that template hand one out instead of building, so play does not pay for the build. A
+    /// copy handed out wakes exactly as a fresh one would. The stock belongs to the active scene and
+    /// goes with it.
+    /// </summary>
+    public void Prewarm(Prefab prefab, int count)
+    {
+        if (count <= 0) return;
+        _stockScene ??= new Scene(this, "Stock") { isLoaded = true };
+        if (!_stock.TryGetValue(prefab, out var stack))
+        {
+            stack = new Stack<(GameObject, bool)>(count);
+            _stock[prefab] = stack;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            BeginBuild();
+            GameObject root;
+            bool activeSelf;
+            try
+            {
+                root = prefab.Build(ActiveScene);
+                activeSelf = root.activeSelf;
+                // Dormant: the build wakes nothing under an inactive root.
+                root.SetActive(false);
+                MoveRoot(root, _stockScene);
+            }
+            finally
+            {
+                EndBuild();
+            }
+            stack.Push((root, activeSelf));
+        }
+    }
+
+    /// <summary>Dormant copies of a template waiting to be handed out.</summary>
+    public int StockCount(Prefab prefab) => _stock.TryGetValue(prefab, out var stack) ? stack.Count : 0;
+
+    private GameObject? TakeFromStock(Prefab prefab, Scene scene, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        if (!_stock.TryGetValue(prefab, out var stack)) return null;
+        while (stack.Count > 0)
+        {
+            var (root, activeSelf) = stack.Pop();
+            if (root.destroyed) continue;
+            var t = root.transform;
+            if (parent != null) t.SetParent(parent, false);
+            else MoveRoot(root, scene);
+            if (rotation.HasValue) t.rotation = rotation.Value;
+            if (position.HasValue) t.position = position.Value;
+            // Woken the way a build wakes: every object learns whether it is active, then all wake.
+            root.SetActiveSilently(activeSelf);
+            ComputeActive(root);
+            WakeTree(root);
+            return root;
+        }
+        return null;
+    }
+
+    private static void MoveRoot(GameObject root, Scene target)
+    {
+        var t = root.transform;
+        if (t.parent != null) t.SetParent(null, false);
+        if (root.scene == target) return;
+        root.scene.RemoveRoot(t);
+        target.AddRoot(t);
+        root.MoveToScene(target);
+    }
+
+    private void ClearStock()
+    {
+        if (_stockScene == null) return;
+        var roots = _stockScene.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (i < roots.Count) DestroyNow(roots[i].gameObject);
+        roots.Clear();
+        _stock.Clear();
     }
 
     /// <summary>Objects created until the matching <see cref="EndBuild"/> stay dormant, then wake together in scene order.</summary>
@@ -429,32 +531,97 @@ public sealed class Engine : IDisposable
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        Collect(ActiveScene, list, o => o.CompareTag(tag));
-        Collect(PersistentScene, list, o => o.CompareTag(tag));
+        FindGameObjectsWithTag(tag, list);
         return list.ToArray();
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects with that tag, in scene order; allocates nothing once the list is big enough.</summary>
+    public int FindGameObjectsWithTag(string tag, List<GameObject> results)
     {
-        T? result = null;
-        Visit(ActiveScene, includeInactive, o => (result = o.GetComponent<T>()) != null);
-        if (result == null) Visit(PersistentScene, includeInactive, o => (result = o.GetComponent<T>()) != null);
-        return result;
+        results.Clear();
+        CollectTagged(ActiveScene, tag, results);
+        CollectTagged(PersistentScene, tag, results);
+        return results.Count;
     }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FirstOfType<T>(ActiveScene, includeInactive) ?? FirstOfType<T>(PersistentScene, includeInactive);
 
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        var buffer = new List<T>();
-        bool Add(GameObject o)
-        {
-            o.GetComponents(buffer);
-            list.AddRange(buffer);
-            return false;
-        }
-        Visit(ActiveScene, includeInactive, Add);
-        Visit(PersistentScene, includeInactive, Add);
+        FindObjectsOfType(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every component of that type, in scene order; allocates nothing once the list is big enough.</summary>
+    public int FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectOfType(ActiveScene, includeInactive, results);
+        CollectOfType(PersistentScene, includeInactive, results);
+        return results.Count;
+    }
+
+    private static bool Visible(GameObject obj, bool includeInactive) =>
+        !obj.destroyed && !obj.Pending && (includeInactive || obj.activeInHierarchy);
+
+    private static void CollectTagged(Scene scene, string tag, List<GameObject> into)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectTaggedBelow(roots[i], tag, into);
+    }
+
+    private static void CollectTaggedBelow(Transform t, string tag, List<GameObject> into)
+    {
+        var obj = t.gameObject;
+        if (!Visible(obj, includeInactive: false)) return;
+        if (obj.CompareTag(tag)) into.Add(obj);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectTaggedBelow(children[i], tag, into);
+    }
+
+    private static T? FirstOfType<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FirstOfTypeBelow<T>(roots[i], includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static T? FirstOfTypeBelow<T>(Transform t, bool includeInactive) where T : class
+    {
+        var obj = t.gameObject;
+        if (!Visible(obj, includeInactive)) return null;
+        var own = obj.GetComponent<T>();
+        if (own != null) return own;
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FirstOfTypeBelow<T>(children[i], includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectOfType<T>(Scene scene, bool includeInactive, List<T> into) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectOfTypeBelow(roots[i], includeInactive, into);
+    }
+
+    private static void CollectOfTypeBelow<T>(Transform t, bool includeInactive, List<T> into) where T : class
+    {
+        var obj = t.gameObject;
+        if (!Visible(obj, includeInactive)) return;
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T c && !comps[i].destroyed) into.Add(c);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectOfTypeBelow(children[i], includeInactive, into);
     }
 
     private static GameObject? FindIn(Scene scene, string key, bool byTag)
@@ -480,34 +647,6 @@ public sealed class Engine : IDisposable
             if (f != null) return f;
         }
         return null;
-    }
-
-    private static void Collect(Scene scene, List<GameObject> into, Func<GameObject, bool> match) =>
-        Visit(scene, false, o =>
-        {
-            if (match(o)) into.Add(o);
-            return false;
-        });
-
-    /// <summary>Walks the scene in order; stops when <paramref name="visitor"/> answers true.</summary>
-    private static bool Visit(Scene scene, bool includeInactive, Func<GameObject, bool> visitor)
-    {
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            if (VisitBelow(roots[i], includeInactive, visitor)) return true;
-        return false;
-    }
-
-    private static bool VisitBelow(Transform t, bool includeInactive, Func<GameObject, bool> visitor)
-    {
-        var obj = t.gameObject;
-        if (obj.destroyed || obj.Pending) return false;
-        if (!includeInactive && !obj.activeInHierarchy) return false;
-        if (visitor(obj)) return true;
-        var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++)
-            if (VisitBelow(children[i], includeInactive, visitor)) return true;
-        return false;
     }
 
     // ---- the frame -----------------------------------------------------------------------------
@@ -590,7 +729,10 @@ public sealed class Engine : IDisposable
             }
             c.PendingStart = false;
             c.Started = true;
+            var profile = AllocationProfile;
+            var mark = profile != null ? profile.Begin() : default;
             Call(c, static x => x.Start());
+            profile?.Charge(c.GetType(), "Start", mark);
         }
         _startBuffer.Clear();
     }
@@ -599,10 +741,12 @@ public sealed class Engine : IDisposable
     {
         var items = list.Items;
         int count = list.Count;
+        var profile = AllocationProfile;
         for (int i = 0; i < count; i++)
         {
             var c = items[i];
             if (c == null || !c.Started || !c.enabled || c.destroyed || !c.gameObject.activeInHierarchy) continue;
+            var mark = profile != null ? profile.Begin() : default;
             try
             {
                 switch (hook)
@@ -616,10 +760,28 @@ public sealed class Engine : IDisposable
             {
                 ReportException(c, ex);
             }
+            profile?.Charge(c.GetType(), HookName(hook), mark);
         }
     }
 
+    private static string HookName(ComponentHooks hook) => hook switch
+    {
+        ComponentHooks.Update => "Update",
+        ComponentHooks.FixedUpdate => "FixedUpdate",
+        _ => "LateUpdate",
+    };
+
     private void EndOfFrame()
+    {
+        var profile = AllocationProfile;
+        var mark = profile != null ? profile.Begin() : default;
+        EndOfFrameWork();
+        profile?.Charge(typeof(Engine), "EndOfFrame", mark);
+        // A requested load is start-up work for the next scene, not this frame's.
+        if (_pendingLoad != null) LoadSceneImmediate(_pendingLoad);
+    }
+
+    private void EndOfFrameWork()
     {
         if (_delayedDestroys.Count > 0)
         {
@@ -650,8 +812,6 @@ public sealed class Engine : IDisposable
         _updates.Compact();
         _fixedUpdates.Compact();
         _lateUpdates.Compact();
-
-        if (_pendingLoad != null) LoadSceneImmediate(_pendingLoad);
     }
 
     // ---- failures -------------------------------------------------------------------------------
@@ -660,6 +820,8 @@ public sealed class Engine : IDisposable
 
     private void SafeSystem(EngineSystem system, SystemPhase phase, float dt)
     {
+        var profile = AllocationProfile;
+        var mark = profile != null ? profile.Begin() : default;
         try
         {
             switch (phase)
@@ -675,7 +837,17 @@ public sealed class Engine : IDisposable
         {
             ReportException(null, ex, system.GetType().Name);
         }
+        profile?.Charge(system.GetType(), PhaseName(phase), mark);
     }
+
+    private static string PhaseName(SystemPhase phase) => phase switch
+    {
+        SystemPhase.FrameStart => "FrameStart",
+        SystemPhase.FixedStep => "FixedStep",
+        SystemPhase.AfterUpdate => "AfterUpdate",
+        SystemPhase.AfterLateUpdate => "AfterLateUpdate",
+        _ => "FrameEnd",
+    };
 
     private void Call(Component c, Action<Component> hook)
     {

@@ -153,6 +153,9 @@ public sealed class GameObject
 
     internal void SetActiveInHierarchy(bool value) => _activeInHierarchy = value;
 
+    /// <summary>Sets the own active flag without waking or sleeping anything; the engine does that after.</summary>
+    internal void SetActiveSilently(bool value) => _activeSelf = value;
+
     internal void MoveToScene(Scene target)
     {
         scene = target;

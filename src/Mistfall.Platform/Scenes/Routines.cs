@@ -1,4 +1,5 @@
 using System.Collections;
+using Mistfall.Platform.Diagnostics;
 
 namespace Mistfall.Platform.Scenes;
 
@@ -61,7 +62,10 @@ internal sealed class Routines
                 if (co.Wait.KeepWaiting(_engine.Time)) continue;
                 co.Wait = null;
             }
+            var profile = _engine.AllocationProfile;
+            var mark = profile != null ? profile.Begin() : default;
             Step(co);
+            profile?.Charge(co.Owner.GetType(), "Routine", mark);
         }
         _running.RemoveAll(static c => !c.IsRunning);
     }

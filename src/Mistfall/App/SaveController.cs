@@ -6,14 +6,15 @@ namespace Mistfall.App;
 
 /// <summary>
 /// The one way most of the game reads and writes its stored keys. Apart from <see cref="GM"/>,
-/// whose game record <see cref="SaveGame"/> writes, it keeps no state: every call turns its
-/// arguments into a key and goes to the preferences store.
+/// whose game record <see cref="SaveGame"/> writes, it keeps no state but the keys it has
+/// made: every call turns its arguments into a key and goes to the preferences store.
 /// </summary>
 public sealed class SaveController : Component
 {
     public GameManager? GM;
 
     private Prefs Store => Engine.Prefs;
+    private readonly KeyNames _keys = new();
 
     // A truth value is true only when the stored number is exactly 1.
     private bool GetFlag(string key) => Store.GetInt(key, 0) == 1;
@@ -89,23 +90,23 @@ public sealed class SaveController : Component
     public int GetCurrentMonsterGift() => Store.GetInt("CurrentMonsterGift", 0);
     public void SaveCurrentMonsterGift(int id) => Store.SetInt("CurrentMonsterGift", id);
 
-    public bool GetDoorOpenState(string doorName) => GetFlag(doorName + "_Opened");
-    public void SetDoorOpenState(string doorName) => Store.SetInt(doorName + "_Opened", 1);
+    public bool GetDoorOpenState(string doorName) => GetFlag(_keys.Get("", doorName, "_Opened"));
+    public void SetDoorOpenState(string doorName) => Store.SetInt(_keys.Get("", doorName, "_Opened"), 1);
 
     public bool GetPalletFallState() => GetFlag("PalletFalled");
     public void SetPaletStateFalled() => Store.SetInt("PalletFalled", 1);
 
-    public int GetMonsterActivationCount(string monsterName) => Store.GetInt("ActivationCount_" + monsterName, 0);
-    public void SetMonsterActivationCount(string monsterName, int count) => Store.SetInt("ActivationCount_" + monsterName, count);
+    public int GetMonsterActivationCount(string monsterName) => Store.GetInt(_keys.Get("ActivationCount_", monsterName), 0);
+    public void SetMonsterActivationCount(string monsterName, int count) => Store.SetInt(_keys.Get("ActivationCount_", monsterName), count);
 
-    public bool GetPetActive(string petName) => GetFlag(petName + "_active");
-    public void SetPetActive(string petName, bool state) => SetFlag(petName + "_active", state);
+    public bool GetPetActive(string petName) => GetFlag(_keys.Get("", petName, "_active"));
+    public void SetPetActive(string petName, bool state) => SetFlag(_keys.Get("", petName, "_active"), state);
 
     public bool GetTutorStepState(int tutorStep) => GetFlag(Key("TutorStep_", tutorStep));
     public void MarkTutorStepComplete(int tutorStep) => Store.SetInt(Key("TutorStep_", tutorStep), 1);
 
-    public int GetLeader(string nickName) => Store.GetInt("Leader_" + nickName, 0);
-    public void SaveLeader(string nickName, int points) => Store.SetInt("Leader_" + nickName, points);
+    public int GetLeader(string nickName) => Store.GetInt(_keys.Get("Leader_", nickName), 0);
+    public void SaveLeader(string nickName, int points) => Store.SetInt(_keys.Get("Leader_", nickName), points);
 
     public int GetPlayerLeaderPoints() => Store.GetInt("GoodGameAchivementAmount", 0);
     public void SavePlayerLeaderPoints(int amount) => Store.SetInt("GoodGameAchivementAmount", amount);

@@ -53,6 +53,11 @@ public sealed class Autopilot : Component
     public void ForgetStuck() => StuckCount = 0;
     public Vector3 Position => Player.transform.position;
 
+    private MapLoader[]? _mapSigns;
+
+    /// <summary>The scene's map signs, found once.</summary>
+    public IReadOnlyList<MapLoader> MapSigns => _mapSigns ??= Engine.FindObjectsOfType<MapLoader>(includeInactive: true);
+
     public void Register(AutopilotTask task)
     {
         ArgumentNullException.ThrowIfNull(task);
@@ -117,16 +122,25 @@ public sealed class Autopilot : Component
             _reweighIn = ReweighInterval;
             Reweigh();
         }
-        _current?.Tick(this, dt);
+        var task = _current;
+        if (task == null) return;
+        // Under --alloc-profile each task's share is its own line.
+        var profile = Engine.AllocationProfile;
+        var mark = profile != null ? profile.Begin() : default;
+        task.Tick(this, dt);
+        profile?.Charge(task.GetType(), "Tick", mark);
     }
 
     private void Reweigh()
     {
         AutopilotTask? best = null;
         float bestScore = 0f;
+        var profile = Engine.AllocationProfile;
         for (int i = 0; i < _tasks.Count; i++)
         {
+            var mark = profile != null ? profile.Begin() : default;
             float score = _tasks[i].Priority(this);
+            profile?.Charge(_tasks[i].GetType(), "Priority", mark);
             if (score > bestScore)
             {
                 bestScore = score;

@@ -13,7 +13,6 @@ namespace Mistfall.Autopilot;
 public sealed class MapSignTask : AutopilotTask
 {
     private const float Front = 1.8f, TapInterval = 0.4f, GiveUpAfter = 40f;
-    private MapLoader[] _signs = Array.Empty<MapLoader>();
     private CameraRayCast? _ray;
     private MapLoader? _target;
     private float _tapIn, _for;
@@ -31,9 +30,9 @@ public sealed class MapSignTask : AutopilotTask
     {
         var gm = pilot.GM;
         if (gm?.Leaderboard == null || pilot.Engine.System<LaunchSettings>().AutoplayBrawlDone) return false;
-        var signs = pilot.Engine.FindObjectsOfType<MapLoader>();
-        for (int i = 0; i < signs.Length; i++)
-            if (signs[i].CheckForRating() && pilot.Engine.HasScene(signs[i]._SceneName)) return true;
+        var signs = pilot.MapSigns;
+        for (int i = 0; i < signs.Count; i++)
+            if (!signs[i].destroyed && signs[i].isActiveAndEnabled && signs[i].CheckForRating() && pilot.Engine.HasScene(signs[i]._SceneName)) return true;
         return false;
     }
 
@@ -43,7 +42,6 @@ public sealed class MapSignTask : AutopilotTask
         if (gm == null || pilot.Engine.System<LaunchSettings>().AutoplayBrawlDone) return 0f;
         // Between rounds only: a dealt round, a defeat or a running mini-game come first.
         if (gm.IsFinish || gm.AllBots.Count > 0 || gm.BattleStarted || pilot.Player.IsDead || AutoplayPlan.MiniGameOn(gm)) return 0f;
-        if (_signs.Length == 0) _signs = pilot.Engine.FindObjectsOfType<MapLoader>();
         _target = Affordable(pilot, gm);
         return _target != null ? 0.85f : 0f;
     }
@@ -85,9 +83,10 @@ public sealed class MapSignTask : AutopilotTask
 
     private MapLoader? Affordable(Autopilot pilot, GameManager gm)
     {
-        for (int i = 0; i < _signs.Length; i++)
+        var signs = pilot.MapSigns;
+        for (int i = 0; i < signs.Count; i++)
         {
-            var s = _signs[i];
+            var s = signs[i];
             if (s.destroyed || !s.isActiveAndEnabled) continue;
             if (s.CheckForRating() && gm.CheckEnoughtMoneyTickets(s._Cost) && pilot.Engine.HasScene(s._SceneName)) return s;
         }

@@ -136,12 +136,16 @@ public sealed class WorldTask : AutopilotTask
         return best;
     }
 
-    private static Transform? NearestBall(Autopilot pilot)
+    private readonly List<GameObject> _balls = new(64);
+
+    private Transform? NearestBall(Autopilot pilot)
     {
         Transform? best = null;
         float bestD = float.MaxValue;
-        foreach (var ball in pilot.Engine.FindGameObjectsWithTag(Ball.BallTag))
+        var balls = pilot.Engine.FindGameObjectsWithTag(Ball.BallTag, _balls);
+        for (int i = 0; i < balls; i++)
         {
+            var ball = _balls[i];
             var p = ball.transform.position;
             // Balls still up in the air or far off the pitch are not worth the run.
             if (p.Y > 1.5f) continue;

@@ -85,6 +85,42 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void Finding_into_a_list_keeps_scene_order_and_allocates_nothing_once_warm()
+    {
+        using var host = new HeadlessHost();
+        host.Load("T", scene =>
+        {
+            var a = scene.Create("A");
+            a.tag = "Ball";
+            a.AddComponent<HookRecorder>();
+            var hidden = scene.Create("Hidden");
+            hidden.tag = "Ball";
+            hidden.AddComponent<HookRecorder>();
+            hidden.SetActive(false);
+            var b = scene.Create("B", a.transform);
+            b.tag = "Ball";
+            b.AddComponent<HookRecorder>();
+        });
+        var engine = host.Engine;
+        var objects = new List<GameObject> { null! };
+        var recorders = new List<HookRecorder>();
+        Assert.Equal(2, engine.FindGameObjectsWithTag("Ball", objects));
+        Assert.Equal(new[] { "A", "B" }, objects.Select(o => o.name));
+        Assert.Equal(2, engine.FindObjectsOfType(recorders));
+        Assert.Equal(3, engine.FindObjectsOfType(recorders, includeInactive: true));
+        Assert.Equal(new[] { "A", "B", "Hidden" }, recorders.Select(r => r.gameObject.name));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            engine.FindGameObjectsWithTag("Ball", objects);
+            engine.FindObjectsOfType(recorders, includeInactive: true);
+            engine.FindObjectOfType<HookRecorder>();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Prefab_instances_are_placed_before_they_wake()
     {
         System.Numerics.Vector3 seenAtAwake = default;
