@@ -56,6 +56,17 @@ public sealed class BenchReport
         while (sw.ElapsedMilliseconds < milliseconds / 4) body();
     }
 
+    /// <summary>Prints the biggest allocation sources a profile saw, per frame, under the last figure.</summary>
+    public static void PrintSources(Mistfall.Platform.Diagnostics.AllocationProfile profile, long frames, int top = 6)
+    {
+        var sources = profile.Sources();
+        for (int i = 0; i < Math.Min(top, sources.Count); i++)
+        {
+            var s = sources[i];
+            Console.WriteLine($"      {s.Bytes / (double)Math.Max(1, frames),10:0.###} B/frame  {s.Type} {s.Where}");
+        }
+    }
+
     public void WriteJson(string path)
     {
         var list = _rows.Select(r => new { bench = r.Bench, name = r.Name, value = r.Value, unit = r.Unit, target = r.Target });

@@ -25,5 +25,11 @@ public sealed class KnivesBrawlBench : IBenchmark
         host.RunSeconds(8f);
         report.Measure("brawl frame, 10 bots and the pilot", 31, 120,
             () => engine.Frame(1f / 120f, 1f / 120f), unit: "ms", target: "< 0.5 ms", allocTarget: "0 bytes");
+        // Where what is left comes from, over a further minute of the match.
+        var profile = new Mistfall.Platform.Diagnostics.AllocationProfile();
+        engine.AllocationProfile = profile;
+        for (int i = 0; i < 7200; i++) engine.Frame(1f / 120f, 1f / 120f);
+        engine.AllocationProfile = null;
+        BenchReport.PrintSources(profile, 7200);
     }
 }

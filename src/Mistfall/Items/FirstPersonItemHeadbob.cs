@@ -1,4 +1,3 @@
-using System.Collections;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
@@ -24,8 +23,9 @@ public sealed class FirstPersonItemHeadbob : Component
     public float _landClipLength;
     public bool _playJumpHeadbob;
     public bool _playLandHeadbob;
-    private Coroutine? _jumpRoutine;
-    private Coroutine? _landRoutine;
+    // Each bob lasts its clip's length, counted down in Update and restarted by the next bob of its
+    // kind: the same as restarting a timed routine, without making one on every jump and landing.
+    private float _jumpTimeLeft, _landTimeLeft;
     private bool _subscribed;
 
     protected override void Awake() => _playerController = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<PlayerController>();
@@ -62,35 +62,26 @@ public sealed class FirstPersonItemHeadbob : Component
     public void PlayJumpHeadbob()
     {
         if (aiming) return;
-        if (_jumpRoutine != null) StopCoroutine(_jumpRoutine);
         _playJumpHeadbob = true;
-        _jumpRoutine = StartCoroutine(EndJump());
+        _jumpTimeLeft = _jumpClipLength;
     }
 
     public void PlayLandingHeadbob()
     {
         if (aiming) return;
-        if (_landRoutine != null) StopCoroutine(_landRoutine);
         _playLandHeadbob = true;
-        _landRoutine = StartCoroutine(EndLand());
+        _landTimeLeft = _landClipLength;
     }
 
-    private IEnumerator EndJump()
+    private void CountDown(float dt)
     {
-        yield return new WaitForSeconds(_jumpClipLength);
-        _playJumpHeadbob = false;
-        _jumpRoutine = null;
-    }
-
-    private IEnumerator EndLand()
-    {
-        yield return new WaitForSeconds(_landClipLength);
-        _playLandHeadbob = false;
-        _landRoutine = null;
+        if (_playJumpHeadbob && (_jumpTimeLeft -= dt) <= 0f) _playJumpHeadbob = false;
+        if (_playLandHeadbob && (_landTimeLeft -= dt) <= 0f) _playLandHeadbob = false;
     }
 
     protected override void Update()
     {
+        CountDown(Time.deltaTime);
         if (_anim == null) return;
         if (aiming) { _anim.SetInteger(StateParameter, RestState); return; }
         if (_playLandHeadbob) { _anim.SetInteger(StateParameter, LandState); return; }

@@ -63,4 +63,22 @@ public sealed class SampleSceneTests : IDisposable
         _host.Step();
         Assert.True(GM.IsFinish);
     }
+
+    [Fact]
+    public void Dealing_a_round_takes_its_bots_from_what_the_scene_built_ahead()
+    {
+        var engine = _host.Engine;
+        Assert.All(GM.BotsTemplates, t => Assert.Equal(1, engine.StockCount(t)));
+        // Nothing built ahead is in play yet: no bot is found before the deal.
+        Assert.Empty(engine.FindObjectsOfType<Mistfall.Bots.BotsAbstract>(includeInactive: true));
+
+        GM.OnMurderMysteryTrigger();
+        _host.RunUntil(() => GM.AllBots.Count == GameManager.BotsInRound, 1000);
+        Assert.Equal(GameManager.BotsInRound, GM.BotsTemplates.Count(t => engine.StockCount(t) == 0));
+        Assert.All(GM.AllBots, b => Assert.True(b.gameObject.activeInHierarchy));
+        Assert.Equal(GameManager.BotsInRound, GM.AllBots.Select(b => b.Nickname).Distinct().Count());
+        _host.RunSeconds(8f);
+        Assert.Equal(0, engine.ExceptionCount);
+        Assert.True(GM.BattleStarted);
+    }
 }

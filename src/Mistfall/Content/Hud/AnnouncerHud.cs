@@ -33,6 +33,8 @@ public static class AnnouncerHud
 
         var feed = hud.KillFeed.gameObject.AddComponent<ChatAnouncer>();
         feed._LogMessageTemplate = LogMessageTemplate;
+        // Enough feed lines for a whole round's kills, built with the scene.
+        cc.Engine.Prewarm(LogMessageTemplate, 2 * GameManager.BotsInRound);
         feed._Content = hud.KillFeed.transform;
         feed._PhrasesGoodGame.AddRange(BotTemplates.PhrasesGoodGame);
         feed.Announcer = chapter;

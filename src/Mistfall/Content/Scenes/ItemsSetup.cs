@@ -33,6 +33,7 @@ public static class ItemsSetup
             var display = panel.gameObject.AddComponent<InventoryDisplay>();
             display.inventory = gm.PlayerInventory;
             display.slotTemplate = ItemPrefabs.InventoryEntry;
+            scene.Engine.Prewarm(ItemPrefabs.InventoryEntry, 8);
             display.displayContentHolder = panel.gameObject;
             display.displayParent = panel.gameObject;
         }

@@ -22,6 +22,8 @@ public static class MonstersSetup
         gm.GreenMonsterRespawnPos.Clear();
         gm.GreenMonsterRespawnPos.AddRange(anchors.monsterRespawns);
         gm.NextbotTemplate = NextbotModel.Prefab;
+        // Built with the scene: a release mid-play should not have to build one.
+        scene.Engine.Prewarm(NextbotModel.Prefab, 2);
 
         var green = MonsterModels.BuildGreen(scene);
         Place(green.transform, anchors.woodsMonsterStart);

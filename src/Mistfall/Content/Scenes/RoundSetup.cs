@@ -28,6 +28,10 @@ public static class RoundSetup
         // The bots carry the leaderboard's names, so their scores land on the table.
         if (gm.Nicks.Count == 0) gm.Nicks.AddRange(ProgressionSetup.Nicknames);
         gm.MurderMarker = MurderMarkerPrefab.Template;
+        // A round is dealt in the middle of play: its bots and markers are built with the scene,
+        // so dealing costs no builds. The deal uses each template at most once.
+        foreach (var template in gm.BotsTemplates) scene.Engine.Prewarm(template, 1);
+        scene.Engine.Prewarm(MurderMarkerPrefab.Template, GameManager.BotsInRound);
         if (gm.Player != null) gm.Player.Hud = gm.UILink;
         BindOutcomeScreens(gm);
         var announcer = gm.UILink.ChapterAnounce;
