@@ -22,6 +22,8 @@ public sealed class SpectatorCamera : Component
         ("hall", new Vector3(-5.5f, 5.5f, 31.5f), new Vector3(3f, 1.5f, 47f)),
         ("overview", new Vector3(0f, 70f, -72f), new Vector3(0f, 0f, 0f)),
         ("gap", new Vector3(66f, 5f, -48f), new Vector3(80f, 0f, -57f)),
+        // Inside the hedge maze at eye height, just past its mouth, where the first corridor turns.
+        ("maze", new Vector3(-35f, 1.7f, -1.4f), new Vector3(-36.5f, 1.2f, 6f)),
     };
 
     /// <summary>Glide through every view in turn instead of holding one.</summary>

@@ -6,7 +6,7 @@ namespace Mistfall.Content.Scenes;
 /// <summary>
 /// The hub world's geometry alone with a spectator camera, for looking at the level before the
 /// gameplay is in. MISTFALL_PREVIEW_VIEW picks a named view ("plaza", "arena", "garden", "woods",
-/// "house", "hall", "overview", "gap") or "fly" for the fly-over; the plaza by default.
+/// "house", "hall", "overview", "gap", "maze") or "fly" for the fly-over; the plaza by default.
 /// </summary>
 public static class LevelPreviewScene
 {
