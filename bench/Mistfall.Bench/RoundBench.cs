@@ -31,6 +31,9 @@ public sealed class RoundBench : IBenchmark
         host.Step(240);
 
         const int frames = 14400;
+        // Where what is allocated comes from (each frame's own share, wherever it falls).
+        var profile = new Mistfall.Platform.Diagnostics.AllocationProfile();
+        engine.AllocationProfile = profile;
         var times = new double[frames];
         long quietBytes = 0, allBytes = 0;
         int quietFrames = 0;
@@ -51,6 +54,7 @@ public sealed class RoundBench : IBenchmark
             }
             deathsSeen = deaths;
         }
+        engine.AllocationProfile = null;
         Array.Sort(times);
         report.Add("bots in the round", gm.AllBots.Count, "bots");
         report.Add("frame, full round (median)", times[frames / 2], "ms", "< 0.5");
@@ -59,6 +63,7 @@ public sealed class RoundBench : IBenchmark
         report.Add("allocated per frame without a death", quietFrames > 0 ? quietBytes / (double)quietFrames : 0, "bytes", "0");
         report.Add("frames without a death", quietFrames, "frames");
         report.Add("allocated per frame, deaths included", allBytes / (double)frames, "bytes");
+        BenchReport.PrintSources(profile, frames);
         report.Add("round over within two minutes", gm.IsFinish ? 1 : 0, "");
     }
 
