@@ -25,6 +25,27 @@ public class InProcessRunTests
         }
     }
 
+    /// <summary>A component that makes garbage every frame, and a template built once, mid-play.</summary>
+    private sealed class Litter : Component
+    {
+        public List<int[]> Kept = new();
+        protected override void Update()
+        {
+            var junk = new int[64];
+            if (Kept.Count < 4) Kept.Add(junk);
+            if (Time.frameCount == 200) Engine.Instantiate(new Prefab("Crate", s => s.Create("Crate")));
+        }
+    }
+
+    private sealed class LitterScene : IDesktopModule
+    {
+        public void OnEngineCreated(DesktopContext context)
+        {
+            context.Engine.RegisterScene("Litter", scene => scene.Create("Litterbug").AddComponent<Litter>());
+            context.StartScene = "Litter";
+        }
+    }
+
     private sealed class BrokenStart : IDesktopModule
     {
         public void OnEngineCreated(DesktopContext context) => throw new InvalidOperationException("the start-up module broke");
@@ -48,6 +69,23 @@ public class InProcessRunTests
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "s.json")));
         Assert.Equal(1, doc.RootElement.GetProperty("exceptions").GetInt32());
         Assert.Contains("boom in a hook", File.ReadAllText(Path.Combine(dir, "mistfall.log")));
+    }
+
+    [Fact]
+    public void The_allocation_profile_names_what_allocated_in_the_steady_state()
+    {
+        var dir = Executable.TempDir("alloc");
+        string path = Path.Combine(dir, "alloc.txt");
+        var app = new DesktopApp(new IDesktopModule[] { new LitterScene() }, new StringWriter());
+        Assert.Equal(ExitCodes.Ok, app.Run(new[] { "--headless", "--frames", "400", "--data-dir", dir, "--alloc-profile", path }));
+        var lines = File.ReadAllLines(path);
+        Assert.StartsWith("# ", lines[0]);
+        // The litter comes first: 64 ints a frame over the frames after the warm-up.
+        var top = lines[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(typeof(Litter).FullName, top[3]);
+        Assert.Equal("Update", top[4]);
+        Assert.InRange(double.Parse(top[1], System.Globalization.CultureInfo.InvariantCulture), 64 * 4, 64 * 4 + 64);
+        Assert.Contains(lines, l => l.EndsWith("Mistfall.Platform.Scenes.Prefab  Crate", StringComparison.Ordinal));
     }
 
     [Fact]
