@@ -245,6 +245,14 @@ public sealed class Autopilot : Component
     public void TapInteract() { Input.InteractInputDown(); _releaseInteract = true; }
     public void TapFire() { Input.FireInputDown(); _releaseFire = true; }
 
+    /// <summary>The walkable grid's nearest point within <paramref name="within"/> of <paramref name="near"/>.</summary>
+    public bool WalkablePointNear(Vector3 near, float within, out Vector3 point)
+    {
+        bool found = _nav.SamplePosition(near, out var hit, within);
+        point = found ? hit.position : near;
+        return found;
+    }
+
     /// <summary>A random point on the walkable grid within <paramref name="radius"/> of <paramref name="around"/>.</summary>
     public bool RandomWalkablePoint(Vector3 around, float radius, out Vector3 point)
     {

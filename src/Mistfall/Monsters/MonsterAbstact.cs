@@ -238,6 +238,7 @@ public abstract class MonsterAbstact : Component, IDamageable
         if (person != null)
         {
             if (_CanShowKillMessage) FindGameManager()?.Player?.Hud?.PostKillMessage(KillMessageType.BirdKillGamer, person.Nickname);
+            if (person.IsPlayer) Engine.Log.Info($"{gameObject.name} kills the player at {Time.time:F1} s.");
             person.Kill(null);
             SetTarget(null);
             _agent.Stop();

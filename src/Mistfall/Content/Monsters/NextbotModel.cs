@@ -15,7 +15,12 @@ namespace Mistfall.Content.Monsters;
 /// </summary>
 public static class NextbotModel
 {
-    public const float Speed = 6f;
+    /// <summary>
+    /// A little under the player's running pace (5 m/s) and well over walking (3): a player who
+    /// keeps running stays ahead, one who dawdles, stops to stare or runs into a corner is caught.
+    /// At 6 m/s nobody could outrun it and every release ended the run.
+    /// </summary>
+    public const float Speed = 4.8f;
     public const float PictureSize = 2.6f;
     public const int VariantCount = 3;
     /// <summary>Layers are this far apart towards the camera so they never fight for depth.</summary>
