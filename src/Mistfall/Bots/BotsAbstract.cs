@@ -17,6 +17,8 @@ namespace Mistfall.Bots;
 /// </summary>
 public abstract class BotsAbstract : Component, IKillable, IDamageable
 {
+    // Timed calls made on every hit and kill: their delegates are made once, not per call.
+    private Action? _delayHideWeapon, _delayedFinishRestart;
     /// <summary>Within this distance a bot has reached its destination.</summary>
     public const float ArrivalDistance = 2f;
     /// <summary>Targets farther than this are never considered.</summary>
@@ -318,7 +320,7 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
     public void HideWeapon()
     {
         if (IsInvoking(nameof(DelayHideWeapon))) CancelInvoke(nameof(DelayHideWeapon));
-        Invoke(DelayHideWeapon, 3f);
+        Invoke(_delayHideWeapon ??= DelayHideWeapon, 3f);
     }
 
     public void DelayHideWeapon() => ShowHideWeapon(false);
@@ -358,7 +360,7 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
         }
         Waypoint = null;
         SetAnimationState();
-        if (!IsInvoking(nameof(DelayedFinishRestart))) Invoke(DelayedFinishRestart, 2f);
+        if (!IsInvoking(nameof(DelayedFinishRestart))) Invoke(_delayedFinishRestart ??= DelayedFinishRestart, 2f);
         _health = _BaseHealth;
         if (_HealthSlider != null) _HealthSlider.value = _BaseHealth;
     }

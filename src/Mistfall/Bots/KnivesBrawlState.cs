@@ -13,6 +13,8 @@ namespace Mistfall.Bots;
 /// </summary>
 public sealed class KnivesBrawlState : BotStateAbstract
 {
+    // Timed calls made on every hit and kill: their delegates are made once, not per call.
+    private Action? _restartBot, _resumeAfterPush;
     public const string GroundTag = "Ground";
     public const float FallHeight = -50f;
     public const float PushForce = 10f;
@@ -123,7 +125,7 @@ public sealed class KnivesBrawlState : BotStateAbstract
         if (agent != null && agent.isOnNavMesh) agent.isStopped = true;
         bot.Anim?.SetBool("Catched", false);
         bot.Anim?.SetBool("Death_b", true);
-        if (!IsInvoking(nameof(RestartBot))) Invoke(RestartBot, 4f);
+        if (!IsInvoking(nameof(RestartBot))) Invoke(_restartBot ??= RestartBot, 4f);
         if (Random.Range(0, 101) > 50)
         {
             var scream = GM?.Sounds?.GetRandomScreamSound();
@@ -154,7 +156,7 @@ public sealed class KnivesBrawlState : BotStateAbstract
     {
         _canResume = false;
         if (IsInvoking(nameof(ResumeAfterPush))) CancelInvoke(nameof(ResumeAfterPush));
-        Invoke(ResumeAfterPush, 1f);
+        Invoke(_resumeAfterPush ??= ResumeAfterPush, 1f);
     }
 
     private void ResumeAfterPush() => _canResume = true;

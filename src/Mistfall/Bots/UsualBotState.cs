@@ -12,6 +12,8 @@ namespace Mistfall.Bots;
 /// </summary>
 public sealed class UsualBotState : BotStateAbstract
 {
+    // Timed calls made on every hit and kill: their delegates are made once, not per call.
+    private Action? _restartBot;
     public BotsAbstract? _bot;
     public GameManager? GM;
     public Transform? _transform;
@@ -81,7 +83,7 @@ public sealed class UsualBotState : BotStateAbstract
         bot.Anim?.SetBool("Catched", false);
         bot.Anim?.SetBool("Death_b", true);
         bot.SoundKnife?.PlaySound(false);
-        if (!IsInvoking(nameof(RestartBot))) Invoke(RestartBot, 4f);
+        if (!IsInvoking(nameof(RestartBot))) Invoke(_restartBot ??= RestartBot, 4f);
         if (Random.Range(0, 101) > 50) Scream(bot.transform.position);
 
         if (killer == null || killer.IsDead || GM == null) return;

@@ -19,6 +19,8 @@ namespace Mistfall.Monsters;
 /// </summary>
 public abstract class MonsterAbstact : Component, IDamageable
 {
+    // Timed calls made on every hit and kill: their delegates are made once, not per call.
+    private Action? _delayKill, _releaseAfterKill;
     public const string AnimationParameter = "Animation";
     public const float CatchDistance = 2f;
     /// <summary>The sight ray starts this far above the monster's feet.</summary>
@@ -190,7 +192,7 @@ public abstract class MonsterAbstact : Component, IDamageable
         person.MonsterCatched(_transform);
         _targetCatched = true;
         _SoundAttack?.PlaySound(false);
-        Invoke(DelayKill, KillDelay);
+        Invoke(_delayKill ??= DelayKill, KillDelay);
         ActionAfterCatchingPlayer();
     }
 
@@ -244,7 +246,7 @@ public abstract class MonsterAbstact : Component, IDamageable
             _agent.Stop();
         }
         ActionAfterPlayerKill();
-        Invoke(ReleaseAfterKill, ReleaseDelay);
+        Invoke(_releaseAfterKill ??= ReleaseAfterKill, ReleaseDelay);
     }
 
     protected void ReleaseAfterKill()

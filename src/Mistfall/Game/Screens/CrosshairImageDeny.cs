@@ -10,6 +10,9 @@ public sealed class CrosshairImageDeny : Component
     public CanvasGroup _CanvasGroup = null!;
     private float _alphaValue;
     private Tween _hideTween;
+    // Made once: a flash on every hit must not make new delegates each time.
+    private Func<float>? _get;
+    private Action<float>? _set;
 
     public float Alpha => _alphaValue;
 
@@ -20,6 +23,6 @@ public sealed class CrosshairImageDeny : Component
         // Killed rather than rewound: a rewound tween would linger paused.
         _hideTween.Kill();
         _hideTween = Engine.System<TweenSystem>()
-            .Float(this, () => _alphaValue, v => { _alphaValue = v; _CanvasGroup.alpha = v; }, 0f, 1f);
+            .Float(this, _get ??= () => _alphaValue, _set ??= v => { _alphaValue = v; _CanvasGroup.alpha = v; }, 0f, 1f);
     }
 }
