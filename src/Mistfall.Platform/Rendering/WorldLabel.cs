@@ -26,6 +26,8 @@ public sealed class WorldLabel : Component
     /// would close up and overlap far away.
     /// </summary>
     public float lift { get; set; }
+    /// <summary>Kept but not drawn (game code hides a name that a wall stands in front of).</summary>
+    public bool hidden { get; set; }
     /// <summary>Shrink the text with distance (down to half size at <see cref="maxDistance"/>).</summary>
     public bool scaleWithDistance { get; set; } = true;
 
@@ -39,7 +41,7 @@ public sealed class WorldLabel : Component
     {
         position = default;
         pixelSize = 0f;
-        if (string.IsNullOrEmpty(text)) return false;
+        if (hidden || string.IsNullOrEmpty(text)) return false;
         var p = camera.WorldToScreenPoint(anchor, screenWidth, screenHeight);
         if (p.Z <= camera.nearClipPlane || p.Z > maxDistance) return false;
         position = new Vector2(p.X, screenHeight - p.Y);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Bots;
+using Mistfall.World;
 using Mistfall.Content.Sounds;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Navigation;
@@ -97,8 +98,11 @@ public static class BotTemplates
         var text = label.AddComponent<WorldLabel>();
         text.offset = new Vector3(0f, height + 0.35f, 0f);
         text.fontSize = 22f;
-        // Names show through walls, so only near ones: hiding must still work.
+        // Only near names, and none through walls: hiding must still work.
         text.maxDistance = 16f;
+        var sight = label.AddComponent<LabelSight>();
+        sight.Label = text;
+        sight.Owner = root.transform;
 
         var bot = root.AddComponent<SimpleBot>();
         bot._Anim = parts.Animator;

@@ -1,3 +1,4 @@
+using Mistfall.World;
 using System.Globalization;
 using System.Numerics;
 using Mistfall.App;
@@ -67,6 +68,9 @@ public static class MapSignsSetup
         label.fontSize = size;
         label.color = color;
         label.maxDistance = 18f;
+        var sight = obj.AddComponent<LabelSight>();
+        sight.Label = label;
+        sight.Owner = sign.transform;
         return label;
     }
 }

@@ -1,3 +1,4 @@
+using Mistfall.World;
 using System.Globalization;
 using System.Numerics;
 using Mistfall.Items;
@@ -36,6 +37,9 @@ public static class ShopStandBuilder
         label.offset = new Vector3(0f, 2.8f, 0f);
         label.fontSize = 22f;
         label.maxDistance = 18f;
+        var sight = root.AddComponent<LabelSight>();
+        sight.Label = label;
+        sight.Owner = root.transform;
 
         var badge = scene.Create("AD Badge", root.transform);
         badge.transform.localPosition = new Vector3(0.62f, 1.25f, 0.4f);
@@ -46,6 +50,9 @@ public static class ShopStandBuilder
         badgeLabel.offset = new Vector3(0f, 0.3f, 0f);
         badgeLabel.fontSize = 18f;
         badgeLabel.maxDistance = 12f;
+        var badgeSight = badge.AddComponent<LabelSight>();
+        badgeSight.Label = badgeLabel;
+        badgeSight.Owner = root.transform;
 
         reward = root.AddComponent<TReward>();
         var button = root.AddComponent<ShopButton>();

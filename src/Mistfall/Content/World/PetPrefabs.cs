@@ -80,6 +80,7 @@ public static class PetPrefabs
         label.fontSize = 18f;
         label.offset = new Vector3(0f, 0.95f, 0f);
         label.maxDistance = 15f;
+        obj.AddComponent<LabelSight>().Label = label;
         return (obj, body);
     }
 

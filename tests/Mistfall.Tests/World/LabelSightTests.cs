@@ -1,0 +1,86 @@
+using System.Numerics;
+using Mistfall.World;
+using Mistfall.Platform.Physics;
+using Mistfall.Platform.Rendering;
+using Mistfall.Platform.Scenes;
+
+namespace Mistfall.Tests.World;
+
+public class LabelSightTests
+{
+    public enum Between { Nothing, Wall, MovingCrate, TriggerVolume, OwnPart }
+
+    [Theory]
+    [InlineData(Between.Nothing, false)]
+    [InlineData(Between.Wall, true)]
+    [InlineData(Between.MovingCrate, false)]
+    [InlineData(Between.TriggerVolume, false)]
+    [InlineData(Between.OwnPart, false)]
+    public void A_name_is_hidden_only_behind_fixed_parts_of_the_world(Between between, bool hidden)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        WorldLabel label = null!;
+        host.Load("T", scene =>
+        {
+            var cam = scene.Create("Camera");
+            cam.tag = RenderWorld.MainCameraTag;
+            cam.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0f, 1.6f, 0f);
+
+            var bot = scene.Create("Bot");
+            bot.transform.position = new Vector3(0f, 0f, 10f);
+            label = scene.Create("Name", bot.transform).AddComponent<WorldLabel>();
+            label.text = "阿狸";
+            label.offset = new Vector3(0f, 1.6f, 0f);
+            label.maxDistance = 16f;
+            var sight = label.gameObject.AddComponent<LabelSight>();
+            sight.Label = label;
+            sight.Owner = bot.transform;
+
+            if (between == Between.Nothing) return;
+            // The owner's own part (a stand's canopy over its price) stands in the way for this case.
+            var thing = scene.Create("Between", between == Between.OwnPart ? bot.transform : null);
+            thing.transform.position = new Vector3(0f, 1.6f, 5f);
+            var box = thing.AddComponent<BoxCollider>();
+            box.size = new Vector3(4f, 4f, 0.5f);
+            if (between == Between.MovingCrate) thing.AddComponent<Rigidbody>().isKinematic = true;
+            if (between == Between.TriggerVolume) box.isTrigger = true;
+        });
+        host.Step(LabelSight.Every + 1);
+        Assert.Equal(hidden, label.hidden);
+    }
+
+    [Fact]
+    public void The_name_shows_again_once_the_wall_is_gone_and_is_left_alone_beyond_its_reach()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        WorldLabel label = null!;
+        GameObject wall = null!;
+        Transform bot = null!;
+        host.Load("T", scene =>
+        {
+            var cam = scene.Create("Camera");
+            cam.tag = RenderWorld.MainCameraTag;
+            cam.AddComponent<Camera>();
+            bot = scene.Create("Bot").transform;
+            bot.position = new Vector3(0f, 0f, 10f);
+            label = scene.Create("Name", bot).AddComponent<WorldLabel>();
+            label.text = "团子";
+            label.offset = Vector3.Zero;
+            label.gameObject.AddComponent<LabelSight>().Label = label;
+            wall = scene.Create("Wall");
+            wall.transform.position = new Vector3(0f, 0f, 5f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 0.5f);
+        });
+        host.Step(LabelSight.Every + 1);
+        Assert.True(label.hidden);
+        host.Engine.Destroy(wall);
+        host.Step(LabelSight.Every + 1);
+        Assert.False(label.hidden);
+        Assert.True(label.TryGetScreenPlacement(Camera.Main(host.Engine)!, 1280, 720, out _, out _));
+        label.hidden = true;
+        bot.position = new Vector3(0f, 0f, label.maxDistance + 5f);
+        host.Step(LabelSight.Every + 1);
+        Assert.False(label.hidden);
+    }
+}
