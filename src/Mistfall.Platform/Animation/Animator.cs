@@ -201,6 +201,20 @@ public sealed class Animator : Component
 
     public bool IsInTransition(int layer = 0) => _next != null;
 
+    /// <summary>
+    /// Built ahead: the parameters and the animated children are looked up now, while the copy is
+    /// dormant, so handing it out costs no binding. The rest poses are the built ones, as the first
+    /// evaluation would take them unless code moves an animated child between handing the copy out
+    /// and its first frame (call <see cref="Rebind"/> after such a move).
+    /// </summary>
+    internal override void BuiltAhead()
+    {
+        if (_controller == null) return;
+        EnsureBound();
+        Rig.Bind(_controller.animationClips);
+        _rigVersion = _controller.Version;
+    }
+
     /// <summary>Finds the animated children again (after children were added) keeping their rest poses.</summary>
     public void Rebind()
     {

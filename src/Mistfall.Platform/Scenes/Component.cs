@@ -80,6 +80,12 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
+    /// <summary>
+    /// The object was built ahead into the engine's stock and lies dormant: engine parts may do
+    /// their one-time preparation now instead of in play. Nothing the game sees may change.
+    /// </summary>
+    internal virtual void BuiltAhead() { }
+
     // ---- lookups --------------------------------------------------------------------------
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

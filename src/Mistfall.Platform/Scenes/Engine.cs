@@ -260,8 +260,18 @@ public sealed class Engine : IDisposable
             {
                 EndBuild();
             }
+            PrepareDormant(root.transform);
             stack.Push((root, activeSelf));
         }
+    }
+
+    private static void PrepareDormant(Transform t)
+    {
+        var comps = t.gameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i].destroyed) comps[i].BuiltAhead();
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) PrepareDormant(children[i]);
     }
 
     /// <summary>Dormant copies of a template waiting to be handed out.</summary>

@@ -100,3 +100,73 @@ public class StockTests
         Assert.Equal(1, journal.Count(j => j == "Lid:OnDestroy"));
     }
 }
+
+public class StockAnimationTests
+{
+    private static readonly Mistfall.Platform.Animation.AnimationClip Wave =
+        new Mistfall.Platform.Animation.AnimationClip("Wave", 2f, loop: true)
+            .SetCurve("Body/Arm", Mistfall.Platform.Animation.AnimationProperty.LocalPositionY,
+                Mistfall.Platform.Animation.AnimationCurve.Polyline(0f, 0f, 1f, 0.4f, 2f, 0f));
+
+    private static Prefab Waver(Mistfall.Platform.Animation.AnimatorController controller) => new("Waver", scene =>
+    {
+        var root = scene.Create("Waver");
+        var body = scene.Create("Body", root.transform);
+        var arm = scene.Create("Arm", body.transform);
+        arm.transform.localPosition = new Vector3(0.5f, 1f, 0f); // the rest pose
+        root.AddComponent<Mistfall.Platform.Animation.Animator>().runtimeAnimatorController = controller;
+        return root;
+    });
+
+    private static (HeadlessHost Host, Prefab Prefab) Start(int stock)
+    {
+        var controller = new Mistfall.Platform.Animation.AnimatorController();
+        controller.AddState("Wave", Wave);
+        var prefab = Waver(controller);
+        var host = new HeadlessHost();
+        host.Load("T", scene => scene.Engine.Prewarm(prefab, stock));
+        host.Step();
+        return (host, prefab);
+    }
+
+    [Fact]
+    public void A_stocked_animated_copy_moves_exactly_like_a_fresh_one()
+    {
+        var (host, prefab) = Start(stock: 1);
+        using (host)
+        {
+            var stocked = host.Engine.Instantiate(prefab, new Vector3(3, 0, 0), Quaternion.Identity);
+            var fresh = host.Engine.Instantiate(prefab, new Vector3(-3, 0, 0), Quaternion.Identity);
+            Assert.Equal(0, host.Engine.StockCount(prefab));
+            var a = stocked.transform.Find("Body/Arm")!;
+            var b = fresh.transform.Find("Body/Arm")!;
+            for (int i = 0; i < 90; i++)
+            {
+                host.Step();
+                Assert.Equal(b.localPosition, a.localPosition);
+            }
+            // On the rest pose: X untouched at 0.5, Y = 1 plus the wave.
+            Assert.Equal(0.5f, a.localPosition.X, 4);
+            Assert.InRange(a.localPosition.Y, 1.05f, 1.4f);
+        }
+    }
+
+    [Fact]
+    public void A_stocked_animated_copy_binds_nothing_on_its_first_frame()
+    {
+        long FirstFrame(int stock)
+        {
+            var (host, prefab) = Start(stock);
+            using (host)
+            {
+                host.Engine.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        FirstFrame(1); // warm the code paths
+        long stocked = FirstFrame(1), fresh = FirstFrame(0);
+        Assert.True(fresh > stocked + 200, $"first frame: fresh {fresh} B, stocked {stocked} B");
+    }
+}
