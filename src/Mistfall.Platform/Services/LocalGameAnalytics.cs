@@ -31,6 +31,7 @@ public sealed class LocalGameAnalytics : EngineSystem, IGameAnalyticsService
 
     public float FetchDelaySeconds { get; }
     public float PollSeconds { get; }
+    private FileInfo? _info;
     public bool IsInitialized { get; private set; }
     public bool IsRemoteConfigsReady { get; private set; }
     public int Deliveries { get; private set; }
@@ -68,10 +69,11 @@ public sealed class LocalGameAnalytics : EngineSystem, IGameAnalyticsService
 
     private void TryDeliver(bool force)
     {
-        FileInfo info;
+        // One record of the file, refreshed on every poll: a poll that finds nothing new allocates nothing.
+        var info = _info ??= new FileInfo(_path);
         try
         {
-            info = new FileInfo(_path);
+            info.Refresh();
             if (!info.Exists) return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

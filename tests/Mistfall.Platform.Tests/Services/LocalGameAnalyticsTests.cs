@@ -53,6 +53,20 @@ public class LocalGameAnalyticsTests : IDisposable
         host.Dispose();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Polling_a_file_that_has_not_changed_allocates_nothing(bool fileThere)
+    {
+        var (host, service, _) = Start(fileThere ? """{"values": {"ticketCost": "12"}}""" : null);
+        host.RunSeconds(1f); // delivered (or not), and a few polls warmed up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunSeconds(3f); // a dozen polls
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(fileThere ? 1 : 0, service.Deliveries);
+        host.Dispose();
+    }
+
     [Fact]
     public void No_file_means_no_update_ever()
     {
