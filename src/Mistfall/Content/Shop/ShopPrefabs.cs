@@ -18,16 +18,22 @@ public static class ShopPrefabs
     public static readonly Material Wood = new(new Color(0.62f, 0.45f, 0.3f), null, "Shop Wood");
     public static readonly Material Glow = new(new Color(1f, 0.5f, 0.8f), null, "Shop Glow") { emission = new Color(0.8f, 0.3f, 0.6f) };
 
+    // The rocket's shapes are made once and shared by every rocket.
+    private static readonly Lazy<Mesh> RocketBody = new(() => Primitives.Cylinder(0.18f, 0.8f, 12));
+    private static readonly Lazy<Mesh> RocketNose = new(() => Primitives.Cone(0.18f, 0.35f, 12));
+    private static readonly Lazy<Mesh> RocketFin = new(() => Primitives.Box(new Vector3(0.04f, 0.3f, 0.22f)));
+    private static readonly string[] FinNames = { "Fin 0", "Fin 1", "Fin 2" };
+
     /// <summary>A small rocket that stands on its fins where the shop hands it over.</summary>
     public static readonly Prefab RocketToy = new("Rocket Toy", scene =>
     {
         var root = scene.Create("Rocket Toy");
-        Part(scene, root.transform, "Body", Primitives.Cylinder(0.18f, 0.8f, 12), Body, new Vector3(0f, 0.55f, 0f));
-        Part(scene, root.transform, "Nose", Primitives.Cone(0.18f, 0.35f, 12), Red, new Vector3(0f, 1.12f, 0f));
-        for (int i = 0; i < 3; i++)
+        Part(scene, root.transform, "Body", RocketBody.Value, Body, new Vector3(0f, 0.55f, 0f));
+        Part(scene, root.transform, "Nose", RocketNose.Value, Red, new Vector3(0f, 1.12f, 0f));
+        for (int i = 0; i < FinNames.Length; i++)
         {
             float a = i * MathF.PI * 2f / 3f;
-            Part(scene, root.transform, "Fin " + i, Primitives.Box(new Vector3(0.04f, 0.3f, 0.22f)), Red,
+            Part(scene, root.transform, FinNames[i], RocketFin.Value, Red,
                 new Vector3(MathF.Sin(a) * 0.2f, 0.25f, MathF.Cos(a) * 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
         }
         var box = root.AddComponent<BoxCollider>();
