@@ -16,11 +16,12 @@ namespace Mistfall.Content.Monsters;
 public static class NextbotModel
 {
     /// <summary>
-    /// A little under the player's running pace (5 m/s) and well over walking (3): a player who
-    /// keeps running stays ahead, one who dawdles, stops to stare or runs into a corner is caught.
-    /// At 6 m/s nobody could outrun it and every release ended the run.
+    /// The player's own running pace (5 m/s), well over walking (3): a player who keeps running and
+    /// takes the corners well stays ahead for a good while, and jumps and slides can lose it; one
+    /// who dawdles, stops to stare or runs into a corner is caught. At 6 m/s nobody could outrun it
+    /// and every release ended the run; slower than the player, a chase never ended.
     /// </summary>
-    public const float Speed = 4.8f;
+    public const float Speed = 5f;
     public const float PictureSize = 2.6f;
     public const int VariantCount = 3;
     /// <summary>Layers are this far apart towards the camera so they never fight for depth.</summary>
