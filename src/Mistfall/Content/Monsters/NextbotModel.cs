@@ -17,9 +17,9 @@ public static class NextbotModel
 {
     /// <summary>
     /// The player's own running pace (5 m/s), well over walking (3): a player who keeps running and
-    /// takes the corners well stays ahead for a good while, and jumps and slides can lose it; one
-    /// who dawdles, stops to stare or runs into a corner is caught. At 6 m/s nobody could outrun it
-    /// and every release ended the run; slower than the player, a chase never ended.
+    /// takes the corners well stays ahead for a good while; one who dawdles, stops to stare or runs
+    /// into a corner is caught. At 6 m/s nobody could outrun it and every release ended the run;
+    /// slower than the player, a chase never ended.
     /// </summary>
     public const float Speed = 5f;
     public const float PictureSize = 2.6f;
