@@ -59,7 +59,8 @@ public sealed class InputBindings
         b.SetButton(new ButtonBinding("Crouch") { keys = [KeyCode.LeftControl, KeyCode.C], gamepadButtons = [GamepadButton.RightStick] });
         b.SetButton(new ButtonBinding("Sprint") { keys = [KeyCode.LeftShift], gamepadButtons = [GamepadButton.LeftStick] });
         b.SetButton(new ButtonBinding("Reload") { keys = [KeyCode.R], gamepadButtons = [GamepadButton.North] });
-        b.SetButton(new ButtonBinding("Inventory") { keys = [KeyCode.Tab, KeyCode.I], gamepadButtons = [GamepadButton.Select] });
+        b.SetButton(new ButtonBinding("Inventory") { keys = [KeyCode.I], gamepadButtons = [GamepadButton.Select] });
+        b.SetButton(new ButtonBinding("Leaderboard") { keys = [KeyCode.Tab] });
         b.SetButton(new ButtonBinding("Cancel") { keys = [KeyCode.Escape], gamepadButtons = [GamepadButton.East] });
         b.SetButton(new ButtonBinding("Submit") { keys = [KeyCode.Return, KeyCode.KeypadEnter], gamepadButtons = [GamepadButton.South] });
         b.SetButton(new ButtonBinding("Pause") { keys = [KeyCode.P], gamepadButtons = [GamepadButton.Start] });

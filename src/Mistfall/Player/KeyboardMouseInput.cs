@@ -7,8 +7,9 @@ namespace Mistfall.Player;
 
 /// <summary>
 /// The desktop source (object "KeyboardMouseInput"): smoothed movement axes through the on-screen
-/// stick, fire and interact buttons while their on-screen twins are shown, mouse look scaled by the
-/// sensitivity setting, and Cancel to free the cursor. Its presence switches the game to mouse look.
+/// stick, fire and interact buttons while their on-screen twins are shown (fire only with the pointer
+/// captured), mouse look scaled by the sensitivity setting. The screens free and capture the
+/// pointer (<see cref="PointerScreenCursor"/>). Its presence switches the game to mouse look.
 /// </summary>
 public sealed class KeyboardMouseInput : Component
 {
@@ -54,11 +55,11 @@ public sealed class KeyboardMouseInput : Component
         if (_Joystick != null) { if (!_Joystick.IsHeld) _Joystick.MoveFromKeyboard(_input); }
         else _InputManager.moveInput = _input;
 
-        if (_FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1")) _InputManager.FireInputDown();
+        // A click with the pointer free is for the screens and the HUD (or takes the pointer back), never a shot.
+        if (_FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1") && _system.lockState == CursorLockMode.Locked) _InputManager.FireInputDown();
         else if (_system.GetButtonUp("Fire1")) _InputManager.FireInputUp();
         if (_InteractButton != null && _InteractButton.activeInHierarchy && _system.GetButtonDown("Interact")) _InputManager.InteractInputDown();
         else if (_system.GetButtonUp("Interact")) _InputManager.InteracInputUp();
-        if (_system.GetButtonDown("Cancel")) ToggleLockCursor();
 
         // The mouse looks only while it is captured (a free pointer is for clicking), and the
         // touch area owns the look while the touch screen is in use.

@@ -91,6 +91,27 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>
+    /// Shows on a button the key that presses it (a small line under its label, which moves up to
+    /// make room) and makes that key press it: <paramref name="buttonName"/> is the input binding.
+    /// </summary>
+    public static Text KeyHint(Scene scene, Button button, string key, string buttonName)
+    {
+        var rt = button.GetComponent<RectTransform>()!;
+        var size = rt.sizeDelta;
+        var label = button.GetComponentInChildren<Text>();
+        // The smallest size that stays legible in a 1024×768 window.
+        const int hintSize = 25;
+        if (label != null) label.rectTransform.anchoredPosition += new Vector2(0f, hintSize * 0.5f);
+        var color = label?.color ?? Color.white;
+        color.a *= 0.8f;
+        var hint = Label(scene, "Key Hint", button.transform, new Vector2(0.5f, 0f), new Vector2(0f, hintSize * 0.5f + 4f), new Vector2(size.X, hintSize + 4f),
+            key, hintSize, color);
+        if (buttonName == Game.EscapeButton.BackButton) button.gameObject.AddComponent<Game.EscapeButton>();
+        else button.gameObject.AddComponent<Game.KeyButton>().buttonName = buttonName;
+        return hint;
+    }
+
     /// <summary>A horizontal slider with a track, a fill and a round handle.</summary>
     public static Slider Slider(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
         float min, float max, float value, Color track, Color fill)

@@ -1,23 +1,14 @@
-using Mistfall.Platform.Input;
-using Mistfall.Platform.Scenes;
-using Mistfall.Platform.UI;
-
 namespace Mistfall.Game;
 
-/// <summary>The back key presses this object's button: once for every frame the key is held.</summary>
-public sealed class EscapeButton : Component
+/// <summary>
+/// The back key presses this object's button: on the screen on top, its close button; in play
+/// (with no screen open), the pause control. One press clicks once: screens stack, and a held key
+/// that clicked every frame would close the screen beneath as well, then open the pause menu again.
+/// A screen that must be answered has no escape button, so the key does nothing there.
+/// </summary>
+public sealed class EscapeButton : KeyButton
 {
-    private Button? _button;
-    private InputSystem? _input;
+    public const string BackButton = "Cancel";
 
-    protected override void Awake()
-    {
-        _button = GetComponent<Button>();
-        _input = Engine.System<InputSystem>();
-    }
-
-    protected override void Update()
-    {
-        if (_button != null && _input != null && _input.GetButton("Cancel")) _button.onClick.Invoke();
-    }
+    public EscapeButton() => buttonName = BackButton;
 }
