@@ -26,12 +26,12 @@ public sealed class PauseSceneTests
         Assert.True(gm.UILink.PauseMenuLink!.IsOpen);
         Assert.All(gm.AllBots, b => Assert.True(b.IsPaused, b.Nickname));
         Assert.All(monsters, m => Assert.True(m.IsPaused, m.name));
+        s.Host.RunSeconds(5f);
+        Assert.Equal(quiet, gm.NexbotLaunchTime);
         var nextbot = s.Engine.Instantiate(gm.NextbotTemplate!, gm.GetNextbotRespawnPos(), Quaternion.Identity).GetComponent<NextbotMonster>()!;
         s.Host.Step();
         Assert.True(nextbot.IsPaused);
         Assert.False(nextbot.Agent.enabled);
-        s.Host.RunSeconds(5f);
-        Assert.Equal(quiet, gm.NexbotLaunchTime);
 
         hand.Tap(KeyCode.Escape);
         Assert.False(gm.UILink.PauseMenuLink.IsOpen);
