@@ -21,12 +21,14 @@ public class FirstLaunchByHandTests
         game.Click(640, 512); // "同意并继续"
         game.WaitForLog("ads: user consent given.");
         game.WaitUntil(() => game.Pref("GDRPState") == "1", "the consent stored");
-        // The plaza replaces the card: sky at the top, no cream card in the middle.
+        // The plaza replaces the card (and the loading screen after it): sky at the top, the warm
+        // paving at the bottom, no cream card in the middle.
         game.WaitUntil(() =>
         {
             var pic = game.Screenshot();
             var sky = pic[640, 150];
-            return !Cream(pic[640, 250]) && sky.B > sky.R && pic.DistinctColours() > 500;
+            var paving = pic[640, 690];
+            return !Cream(pic[640, 250]) && sky.B > sky.R && paving.R > paving.B + 30 && pic.DistinctColours() > 500;
         }, "the plaza on the screen");
         game.Screenshot("plaza");
 
