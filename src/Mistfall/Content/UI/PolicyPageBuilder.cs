@@ -31,6 +31,8 @@ public static class PolicyPageBuilder
         // Opaque: the window it was opened from must not show through the words.
         var card = HudPalette.Card;
         var panel = UiBuilder.Panel(scene, "Policy Panel", holder.transform, centre, Vector2.Zero, new Vector2(1240f, 920f), new Color(card.r, card.g, card.b, 1f), UiSprites.RoundedPanel);
+        // A screen over the one that opened it (the consent dialog or the settings): it takes the input until it closes.
+        panel.gameObject.AddComponent<ScreenLayer>().haltsPlay = true;
         var p = panel.transform;
         page.Title = UiBuilder.Label(scene, "Policy Title", p, top, new Vector2(0f, -30f), new Vector2(1100f, 80f), "隐私政策", 54, HudPalette.Ink);
         page.Body = UiBuilder.Label(scene, "Policy Text", p, top, new Vector2(0f, -130f), new Vector2(1120f, 620f), "", 32, HudPalette.Ink, TextAnchor.UpperLeft);
