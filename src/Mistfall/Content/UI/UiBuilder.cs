@@ -102,10 +102,11 @@ public static class UiBuilder
         var label = button.GetComponentInChildren<Text>();
         // The smallest size that stays legible in a 1024×768 window.
         const int hintSize = 25;
-        if (label != null) label.rectTransform.anchoredPosition += new Vector2(0f, hintSize * 0.5f);
+        // The label's line moves up into the upper part; the key sits in the lower part (the rect's pivot is its bottom).
+        if (label != null) label.rectTransform.anchoredPosition += new Vector2(0f, size.Y * 0.5f - label.fontSize * 0.5f - 4f);
         var color = label?.color ?? Color.white;
         color.a *= 0.8f;
-        var hint = Label(scene, "Key Hint", button.transform, new Vector2(0.5f, 0f), new Vector2(0f, hintSize * 0.5f + 4f), new Vector2(size.X, hintSize + 4f),
+        var hint = Label(scene, "Key Hint", button.transform, new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(size.X, hintSize + 4f),
             key, hintSize, color);
         if (buttonName == Game.EscapeButton.BackButton) button.gameObject.AddComponent<Game.EscapeButton>();
         else button.gameObject.AddComponent<Game.KeyButton>().buttonName = buttonName;
