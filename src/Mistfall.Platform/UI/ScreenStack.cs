@@ -74,7 +74,7 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
     /// <summary>Puts a screen on top (or brings it there); an interface screen stays under the host's overlays.</summary>
     public void Open(IScreenLayer layer)
     {
-        _open.Remove(layer);
+        if (!_open.Remove(layer)) Engine.Log.Info($"screens: {NameOf(layer)} opened ({_open.Count + 1} open).");
         int at = _open.Count;
         if (!layer.OverInterface)
             while (at > 0 && _open[at - 1].OverInterface) at--;
@@ -86,8 +86,11 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
     public void Close(IScreenLayer layer)
     {
         if (!_open.Remove(layer)) return;
+        Engine.Log.Info($"screens: {NameOf(layer)} closed ({_open.Count} open).");
         Changed?.Invoke();
     }
+
+    private static string NameOf(IScreenLayer layer) => layer.Root is { } root ? root.name : layer.ToString() ?? "an overlay";
 
     /// <summary>The open screen that <paramref name="obj"/> belongs to (its nearest open ancestor screen), or null for play.</summary>
     public IScreenLayer? LayerOf(GameObject? obj)

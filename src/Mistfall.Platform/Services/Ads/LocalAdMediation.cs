@@ -58,6 +58,7 @@ public sealed class LocalAdMediation : EngineSystem, IAdMediationService, IEngin
     private sealed class CardScreen : IScreenLayer
     {
         public GameObject? Root => null;
+        public override string ToString() => "the advertisement";
         public bool NeedsPointer => true;
         public bool HaltsPlay => true;
         public bool OverInterface => true;
