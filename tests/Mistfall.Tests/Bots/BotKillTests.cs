@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.Bots;
 using Mistfall.Game;
 using Mistfall.Progression;
+using Mistfall.Tests.Content;
 
 namespace Mistfall.Tests.Bots;
 
@@ -12,28 +13,34 @@ public class BotKillTests
     private static BotsAbstract First(RoundFixture f, BotState role) => f.Bots.First(b => b.BotStateMode == role);
 
     [Fact]
-    public void A_monsters_kill_leaves_no_line_no_marker_and_no_points_and_the_bot_comes_back()
+    public void A_monsters_kill_of_a_bot_scores_nothing_ends_nothing_and_the_bot_comes_back()
     {
-        using var f = new RoundFixture();
-        f.StartRound();
-        var victim = First(f, BotState.Innocent);
-        int before = f.BotPoints(victim);
+        using var scene = new GameSceneHost(seed: 9, noNextbot: true);
+        var gm = scene.GM;
+        scene.DealRound();
+        var bird = gm.BirdMonster!;
+        var victim = scene.Bot(BotState.Innocent);
+        var points = gm.AllBots.ToDictionary(b => b.Nickname, scene.BotPoints);
+        int playerPoints = scene.PlayerPoints;
+        victim.Agent!.Warp(bird.transform.position + new Vector3(6f, 0f, 0f));
+        victim.Waypoint = bird.transform;
 
-        victim.Kill(null);
+        Assert.True(scene.Host.RunUntil(() => victim.IsDead, 120 * 15), "the bird never killed the bot");
+        float died = scene.Engine.Time.time;
 
-        Assert.True(victim.IsDead);
-        Assert.Empty(f.FeedLines());
-        Assert.Equal(0, f.Markers());
-        Assert.Equal(0, f.PlayerPoints);
-        Assert.All(f.Bots, b => Assert.Equal(b == victim ? before : f.BotPoints(b), f.BotPoints(b)));
-        Assert.False(f.GM.IsFinish);
-        f.Seconds(5.9f);
-        Assert.True(victim.IsDead);
-        f.Seconds(0.2f);
-        Assert.False(victim.IsDead);
+        // Only the monster's own line: the bot's death by a monster posts, marks and scores nothing.
+        Assert.Equal(new[] { "<#FF00FF>怪物</color>" + Kill + victim.Nickname }, scene.FeedLines());
+        Assert.Empty(scene.Engine.FindObjectsOfType<Mistfall.Content.Bots.MurderMarkerFade>());
+        Assert.Equal(playerPoints, scene.PlayerPoints);
+        Assert.All(gm.AllBots, b => Assert.Equal(points[b.Nickname], scene.BotPoints(b)));
+        Assert.False(gm.IsFinish);
+        // Back 4 s + 2 s later, on a waypoint, with the same role.
+        Assert.True(scene.Host.RunUntil(() => !victim.IsDead, 120 * 8));
+        Assert.InRange(scene.Engine.Time.time - died, 5.9f, 6.2f);
         Assert.Equal(BotState.Innocent, victim.BotStateMode);
-        Assert.Contains(f.GM.Waypoints, w => Vector2.Distance(new Vector2(w.position.X, w.position.Z),
+        Assert.Contains(gm.Waypoints, w => Vector2.Distance(new Vector2(w.position.X, w.position.Z),
             new Vector2(victim.transform.position.X, victim.transform.position.Z)) < 1f);
+        Assert.Equal(0, scene.Engine.ExceptionCount);
     }
 
     [Fact]

@@ -1,43 +1,95 @@
+using System.Numerics;
 using Mistfall.App;
+using Mistfall.Bots;
 using Mistfall.Game;
+using Mistfall.Platform.Input;
+using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
+using Mistfall.Platform.Services.Ads;
+using Mistfall.Services;
 using Mistfall.Tests.App;
 
 namespace Mistfall.Tests.Content;
 
 /// <summary>
 /// The real game scene on the headless host, with fake outside services: the surviving
-/// remote-values holder (fed from <see cref="Remote"/>) and a recording analytics sink.
+/// remote-values holder (fed from <see cref="Remote"/>) and a recording analytics sink; on request
+/// the surviving advertisement placements too, on the local mediation.
 /// </summary>
 public sealed class GameSceneHost : IDisposable
 {
+    public const string InterUnit = "00000000000000aa";
+    public const string RewardUnit = "00000000000000bb";
+
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public FakeGameAnalytics Remote { get; } = new();
+    public JsonlAnalyticsSink Sink { get; }
     public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public Prefs Prefs => Engine.Prefs;
+    public ScriptedInputBackend Keys => (ScriptedInputBackend)Engine.System<InputSystem>().backend;
+    public LocalAdMediation Ads => Engine.System<LocalAdMediation>();
 
     /// <param name="noNextbot">Pushes the nextbot's interval out of reach, for runs that are about something else.</param>
-    public GameSceneHost(int seed, bool noNextbot = false, bool autoplay = false)
+    /// <param name="ads">Makes the "ADS" placements the start-up scene makes, on the local mediation; advertisements close by hand.</param>
+    /// <param name="stored">Values in the store before the first load, as an earlier play left them.</param>
+    public GameSceneHost(int seed, bool noNextbot = false, bool autoplay = false, bool ads = false, Action<Prefs>? stored = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed });
         var services = Engine.System<PlatformServices>();
         if (noNextbot) Remote.Values["inter_timer"] = "100000";
         services.GameAnalytics = Remote;
-        var sink = new JsonlAnalyticsSink(null, Engine.Log, Engine.Clock);
-        services.Analytics = sink;
-        services.Attribution = sink;
+        Sink = new JsonlAnalyticsSink(null, Engine.Log, Engine.Clock);
+        services.Analytics = Sink;
+        services.Attribution = Sink;
         Engine.System<LaunchSettings>().Autoplay = autoplay;
+        stored?.Invoke(Engine.Prefs);
+        if (ads) StartAds();
         GameScenes.Register(Engine);
         Engine.RegisterScene("Boot", scene =>
         {
             var rc = scene.Create("RemoteConfig");
             rc.AddComponent<RemoteConfig>();
             scene.Engine.DontDestroyOnLoad(rc);
+            if (!ads) return;
+            var adsObj = scene.Create("ADS");
+            adsObj.AddComponent<InterAD>().adUnitId = InterUnit;
+            adsObj.AddComponent<RewardAD>().adUnitId = RewardUnit;
+            adsObj.AddComponent<BannerAD>();
+            scene.Engine.DontDestroyOnLoad(adsObj);
         });
         Engine.LoadSceneImmediate("Boot");
+        if (ads)
+        {
+            Host.Step(2);
+            var placements = Engine.Find("ADS")!;
+            placements.GetComponent<InterAD>()!.InitializeInterstitialAds();
+            placements.GetComponent<RewardAD>()!.InitializeRewardedAds();
+            Host.RunSeconds(0.5f);
+        }
         Remote.Deliver();
         Load();
+    }
+
+    private void StartAds()
+    {
+        Ads.ApplySettings(new AdSettings
+        {
+            SdkKey = new string('k', AdSettings.SdkKeyLength),
+            InterstitialUnitId = InterUnit,
+            RewardedUnitId = RewardUnit,
+            Mode = AdFailureMode.Always,
+            LoadDelayMin = 0.1f,
+            LoadDelayMax = 0.1f,
+            InitDelay = 0f,
+            InterstitialDuration = 3f,
+            RewardedDuration = 3f,
+            InterstitialCloseAfter = 1f,
+            RewardedCloseAfter = 1f,
+        });
+        Ads.SetSdkKey(new string('k', AdSettings.SdkKeyLength));
+        Ads.Initialize();
     }
 
     /// <summary>Loads the game scene (again) and lets it settle for a few frames.</summary>
@@ -45,6 +97,72 @@ public sealed class GameSceneHost : IDisposable
     {
         Engine.LoadSceneImmediate(GameScenes.SampleScene);
         Host.Step(3);
+    }
+
+    /// <summary>The player walks into the arena's entrance: the round is dealt and its fight begins.</summary>
+    public void DealRound()
+    {
+        WalkInto(GM.MurderMysteryTrigger!.gameObject);
+        Assert.True(GM.AllBots.Count == GameManager.BotsInRound, "the entrance dealt no round");
+        Assert.True(Host.RunUntil(() => GM.BattleStarted, 120 * 8), "the fight never began");
+    }
+
+    /// <summary>The player steps into a volume from three metres south of it, as a walk through it would.</summary>
+    public void WalkInto(GameObject volume)
+    {
+        var at = volume.transform.position;
+        Teleport(new Vector3(at.X, 0f, at.Z - 3f));
+        var cc = GM.Player!.characterController;
+        for (int i = 0; i < 60; i++)
+        {
+            cc.Move(new Vector3(0f, -0.05f, 0.05f));
+            Host.Step();
+        }
+    }
+
+    /// <summary>Puts the player's feet somewhere at once (the mover is off for the jump) and lets the volumes notice.</summary>
+    public void Teleport(Vector3 feet)
+    {
+        var p = GM.Player!;
+        p.characterController.enabled = false;
+        p.transform.position = feet + new Vector3(0f, 1.05f, 0f);
+        p.characterController.enabled = true;
+        Host.Step(6);
+    }
+
+    public BotsAbstract Bot(BotState role) => GM.AllBots.First(b => b.BotStateMode == role);
+
+    /// <summary>Texts of the kill-feed lines still shown, oldest first.</summary>
+    public List<string> FeedLines()
+    {
+        var lines = new List<string>();
+        var feed = GM.UILink.Hud.KillFeed.transform;
+        for (int i = 0; i < feed.childCount; i++)
+        {
+            var msg = feed.GetChild(i).gameObject.GetComponent<LogMessage>();
+            if (msg != null && !msg.gameObject.destroyed) lines.Add(msg._MessageText!.text);
+        }
+        return lines;
+    }
+
+    public int PlayerPoints => Prefs.GetInt("GoodGameAchivementAmount", 0);
+    public int BotPoints(BotsAbstract bot) => Prefs.GetInt("Leader_" + bot.Nickname, 0);
+
+    /// <summary>Names of the analytics events written so far, in order, with their parameters.</summary>
+    public List<(string name, Dictionary<string, string> p)> Events(string? name = null)
+    {
+        var list = new List<(string, Dictionary<string, string>)>();
+        foreach (var line in Sink.Written.Concat(Sink.Pending))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var n = doc.RootElement.GetProperty("name").GetString()!;
+            if (name != null && n != name) continue;
+            var d = new Dictionary<string, string>();
+            if (doc.RootElement.TryGetProperty("params", out var ps) && ps.ValueKind == System.Text.Json.JsonValueKind.Object)
+                foreach (var prop in ps.EnumerateObject()) d[prop.Name] = prop.Value.ToString();
+            list.Add((n, d));
+        }
+        return list;
     }
 
     public void Dispose() => Host.Dispose();

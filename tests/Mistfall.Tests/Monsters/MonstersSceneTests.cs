@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Bots;
 using Mistfall.Game;
 using Mistfall.Monsters;
 using Mistfall.Platform.Scenes;
@@ -71,5 +72,41 @@ public sealed class MonstersSceneTests : IDisposable
         Assert.False(gm.GreenMonster!.gameObject.activeSelf);
         Assert.False(escape.gameObject.activeSelf);
         Assert.True(gm.BirdMonster!.IsInvoking(nameof(PinkMonster.FindNearestTarget)));
+    }
+}
+
+/// <summary>The murder-mystery chapter's monsters among the round's real bots.</summary>
+public sealed class MonstersRoundTests : IDisposable
+{
+    private readonly GameSceneHost _scene = new(seed: 9, noNextbot: true);
+
+    public void Dispose() => _scene.Dispose();
+
+    [Theory]
+    [InlineData("BirdMonster")]
+    [InlineData("SpiderMonster")]
+    public void A_pink_monster_catches_and_kills_a_bot_walking_up_to_it(string name)
+    {
+        var gm = _scene.GM;
+        _scene.DealRound();
+        var monster = name == "BirdMonster" ? gm.BirdMonster! : gm.SpiderMonster!;
+        var victim = _scene.Bot(BotState.Innocent);
+        // The bot walks on the grid (its body a trigger, as while any bot walks) straight at the
+        // monster, far from everyone else, so the monster's nearest person is this bot.
+        victim.Agent!.Warp(monster.transform.position + new Vector3(9f, 0f, 0f));
+        victim.Waypoint = monster.transform;
+        Assert.True(victim.GetComponent<Mistfall.Platform.Physics.CapsuleCollider>()!.isTrigger);
+
+        float closest = float.MaxValue;
+        bool caught = _scene.Host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, Vector3.Distance(monster.transform.position, victim.transform.position));
+            return victim.IsDead;
+        }, 120 * 15);
+
+        Assert.True(caught, $"{name} never caught {victim.Nickname}, though they came within {closest:F1} m");
+        Assert.Contains("<#FF00FF>怪物</color> 击败 " + victim.Nickname, _scene.FeedLines());
+        Assert.False(gm.IsFinish);
+        Assert.Equal(0, _scene.Engine.ExceptionCount);
     }
 }
