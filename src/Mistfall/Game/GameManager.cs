@@ -308,7 +308,11 @@ public sealed class GameManager : Component, IRoundOutcome
             _spawnedNextBot = bot.GetComponent<NextbotMonster>();
             // A template without the nextbot would otherwise pile up copies, one per lucky second.
             if (_spawnedNextBot == null) Destroy(bot);
-            else _nexbotLaunchTime = 0;
+            else
+            {
+                _nexbotLaunchTime = 0;
+                Engine.Log.Info($"nextbot: released at {Time.time:F1} s.");
+            }
         }
         if (SpawnedNextBot == null) _nexbotLaunchTime++;
     }
@@ -320,9 +324,9 @@ public sealed class GameManager : Component, IRoundOutcome
         return MonsterAbstact.FarthestPoint(GreenMonsterRespawnPos, from, transform.position);
     }
 
-    // The advertisement placements are not in the game yet; until they are, an interstitial may
-    // always be shown, as it may at the start of every run.
-    private static bool InterstitialMayShowNow() => true;
+    // A nextbot never comes while the interstitial cool-down runs: right after an advertisement
+    // the player is given the quiet time the cool-down promises.
+    private bool InterstitialMayShowNow() => ADManagerLink == null || ADManagerLink.CanShowInter;
 
     // ---- round flow -----------------------------------------------------------------------
 

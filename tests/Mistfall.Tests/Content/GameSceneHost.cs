@@ -34,11 +34,14 @@ public sealed class GameSceneHost : IDisposable
     /// <param name="noNextbot">Pushes the nextbot's interval out of reach, for runs that are about something else.</param>
     /// <param name="ads">Makes the "ADS" placements the start-up scene makes, on the local mediation; advertisements close by hand.</param>
     /// <param name="stored">Values in the store before the first load, as an earlier play left them.</param>
-    public GameSceneHost(int seed, bool noNextbot = false, bool autoplay = false, bool ads = false, Action<Prefs>? stored = null)
+    /// <param name="remote">Remote tuning values delivered before the first load.</param>
+    public GameSceneHost(int seed, bool noNextbot = false, bool autoplay = false, bool ads = false, Action<Prefs>? stored = null,
+        IReadOnlyDictionary<string, string>? remote = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed });
         var services = Engine.System<PlatformServices>();
         if (noNextbot) Remote.Values["inter_timer"] = "100000";
+        if (remote != null) foreach (var (k, v) in remote) Remote.Values[k] = v;
         services.GameAnalytics = Remote;
         Sink = new JsonlAnalyticsSink(null, Engine.Log, Engine.Clock);
         services.Analytics = Sink;
@@ -128,6 +131,16 @@ public sealed class GameSceneHost : IDisposable
         p.transform.position = feet + new Vector3(0f, 1.05f, 0f);
         p.characterController.enabled = true;
         Host.Step(6);
+    }
+
+    /// <summary>A finger taps the middle of an interface element, as a person presses a button.</summary>
+    public void Tap(Component element)
+    {
+        var r = element.GetComponent<Mistfall.Platform.UI.RectTransform>()!.rect;
+        Keys.Touch(9, new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
+        Host.Step();
+        Keys.Lift(9);
+        Host.Step(2);
     }
 
     public BotsAbstract Bot(BotState role) => GM.AllBots.First(b => b.BotStateMode == role);
