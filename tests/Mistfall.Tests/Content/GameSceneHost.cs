@@ -133,6 +133,57 @@ public sealed class GameSceneHost : IDisposable
         Host.Step(6);
     }
 
+    /// <summary>
+    /// The player steps up to something, looks at it through the view's centre and presses the
+    /// interact key, as a person uses a basket, a cube, the pallet or a door.
+    /// </summary>
+    public void Use(Component target, float aimHeight = 0.25f)
+    {
+        var ray = Engine.FindObjectOfType<Mistfall.Items.CameraRayCast>()!;
+        var at = target.transform.position;
+        var aim = at + new Vector3(0f, aimHeight, 0f);
+        var seen = new List<string>();
+        for (int k = 0; k < 16; k++)
+        {
+            float angle = k * MathF.PI / 8f;
+            float reach = k < 8 ? 1.4f : 2.2f;
+            Teleport(new Vector3(at.X + MathF.Cos(angle) * reach, 0f, at.Z + MathF.Sin(angle) * reach));
+            LookAt(aim);
+            Host.Step(2);
+            if (!ReferenceEquals(ray.interactbale, target))
+            {
+                seen.Add($"{ray.hit.gameObject?.name ?? "nothing"}@{ray.hit.distance:F1}");
+                continue;
+            }
+            Keys.Press(KeyCode.E);
+            Host.Step();
+            Keys.Release(KeyCode.E);
+            Host.Step();
+            return;
+        }
+        Assert.Fail($"the player could not look at {target.gameObject.name} at {at} from anywhere around it; the view met {string.Join(", ", seen)}");
+    }
+
+    /// <summary>Turns the player and tilts the view so the view's centre points at <paramref name="point"/>.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var p = GM.Player!;
+        var flat = point - p.transform.position;
+        flat.Y = 0f;
+        if (flat.LengthSquared() > 1E-6f)
+        {
+            var yaw = Mistfall.Platform.Maths.VectorMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+            p.transform.rotation = yaw;
+            // The view turns with the rig root (the camera's grandparent), which the look keeps level.
+            var rig = p.CameraLookLink!.transform.parent?.parent;
+            if (rig != null) rig.rotation = yaw;
+        }
+        Host.Step();
+        var eye = p.MainCamera!.position;
+        var d = point - eye;
+        p.CameraLookLink!.rot.X = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * (180f / MathF.PI);
+    }
+
     /// <summary>A finger taps the middle of an interface element, as a person presses a button.</summary>
     public void Tap(Component element)
     {

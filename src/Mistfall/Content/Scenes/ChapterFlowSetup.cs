@@ -65,10 +65,8 @@ public static class ChapterFlowSetup
     }
 
     /// <summary>
-    /// Keeps the shed key in the player's hands while the shed is shut and the garden has earned
-    /// it: the key quest is done (the inventory is emptied at every scene start, the quest stays
-    /// done), or every cube is on the pallet already — cubes carried while another quest was shown
-    /// never count for the cube quests, and without this a full pallet would shut the garden for good.
+    /// Keeps the shed key in the player's hands while the shed is shut and the key quest is done:
+    /// the inventory is emptied at every scene start, the quest stays done.
     /// </summary>
     private sealed class ShedKeyKeeper : Component
     {
@@ -89,9 +87,7 @@ public static class ChapterFlowSetup
                 _settled = true;
                 return;
             }
-            var pallet = GM.CubesPallete;
-            bool earned = Engine.Prefs.GetInt(KeyQuestName + "_complete", 0) == 1
-                || (pallet != null && pallet._CubesPos.Count > 0 && pallet.LastPlacedCube >= pallet._CubesPos.Count);
+            bool earned = Engine.Prefs.GetInt(KeyQuestName + "_complete", 0) == 1;
             if (!earned || GM.CheckForItemHave(WorldItems.GardenShedKey)) return;
             GM.PlayerInventory.AddItem(WorldItems.GardenShedKey, 1);
             GM.UILink.ChapterAnounce?.ShowAnnounce("你拿到了花园小屋钥匙");
