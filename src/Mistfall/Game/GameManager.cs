@@ -104,6 +104,7 @@ public sealed class GameManager : Component, IRoundOutcome
     private int _moneyTickets;
     private readonly List<BotsAbstract> _allBots = new();
     private bool _murderBattleStarted;
+    private bool _outcomeReached;
     private int _nexbotLaunchTime;
     private NextbotMonster? _spawnedNextBot;
 
@@ -463,13 +464,21 @@ public sealed class GameManager : Component, IRoundOutcome
     /// <summary>A chance test of <paramref name="chance"/> percent.</summary>
     public bool GetChance(int chance) => Random.Range(0, 101) > 100 - chance;
 
-    public void MurderWin() => FinishRound(BotState.Murder, EventMurderWin);
+    public void MurderWin() => FinishRound(BotState.Murder, EventMurderWin, null);
 
-    public void SheriffWin() => FinishRound(BotState.Sheriff, EventSheriffWin);
+    public void SheriffWin() => FinishRound(BotState.Sheriff, EventSheriffWin, null);
 
-    private void FinishRound(BotState winner, EventList outcome)
+    void IRoundOutcome.MurderWin(IKillable killer) => FinishRound(BotState.Murder, EventMurderWin, killer);
+
+    void IRoundOutcome.SheriffWin(IKillable killer) => FinishRound(BotState.Sheriff, EventSheriffWin, killer);
+
+    /// <param name="playersKiller">Set when the player's own death decides the round: that killer's side wins.</param>
+    private void FinishRound(BotState winner, EventList outcome, IKillable? playersKiller)
     {
-        if (_isFinish) return;
+        // One outcome a round. While the player lies defeated no outcome counts either, but for the
+        // one their death decides: the death has just stopped their round, and the killer has won it.
+        if (_outcomeReached || (_isFinish && playersKiller == null)) return;
+        _outcomeReached = true;
         _isFinish = true;
         outcome.Invoke();
         SavePlayerEggs();
@@ -485,6 +494,9 @@ public sealed class GameManager : Component, IRoundOutcome
             Leaderboard.AddPlayerPointsForInnocent(Leaderboard.PointsForInnocent);
             UILink.ChapterAnounce?.ShowAddPoints(Leaderboard.PointsForInnocent, false);
         }
+        // A bot whose kill of the player ends the round scores as its kill of a bot would.
+        if (playersKiller is { IsPlayer: false } && Leaderboard != null)
+            Leaderboard.AddPlayerPoints(Leaderboard.PointsForGoodGame, true, playersKiller.Nickname, false);
         PetMngr?.ClearAllRespawns();
     }
 

@@ -110,13 +110,15 @@ public sealed class GameSceneHost : IDisposable
         Assert.True(Host.RunUntil(() => GM.BattleStarted, 120 * 8), "the fight never began");
     }
 
-    /// <summary>The player steps into a volume from three metres south of it, as a walk through it would.</summary>
+    /// <summary>The player steps into a volume (into its middle, on its floor), as a walk through it would.</summary>
     public void WalkInto(GameObject volume)
     {
         var at = volume.transform.position;
-        Teleport(new Vector3(at.X, 0f, at.Z - 3f));
+        var box = volume.GetComponent<Mistfall.Platform.Physics.BoxCollider>();
+        float floor = box != null ? at.Y + box.center.Y - box.size.Y * 0.5f : 0f;
+        Teleport(new Vector3(at.X, floor + 0.05f, at.Z - 1f));
         var cc = GM.Player!.characterController;
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 20; i++)
         {
             cc.Move(new Vector3(0f, -0.05f, 0.05f));
             Host.Step();

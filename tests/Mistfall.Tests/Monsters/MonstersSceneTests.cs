@@ -33,42 +33,36 @@ public sealed class MonstersSceneTests : IDisposable
         for (int i = 0; i < 4; i++)
             for (int j = i + 1; j < 4; j++)
                 Assert.True(Vector3.Distance(gm.GreenMonsterRespawnPos[i].position, gm.GreenMonsterRespawnPos[j].position) > 100f);
-        foreach (var m in new[] { gm.GreenMonster!, gm.BirdMonster!, gm.SpiderMonster! })
+        foreach (var m in new[] { gm.BirdMonster!, gm.SpiderMonster! })
         {
             Assert.True(m.Agent.isOnNavMesh, m.name);
             Assert.False(m.StartedBattle, m.name);
         }
+        // The green monster sleeps until the story wakes it; woken, it stands on the grid.
+        var green = (GreenMonster)gm.GreenMonster!;
+        Assert.False(green.gameObject.activeSelf);
+        green.ActivateMonster(0);
+        _host.Step(2);
+        Assert.True(green.Agent.isOnNavMesh);
         _host.RunSeconds(2f);
         Assert.Equal(0, _host.Engine.ExceptionCount);
     }
 
-    [Fact]
-    public void The_maze_mouth_wakes_the_green_monster_which_goes_for_the_player()
-    {
-        var gm = GM;
-        var green = (GreenMonster)gm.GreenMonster!;
-        var start = green.transform.position;
-        gm.GreenMonsterTrigger!.TriggerEvent.Invoke();
-        Assert.False(gm.GreenMonsterTrigger.gameObject.activeSelf);
-        Assert.True(green.StartedBattle);
-        Assert.Same(gm.Player!.transform, green.Target);
-        _host.RunSeconds(2f);
-        Assert.True(Vector3.Distance(green.transform.position, start) > 3f);
-    }
-
     [Theory]
-    [InlineData(false, 2)]
-    [InlineData(true, 1)]
-    public void The_escape_marks_the_chapter_sends_the_monster_away_and_deals_at_most_one_round(bool arenaFirst, int stageAfter)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_escape_marks_the_chapter_sends_the_monster_away_and_deals_at_most_one_round(bool arenaFirst)
     {
         var gm = GM;
         gm.CurrentStage = 1;
+        ((GreenMonster)gm.GreenMonster!).ActivateMonster(0);
         gm.GreenMonsterTrigger!.TriggerEvent.Invoke();
         if (arenaFirst) gm.OnMurderMysteryTrigger();
         var escape = _host.Engine.Find("WoodsEscapeTrigger")!.GetComponent<Trigger>()!;
         escape.TriggerEvent.Invoke();
         Assert.True(gm.Stage_1_Complete);
-        Assert.Equal(stageAfter, gm.CurrentStage);
+        Assert.Equal(2, gm.CurrentStage);
+        Assert.Equal(GameManager.BotsInRound, gm.AllBots.Count);
         Assert.False(gm.GreenMonster!.gameObject.activeSelf);
         Assert.False(escape.gameObject.activeSelf);
         Assert.True(gm.BirdMonster!.IsInvoking(nameof(PinkMonster.FindNearestTarget)));

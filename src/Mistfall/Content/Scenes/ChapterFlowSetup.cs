@@ -14,7 +14,8 @@ namespace Mistfall.Content.Scenes;
 /// murder-mystery chapter (2), which the arena's trigger deals. Walking through the garden gate
 /// starts the garden chapter (0); the cube quests hand over the shed key, and opening the shed ends
 /// the garden and sends the green monster after the player (1); the woods' escape trigger (set up
-/// with the monsters) ends the chase and leads back into the round (2).
+/// with the monsters) ends the chase and leads back into the round (2). Every outcome of a round
+/// completes the murder-mystery chapter.
 /// </summary>
 public static class ChapterFlowSetup
 {
@@ -57,6 +58,10 @@ public static class ChapterFlowSetup
                 hints[i]._KeyItem = WorldItems.GardenShedKey;
                 break;
             }
+
+        // 3. A round's outcome completes the murder-mystery chapter, at every round that reaches one.
+        gm.EventMurderWin.AddListener(() => gm.MarkStageComplete(2));
+        gm.EventSheriffWin.AddListener(() => gm.MarkStageComplete(2));
 
         // The inventory is emptied at every scene start, but the quest that gave the key stays
         // done: hand the key back while the shed is still shut, or the chapter could never end.
