@@ -203,3 +203,35 @@ public class BotKillTests
         }
     }
 }
+
+/// <summary>The round's bots scoring on the game scene's own leaderboard.</summary>
+public sealed class BotScoreSceneTests
+{
+    [Fact]
+    public void Every_innocent_a_sheriff_bot_kills_costs_it_another_penalty()
+    {
+        using var scene = new GameSceneHost(seed: 3, noNextbot: true, stored: p =>
+        {
+            // A later round with chances that make the player an innocent: a bot is the sheriff.
+            p.SetInt("PlayerHasBeenSheriff", 1);
+            p.SetInt("BeMurderChance", 0);
+            p.SetInt("BeSheriffChance", 0);
+        });
+        scene.DealRound();
+        var sheriff = scene.Bot(BotState.Sheriff);
+        int before = scene.BotPoints(sheriff);
+        var victims = scene.GM.AllBots.Where(b => b.BotStateMode == BotState.Innocent).Take(4).ToList();
+
+        foreach (var victim in victims)
+        {
+            // The victim stands idle where it is; the sheriff walks up to it and shoots.
+            victim.Waypoint = null;
+            victim.NextWaypointTimer = 1000f;
+            sheriff.Waypoint = victim.transform;
+            Assert.True(scene.Host.RunUntil(() => victim.IsDead, 120 * 40), $"the sheriff never got {victim.Nickname}");
+        }
+
+        Assert.Equal(before - 4 * 200, scene.BotPoints(sheriff));
+        Assert.Equal(before - 4 * 200, scene.GM.Leaderboard!.GetBotPoints(sheriff.Nickname));
+    }
+}
