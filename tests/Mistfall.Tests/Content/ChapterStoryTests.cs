@@ -175,3 +175,27 @@ public sealed class ChapterStoryTests
         Assert.Equal(0, s.Engine.ExceptionCount);
     }
 }
+
+/// <summary>The missing-key hints of the game scene's locked doors.</summary>
+public sealed class KeyHintSceneTests
+{
+    public static TheoryData<string> LockedDoors => new()
+    {
+        ChapterFlowSetup.ShedDoorName, HousePropsBuilder.FrontDoorName, HousePropsBuilder.BackDoorName, HousePropsBuilder.BedroomDoorName,
+    };
+
+    [Theory]
+    [MemberData(nameof(LockedDoors))]
+    public void A_locked_door_tried_without_its_key_names_that_key(string doorName)
+    {
+        using var s = new GameSceneHost(seed: 3, noNextbot: true);
+        var door = s.Engine.Find(doorName)!.GetComponent<Doors>()!;
+        s.WalkInto(door.transform.FindDeep("Door Volume")!.gameObject);
+
+        Assert.False(door.IsOpen);
+        var shown = s.GM.UILink.UIKeysShowLink._UIKyes.Where(k => k.gameObject.activeSelf).ToList();
+        var hint = Assert.Single(shown);
+        Assert.Same(door._Key, hint.KeyItem);
+        Assert.Equal("你需要 " + door._Key!.itemName, hint._TextHint!.text);
+    }
+}

@@ -18,6 +18,8 @@ public static class HudBuilder
 {
     public const string CanvasName = "HUD Canvas";
     public const string WeaponInfoTag = "WeaponInfoUI";
+    /// <summary>Missing-item hint entries under the crosshair.</summary>
+    public const int KeyHintCount = 6;
 
     private static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f), Centre = new(0.5f, 0.5f), Right = new(1f, 0.5f);
@@ -243,9 +245,10 @@ public static class HudBuilder
         ui.interctInfoText = hint;
 
         // Missing-item hints share one spot under the crosshair: only one shows at a time. The
-        // scene that owns the key items (doors, map loaders, shop) gives each entry its record.
+        // scene that owns the key items (doors, map loaders, shop) gives each entry its record;
+        // the game scene has five (the ticket, the shed key, three house keys) and room to spare.
         cc.UIKeysShowLink = cc.gameObject.AddComponent<UIKeysShow>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < KeyHintCount; i++)
         {
             var key = UiBuilder.Panel(scene, "Key Hint " + (i + 1), root, Centre, new Vector2(0f, -170f), new Vector2(620f, 64f), HudPalette.Glass, UiSprites.RoundedPanel);
             var keyGroup = key.gameObject.AddComponent<CanvasGroup>();

@@ -51,13 +51,7 @@ public static class ChapterFlowSetup
             gm.SetCurrentStage(1);
             (gm.GreenMonster as GreenMonster)?.ActivateMonster(0);
         });
-        var hints = gm.UILink.UIKeysShowLink._UIKyes;
-        for (int i = 0; i < hints.Count; i++)
-            if (hints[i]._KeyItem == null)
-            {
-                hints[i]._KeyItem = WorldItems.GardenShedKey;
-                break;
-            }
+        gm.UILink.UIKeysShowLink.AddKeyHint(WorldItems.GardenShedKey);
 
         // 3. A round's outcome completes the murder-mystery chapter, at every round that reaches one.
         gm.EventMurderWin.AddListener(() => gm.MarkStageComplete(2));

@@ -80,16 +80,7 @@ public static class ShopSetup
     }
 
     /// <summary>The ticket record takes a free missing-item hint, so a refused purchase can say what is missing.</summary>
-    private static void GiveTicketHint(CanvasController cc)
-    {
-        var keys = cc.UIKeysShowLink._UIKyes;
-        for (int i = keys.Count - 1; i >= 0; i--)
-        {
-            if (keys[i]._KeyItem != null) continue;
-            keys[i]._KeyItem = ShopRecords.Ticket;
-            return;
-        }
-    }
+    private static void GiveTicketHint(CanvasController cc) => cc.UIKeysShowLink.AddKeyHint(ShopRecords.Ticket);
 
     private static ShopOffer BuildOffer(Scene scene, GameManager gm, string name, int round, string title, string body, ShopButton stand)
     {
