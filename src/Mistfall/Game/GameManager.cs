@@ -59,6 +59,8 @@ public sealed class GameManager : Component, IRoundOutcome
     public KnivesBrawlModeManager? KBManager;
     /// <summary>Rival nicknames, shared by the bots and the leaderboard; at least ten.</summary>
     public List<string> Nicks = new();
+    /// <summary>The full-screen glitch on the main camera; its strengths are the scene's, no game code drives it.</summary>
+    public FastGlitchScript? FastGlitchLink;
     /// <summary>Optional: the egg exchange counter.</summary>
     public EggsCollections? EggsCollectionsLink;
     /// <summary>Optional: the letter-cube pallet.</summary>

@@ -4,6 +4,7 @@ using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
+using Mistfall.World;
 
 namespace Mistfall.Content.Hud;
 
@@ -96,11 +97,13 @@ public static class HudBuilder
         hud.TicketIcon = icon;
         cc.TextMoney = Label(scene, "Text Money", tickets.transform, Right, new Vector2(-20f, 0f), new Vector2(170f, 70f), "0", 46, HudPalette.White, TextAnchor.MiddleRight);
         hud.AddTicketsSpot = Add(hud, UiBuilder.Rect(scene, "Add Tickets Spot", tickets.transform, new Vector2(0.5f, 0f), new Vector2(0f, -70f), new Vector2(260f, 60f)));
+        cc.AddTicketsAnim = Pop(tickets.rectTransform);
 
         // Level: a badge with the number and the progress bar.
         var level = Glass(scene, "Level Bar", root, Top, new Vector2(180f, -24f), new Vector2(340f, 84f));
         level.rectTransform.pivot = new Vector2(0.5f, 1f);
         hud.LevelBar = Add(hud, level.rectTransform);
+        cc.LevelUpAnim = Pop(level.rectTransform);
         var badge = UiBuilder.Panel(scene, "Level Badge", level.transform, Left, new Vector2(10f, 0f), new Vector2(68f, 68f), HudPalette.Grape, UiSprites.Disc);
         badge.raycastTarget = false;
         cc.TextPlayerLevel = Label(scene, "Text Player Level", badge.transform, Centre, Vector2.Zero, new Vector2(68f, 60f), "1", 36, HudPalette.White);
@@ -298,6 +301,23 @@ public static class HudBuilder
         hud.SeekImageRight.raycastTarget = false;
         seek.gameObject.SetActive(false);
     }
+
+    /// <summary>How far and how long every interface element of the HUD pops: the same pop everywhere.</summary>
+    public const float PopScale = 0.2f, PopSeconds = 0.3f;
+
+    /// <summary>The shared pop of an interface element (tickets added, a level up, a new quest).</summary>
+    public static AddUIAnim Pop(RectTransform element)
+    {
+        var pop = element.gameObject.AddComponent<AddUIAnim>();
+        pop._RectTransform = element;
+        pop._ScaleFactor = PopScale;
+        pop._Duration = PopSeconds;
+        return pop;
+    }
+
+    /// <summary>A flash over the crosshair, on the HUD's canvas (the shop's purchase flash is one).</summary>
+    public static CrosshairImageDeny CrosshairFlash(Scene scene, CanvasController cc, string name, Sprite sprite, Color color, float size) =>
+        Flash(scene, name, cc.transform, sprite, color, size);
 
     private static CrosshairImageDeny Flash(Scene scene, string name, Transform root, Sprite sprite, Color color, float size)
     {

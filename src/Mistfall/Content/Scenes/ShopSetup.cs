@@ -48,9 +48,12 @@ public static class ShopSetup
         result.PartyLights = BuildPartyLights(scene, anchors.danceFloor);
 
         var stands = anchors.shopStands;
+        // Every stand flashes the same golden ticket over the crosshair when a purchase goes through.
+        var bought = Mistfall.Content.Hud.HudBuilder.CrosshairFlash(scene, gm.UILink, "Cross Buy Hint", UiSprites.Ticket, HudPalette.Sun, 110f);
         ShopButton Stand<T>(int i, ShopObject record, Material accent, Action<Scene, Transform> display, Action<T>? wire = null) where T : GetRewardAbstract, new()
         {
             var b = ShopStandBuilder.Build<T>(scene, stands[i % stands.Count], record, accent, display, out var reward);
+            b._BuyHint = bought;
             wire?.Invoke(reward);
             result.Stands.Add(b);
             return b;
