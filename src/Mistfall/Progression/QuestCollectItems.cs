@@ -25,7 +25,13 @@ public sealed class QuestCollectItems : QuestAbstract
         if (_Tally != null)
         {
             long held = (long)_Tally.QuestTally - _TallyBefore;
-            _collectionCount = Math.Max(_collectionCount, (int)Math.Clamp(held, 0, Math.Max(0, _MaxCollectCount)));
+            int counted = (int)Math.Clamp(held, 0, Math.Max(0, _MaxCollectCount));
+            // Stored like any step, so the quest's key says what it has counted.
+            if (counted > _collectionCount)
+            {
+                _collectionCount = counted;
+                Engine.Prefs.SetInt(_QuestName + "_CollectCount", _collectionCount);
+            }
         }
     }
 

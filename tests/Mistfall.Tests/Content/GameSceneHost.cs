@@ -19,9 +19,6 @@ namespace Mistfall.Tests.Content;
 /// </summary>
 public sealed class GameSceneHost : IDisposable
 {
-    public const string InterUnit = "00000000000000aa";
-    public const string RewardUnit = "00000000000000bb";
-
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public FakeGameAnalytics Remote { get; } = new();
@@ -48,7 +45,7 @@ public sealed class GameSceneHost : IDisposable
         services.Attribution = Sink;
         Engine.System<LaunchSettings>().Autoplay = autoplay;
         stored?.Invoke(Engine.Prefs);
-        if (ads) StartAds();
+        if (ads) Mistfall.Tests.Services.AdFixture.StartMediation(Ads);
         GameScenes.Register(Engine);
         Engine.RegisterScene("Boot", scene =>
         {
@@ -57,8 +54,8 @@ public sealed class GameSceneHost : IDisposable
             scene.Engine.DontDestroyOnLoad(rc);
             if (!ads) return;
             var adsObj = scene.Create("ADS");
-            adsObj.AddComponent<InterAD>().adUnitId = InterUnit;
-            adsObj.AddComponent<RewardAD>().adUnitId = RewardUnit;
+            adsObj.AddComponent<InterAD>().adUnitId = Mistfall.Tests.Services.AdFixture.InterUnit;
+            adsObj.AddComponent<RewardAD>().adUnitId = Mistfall.Tests.Services.AdFixture.RewardUnit;
             adsObj.AddComponent<BannerAD>();
             scene.Engine.DontDestroyOnLoad(adsObj);
         });
@@ -73,26 +70,6 @@ public sealed class GameSceneHost : IDisposable
         }
         Remote.Deliver();
         Load();
-    }
-
-    private void StartAds()
-    {
-        Ads.ApplySettings(new AdSettings
-        {
-            SdkKey = new string('k', AdSettings.SdkKeyLength),
-            InterstitialUnitId = InterUnit,
-            RewardedUnitId = RewardUnit,
-            Mode = AdFailureMode.Always,
-            LoadDelayMin = 0.1f,
-            LoadDelayMax = 0.1f,
-            InitDelay = 0f,
-            InterstitialDuration = 3f,
-            RewardedDuration = 3f,
-            InterstitialCloseAfter = 1f,
-            RewardedCloseAfter = 1f,
-        });
-        Ads.SetSdkKey(new string('k', AdSettings.SdkKeyLength));
-        Ads.Initialize();
     }
 
     /// <summary>Loads the game scene (again) and lets it settle for a few frames.</summary>

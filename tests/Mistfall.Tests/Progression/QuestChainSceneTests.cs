@@ -114,6 +114,7 @@ public sealed class QuestChainSceneTests : IDisposable
         // The first cube quest is met by the pallet and completes once it is shown.
         _scene.Host.RunSeconds(5f + QuestManager.MetQuestDelay + 0.2f);
         Assert.Equal(1, _scene.Prefs.GetInt("Quest_Cubes_1_complete", 0));
+        Assert.Equal(1, _scene.Prefs.GetInt("Quest_Cubes_1_CollectCount", 0));
         _scene.Host.RunSeconds(5.2f);
         Assert.Equal("Quest_Eggs_2", Quests.CurrentQuest!._QuestName);
 
