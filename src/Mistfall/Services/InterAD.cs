@@ -221,6 +221,7 @@ public sealed class InterAD : Component
     {
         _showing = false;
         RestoreTimeScale();
+        Engine.Log.Info($"ads: interstitial \"{ReportedPlacement}\" closed at {Time.time:F1} s.");
         ReportVideoAdsWatch("watched", _levelNumber);
         ExecuteActionAfterAD();
         if (_isRewardReplaced)

@@ -102,7 +102,7 @@ public sealed class ScreenStackSceneTests
 
         hand.Click("Button No Thanks");
         Assert.False(hand.Shown("Offer Panel"));
-        Assert.Contains(s.Events("show_offer"), e => e.ContainsValue("starter_pack") && e.ContainsValue("dismiss"));
+        Assert.Contains(s.Events("show_offer"), e => e.p.ContainsValue("starter_pack") && e.p.ContainsValue("dismiss"));
         Assert.False(hand.PointerFree);
         Assert.True(Running(s));
     }

@@ -33,7 +33,7 @@ public sealed class AdWaitSceneTests
         s.Host.Step(5);
         Assert.Same(interstitial, s.Ads.CurrentAd);
         Assert.Equal(0f, time.timeScale);
-        Assert.DoesNotContain(s.Events("video_ads_triggered"), e => e["ad_type"] == "rewarded");
+        Assert.DoesNotContain(s.Events("video_ads_triggered"), e => e.p["ad_type"] == "rewarded");
 
         s.Host.RunSeconds(1.2f);
         hand.Click(close);
@@ -42,7 +42,7 @@ public sealed class AdWaitSceneTests
         Assert.NotNull(rewarded);
         Assert.True(rewarded.IsRewarded);
         Assert.Equal(0f, time.timeScale);
-        Assert.Contains(s.Events("video_ads_triggered"), e => e["ad_type"] == "rewarded" && e["placement"] == "Shop" && e["result"] == "success");
+        Assert.Contains(s.Events("video_ads_triggered"), e => e.p["ad_type"] == "rewarded" && e.p["placement"] == "Shop" && e.p["result"] == "success");
 
         // Watched to its end and paid, but still on screen: play waits for its close.
         s.Host.RunSeconds(3.2f);
