@@ -15,12 +15,8 @@ public static class RateUsDialogBuilder
 
     public static RateUsDialog Build(Scene scene, CanvasController cc)
     {
-        var holder = UiBuilder.Fill(scene, "Rate Us", cc.transform);
-        var window = holder.gameObject.AddComponent<Window>();
-        var dim = UiBuilder.Fill(scene, "Rate Us Dim", holder.transform);
-        dim.gameObject.AddComponent<Image>().color = HudPalette.Dim;
-        dim.gameObject.SetActive(false);
-        window.FadeObj = dim.gameObject;
+        var window = UiBuilder.DimmedWindow(scene, "Rate Us", "Rate Us Dim", cc.transform);
+        var holder = window.gameObject;
 
         var panel = UiBuilder.Panel(scene, "Rate Us Panel", holder.transform, Centre, Vector2.Zero, new Vector2(760f, 470f), HudPalette.Card, UiSprites.RoundedPanel);
         // Like the offers, it stands play still while it asks.
@@ -29,7 +25,7 @@ public static class RateUsDialogBuilder
         UiBuilder.Label(scene, "Rate Us Title", p, Top, new Vector2(0f, -30f), new Vector2(680f, 70f), "喜欢这个游戏吗？", 48, HudPalette.Ink);
         UiBuilder.Label(scene, "Rate Us Text", p, Top, new Vector2(0f, -100f), new Vector2(680f, 50f), "给我们打个分吧，点一颗星就好", 30, HudPalette.InkSoft);
 
-        var dialog = holder.gameObject.AddComponent<RateUsDialog>();
+        var dialog = holder.AddComponent<RateUsDialog>();
         dialog.DialogWindow = window;
         dialog.UI = cc;
         for (int i = 0; i < 5; i++)
@@ -48,7 +44,7 @@ public static class RateUsDialogBuilder
 
         window.Anim = WindowAnimations.Attach(panel.gameObject);
         panel.gameObject.SetActive(false);
-        if (scene.Engine.System<LaunchSettings>().Autoplay) holder.gameObject.AddComponent<Autopilot.RateUsAutoAnswer>().Dialog = dialog;
+        if (scene.Engine.System<LaunchSettings>().Autoplay) holder.AddComponent<Autopilot.RateUsAutoAnswer>().Dialog = dialog;
         return dialog;
     }
 }

@@ -92,6 +92,21 @@ public static class UiBuilder
     }
 
     /// <summary>
+    /// A window's holder over its whole parent: the <see cref="Game.Window"/> and, under it, the
+    /// dim it shows behind its panel (inactive until the window opens). The panel goes under the holder.
+    /// </summary>
+    public static Game.Window DimmedWindow(Scene scene, string name, string dimName, Transform parent)
+    {
+        var holder = Fill(scene, name, parent);
+        var window = holder.gameObject.AddComponent<Game.Window>();
+        var dim = Fill(scene, dimName, holder.transform);
+        dim.gameObject.AddComponent<Image>().color = HudPalette.Dim;
+        dim.gameObject.SetActive(false);
+        window.FadeObj = dim.gameObject;
+        return window;
+    }
+
+    /// <summary>
     /// Shows on a button the key that presses it (a small line under its label, which moves up to
     /// make room) and makes that key press it: <paramref name="buttonName"/> is the input binding.
     /// </summary>
