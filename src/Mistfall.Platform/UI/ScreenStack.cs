@@ -25,7 +25,6 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
     private readonly List<GameObject> _raise = new();
     private readonly List<string> _claimed = new(4);
     private IScreenLayer? _frameTop;
-    private bool _frameHasTop;
     private int _claimedFrame = -1;
     private InputSystem? _input;
 
@@ -45,9 +44,7 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
     public IScreenLayer? Top => _open.Count > 0 ? _open[^1] : null;
 
     /// <summary>The screen a key press of this frame is for (null: play), fixed when the frame started.</summary>
-    public IScreenLayer? FrameTop => _frameHasTop ? _frameTop : null;
-
-    public IScreenLayer Get(int index) => _open[index];
+    public IScreenLayer? FrameTop => _frameTop;
 
     public bool Contains(IScreenLayer layer) => _open.Contains(layer);
 
@@ -92,30 +89,6 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
 
     private static string NameOf(IScreenLayer layer) => layer.Root is { } root ? root.name : layer.ToString() ?? "an overlay";
 
-    /// <summary>The open screen that <paramref name="obj"/> belongs to (its nearest open ancestor screen), or null for play.</summary>
-    public IScreenLayer? LayerOf(GameObject? obj)
-    {
-        for (var t = obj?.transform; t != null; t = t.parent)
-        {
-            var go = t.gameObject;
-            for (int i = 0; i < _open.Count; i++)
-                if (ReferenceEquals(_open[i].Root, go)) return _open[i];
-        }
-        return null;
-    }
-
-    /// <summary>
-    /// Does <paramref name="obj"/> take input now: it is part of the top screen, or no screen is open
-    /// and it is part of play? (An object of a screen that is open beneath the top never does.)
-    /// </summary>
-    public bool TakesInput(GameObject? obj)
-    {
-        var top = Top;
-        if (top == null) return true;
-        var root = top.Root;
-        return root != null && obj != null && IsUnder(obj, root);
-    }
-
     /// <summary>
     /// True once per frame for the first taker of a press of <paramref name="buttonName"/> made while
     /// <paramref name="owner"/>'s screen was on top (or, for an owner of play, while none was open).
@@ -150,15 +123,6 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
         return true;
     }
 
-    /// <summary>Was this frame's press of <paramref name="buttonName"/> taken by someone already?</summary>
-    public bool WasPressTaken(string buttonName)
-    {
-        if (_claimedFrame != Engine.Time.frameCount) return false;
-        for (int i = 0; i < _claimed.Count; i++)
-            if (string.Equals(_claimed[i], buttonName, StringComparison.Ordinal)) return true;
-        return false;
-    }
-
     // The screen an object is drawn in, open or not: its own layer when that is open, else the
     // nearest open one above it; an object under a closed screen belongs to no open one.
     private IScreenLayer? OwnerLayer(GameObject owner)
@@ -184,18 +148,10 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
         public bool OverInterface => false;
     }
 
-    private static bool IsUnder(GameObject obj, GameObject root)
-    {
-        for (var t = obj.transform; t != null; t = t.parent)
-            if (ReferenceEquals(t.gameObject, root)) return true;
-        return false;
-    }
-
     public override void OnFrameStart()
     {
         Prune();
         _frameTop = Top;
-        _frameHasTop = _frameTop != null;
     }
 
     public override void OnAfterLateUpdate(float dt)

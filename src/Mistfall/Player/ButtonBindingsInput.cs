@@ -1,5 +1,6 @@
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 
 namespace Mistfall.Player;
 
@@ -15,25 +16,29 @@ public sealed class ButtonBindingsInput : Component
 
     public InputManager? _inputManager;
     private InputSystem _input = null!;
+    private ScreenStack _screens = null!;
 
     protected override void Awake()
     {
         _inputManager = transform.parent?.gameObject.GetComponent<InputManager>();
         _input = Engine.System<InputSystem>();
+        _screens = Engine.System<ScreenStack>();
     }
 
     protected override void Update()
     {
         var im = _inputManager;
         if (im == null) return;
-        if (_input.GetButtonDown(Jump)) im.JumpInputDown();
+        // Under a screen the keys are the screen's; what is let go still lets go.
+        bool play = _screens.Count == 0;
+        if (play && _input.GetButtonDown(Jump)) im.JumpInputDown();
         else if (_input.GetButtonUp(Jump)) im.JumpInputUp();
-        if (_input.GetButtonDown(Crouch)) im.CrouchInputDown();
+        if (play && _input.GetButtonDown(Crouch)) im.CrouchInputDown();
         else if (_input.GetButtonUp(Crouch)) im.CrouchInputUp();
-        if (_input.GetButtonDown(Reload)) im.ReloadInputDown();
+        if (play && _input.GetButtonDown(Reload)) im.ReloadInputDown();
         else if (_input.GetButtonUp(Reload)) im.ReloadInputUp();
-        if (_input.GetButtonDown(Aim)) im.ADSInputDown();
+        if (play && _input.GetButtonDown(Aim)) im.ADSInputDown();
         else if (_input.GetButtonUp(Aim)) im.ADSInputUp();
-        if (_input.GetButtonDown(Inventory)) im.ToggleInventoryUI();
+        if (play && _input.GetButtonDown(Inventory)) im.ToggleInventoryUI();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.Game;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 
 namespace Mistfall.Player;
 
@@ -25,10 +26,12 @@ public sealed class KeyboardMouseInput : Component
     public Vector2 _input;
     public bool _cursorLocked;
     private InputSystem _system = null!;
+    private ScreenStack _screens = null!;
 
     protected override void Awake()
     {
         _system = Engine.System<InputSystem>();
+        _screens = Engine.System<ScreenStack>();
         GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
         _InputManager ??= Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
     }
@@ -50,21 +53,23 @@ public sealed class KeyboardMouseInput : Component
     protected override void Update()
     {
         if (_InputManager == null) return;
-        _input = new Vector2(_system.GetAxis("Horizontal"), _system.GetAxis("Vertical"));
+        // Under a screen the keys are the screen's: play neither walks, fires nor looks (releases still pass).
+        bool held = _screens.Count > 0;
+        _input = held ? Vector2.Zero : new Vector2(_system.GetAxis("Horizontal"), _system.GetAxis("Vertical"));
         // A finger on the on-screen stick wins over idle keys.
         if (_Joystick != null) { if (!_Joystick.IsHeld) _Joystick.MoveFromKeyboard(_input); }
         else _InputManager.moveInput = _input;
 
         // A click with the pointer free is for the screens and the HUD (or takes the pointer back), never a shot.
-        if (_FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1") && _system.lockState == CursorLockMode.Locked) _InputManager.FireInputDown();
+        if (!held && _FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1") && _system.lockState == CursorLockMode.Locked) _InputManager.FireInputDown();
         else if (_system.GetButtonUp("Fire1")) _InputManager.FireInputUp();
-        if (_InteractButton != null && _InteractButton.activeInHierarchy && _system.GetButtonDown("Interact")) _InputManager.InteractInputDown();
+        if (!held && _InteractButton != null && _InteractButton.activeInHierarchy && _system.GetButtonDown("Interact")) _InputManager.InteractInputDown();
         else if (_system.GetButtonUp("Interact")) _InputManager.InteracInputUp();
 
         // The mouse looks only while it is captured (a free pointer is for clicking), and the
         // touch area owns the look while the touch screen is in use.
         if (!_InputManager.ControlFromMouseAndkeyboard) return;
-        if (_system.lockState != CursorLockMode.Locked)
+        if (held || _system.lockState != CursorLockMode.Locked)
         {
             _InputManager.cameraInput = Vector2.Zero;
             return;

@@ -191,4 +191,28 @@ public sealed class ScreenStackSceneTests
         Assert.True(Running(s));
         Assert.Equal(0, shots);
     }
+
+    [Fact]
+    public void Screens_hold_the_keys_of_play_without_switching_its_sources_on_or_off()
+    {
+        using var s = new GameSceneHost(seed: 4, noNextbot: true);
+        var hand = new Hand(s.Host);
+        var player = s.GM.Player!;
+        var kmi = s.Engine.FindObjectOfType<Mistfall.Player.KeyboardMouseInput>()!;
+        hand.Tap(KeyCode.Escape);
+        Assert.True(s.GM.UILink.PauseMenuLink!.IsOpen);
+        // W held under the menu walks nowhere.
+        var before = player.transform.position;
+        s.Keys.Press(KeyCode.W);
+        s.Host.RunSeconds(1f);
+        s.Keys.Release(KeyCode.W);
+        Assert.True(Vector3.Distance(before, player.transform.position) < 0.05f, "the player walked under the pause menu");
+        // Something else takes the keyboard source off meanwhile (the touch controls, the autopilot):
+        // closing the menu must not put it back.
+        kmi.enabled = false;
+        hand.Tap(KeyCode.Escape);
+        Assert.False(s.GM.UILink.PauseMenuLink.IsOpen);
+        s.Host.Step(3);
+        Assert.False(kmi.enabled);
+    }
 }
