@@ -180,7 +180,9 @@ public class SoundLibraryTests
         var clip = SoundBank.Shared.Clip(name)!;
         var (min, max) = recipe.Kind switch
         {
-            SoundKind.Music => (8f, 20f),
+            // The puppy's call carries the rest that spaces its calls out.
+            _ when name == SoundNames.PetCall => (0.05f, 8f),
+            SoundKind.Music or SoundKind.Ambience => (8f, 20f),
             SoundKind.Scream or SoundKind.Cheer => (0.3f, 3f),
             SoundKind.Body => (0.05f, 2f),
             SoundKind.Owned => (0.05f, 3f),

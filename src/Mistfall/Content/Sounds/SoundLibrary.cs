@@ -6,7 +6,7 @@ namespace Mistfall.Content.Sounds;
 
 /// <summary>
 /// Lays out the game scene's sounds: the "SoundDirector" object with one child per named sound,
-/// the screams and cheers the director hands out, the music loops, and the mixer they play through.
+/// the screams and cheers the director hands out, the music and ambience loops, and the mixer they play through.
 /// </summary>
 public static class SoundLibrary
 {
@@ -48,6 +48,11 @@ public static class SoundLibrary
             var loops = scene.Create("Music", root.transform);
             foreach (var recipe in MusicRecipes.All)
                 AddSound(scene, loops.transform, bank, recipe, music, spatial: false).Sound!.loop = true;
+
+            // The places' beds go with the music: an advertisement that silences one silences both.
+            var beds = scene.Create("Ambience", root.transform);
+            foreach (var recipe in AmbienceRecipes.All)
+                AddSound(scene, beds.transform, bank, recipe, music, spatial: false).Sound!.loop = true;
 
             return director;
         }
