@@ -446,7 +446,7 @@ public static class HudBuilder
         return screen.gameObject;
     }
 
-    private static GameObject KillerNote(Scene scene, Transform parent, HudElements hud, string name, string text)
+    internal static GameObject KillerNote(Scene scene, Transform parent, HudElements hud, string name, string text)
     {
         // Sits above the defeat cards, so it reads together with whichever of them is open.
         var note = UiBuilder.Panel(scene, name, parent, Centre, new Vector2(0f, 290f), new Vector2(640f, 80f), HudPalette.Glass, UiSprites.RoundedPanel);

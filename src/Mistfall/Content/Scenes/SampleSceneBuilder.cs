@@ -62,6 +62,7 @@ public static class SampleSceneBuilder
         MonstersSetup.Build(scene, gm, anchors);
         var flow = ChapterFlowSetup.Build(scene, gm, anchors);
         WorldSetup.Build(scene, gm, anchors, rig);
+        SoundscapeSetup.Build(scene, gm);
         AutoplayChaptersSetup.Build(scene, gm, flow, anchors.gardenGate);
     }
 
