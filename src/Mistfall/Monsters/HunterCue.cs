@@ -43,6 +43,7 @@ public sealed class HunterCue : Component
     private float _gate;
     private float _fullVolume;
     private bool _wasHoldingPlayer;
+    private bool _wasHunting;
 
     public MonsterAbstact? Monster => _monster;
     public string HunterName => _HunterName;
@@ -115,6 +116,9 @@ public sealed class HunterCue : Component
         var source = sound?.Sound;
         if (source == null) return;
         bool hunting = IsHunting;
+        if (hunting && !_wasHunting)
+            Engine.Log.Info($"{gameObject.name} ({_HunterName}) starts hunting at {Time.time:F1} s, {DistanceToListener():F0} m away.");
+        _wasHunting = hunting;
         float dt = Time.unscaledDeltaTime;
         _gate = hunting ? MathF.Min(1f, _gate + dt / FadeIn) : MathF.Max(0f, _gate - dt / FadeOut);
         if (_gate <= 0f)

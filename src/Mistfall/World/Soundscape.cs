@@ -2,6 +2,7 @@ using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Scenes;
+using Mistfall.Player;
 
 namespace Mistfall.World;
 
@@ -9,7 +10,8 @@ namespace Mistfall.World;
 /// What the world sounds like where the player is: the bed of the zone they stand in (the first
 /// zone whose box holds them, else the open air's), cross-faded as they walk from one part to the
 /// next, and the round's music while the murder-mystery fight is on. The beds step back under the
-/// music, and further while a hunter is after the player, so its chase is what stands out.
+/// music, and further while a hunter is after the player, so its chase is what stands out. The
+/// player's steps take the sound of the zone's ground.
 /// </summary>
 public sealed class Soundscape : Component
 {
@@ -26,6 +28,9 @@ public sealed class Soundscape : Component
     public SoundManager? _OpenAir;
     public SoundManager? _RoundMusic;
     public HunterMarkers? _Hunters;
+    /// <summary>The player's body sounds, and the set for the open air's ground.</summary>
+    public SFXManager? _PlayerSounds;
+    public PlayerSFX? _OpenAirSteps;
 
     private readonly List<SoundManager> _beds = new();
     private readonly List<float> _levels = new();
@@ -70,8 +75,10 @@ public sealed class Soundscape : Component
     protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
-        _current = BedAt(out string? zone);
-        CurrentZone = zone;
+        _current = BedAt(out var zone);
+        CurrentZone = zone?.Name;
+        var steps = zone?.Steps ?? _OpenAirSteps;
+        if (steps != null && _PlayerSounds != null && !_PlayerSounds.destroyed && !ReferenceEquals(_PlayerSounds.playerSFX, steps)) _PlayerSounds.playerSFX = steps;
         bool roundOn = GM != null && GM.BattleStarted && !GM.IsFinish;
         float duck = (roundOn ? MusicDuck : 1f) * (_Hunters != null && _Hunters.AnyChasingPlayer ? ChaseDuck : 1f);
         float step = dt / CrossfadeSeconds;
@@ -99,8 +106,8 @@ public sealed class Soundscape : Component
         if (!source.isPlaying) source.Play();
     }
 
-    /// <summary>The bed for where the ears are.</summary>
-    private SoundManager? BedAt(out string? zone)
+    /// <summary>The bed for where the ears are, and the zone they are in (null in the open air).</summary>
+    private SoundManager? BedAt(out SoundscapeZone? zone)
     {
         zone = null;
         var ears = _audio?.listener;
@@ -110,7 +117,7 @@ public sealed class Soundscape : Component
         for (int i = 0; i < _Zones.Count; i++)
         {
             if (!_Zones[i].Contains(p.X, p.Z)) continue;
-            zone = _Zones[i].Name;
+            zone = _Zones[i];
             return _Zones[i].Bed;
         }
         return _OpenAir;

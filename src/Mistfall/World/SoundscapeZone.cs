@@ -1,12 +1,17 @@
 using Mistfall.App;
+using Mistfall.Player;
 
 namespace Mistfall.World;
 
-/// <summary>A part of the world with a sound of its own: a box on the ground (x and z, any height) and the bed that plays there.</summary>
+/// <summary>
+/// A part of the world with a sound of its own: a box on the ground (x and z, any height), the bed
+/// that plays there and, when it has one, the player's body sounds for its ground (grass, boards).
+/// </summary>
 public sealed class SoundscapeZone
 {
-    public SoundscapeZone(string name, float minX, float maxX, float minZ, float maxZ, SoundManager bed)
+    public SoundscapeZone(string name, float minX, float maxX, float minZ, float maxZ, SoundManager bed, PlayerSFX? steps = null)
     {
+        Steps = steps;
         Name = name;
         MinX = minX;
         MaxX = maxX;
@@ -21,6 +26,7 @@ public sealed class SoundscapeZone
     public float MinZ { get; }
     public float MaxZ { get; }
     public SoundManager Bed { get; }
+    public PlayerSFX? Steps { get; }
 
     public bool Contains(float x, float z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
 }

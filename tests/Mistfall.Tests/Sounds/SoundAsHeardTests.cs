@@ -114,17 +114,17 @@ public sealed class SoundAsHeardTests
         Assert.InRange(runGaps[^1], runPace - 0.05f, runPace + 0.05f);
     }
 
-    public static TheoryData<string, string> Places() => new()
+    public static TheoryData<string, string, string> Places() => new()
     {
-        { "Basket Spot 0", SoundNames.AmbienceGarden },
-        { "Woods Entrance", SoundNames.AmbienceWoods },
-        { "Arena Waypoint 0", SoundNames.AmbienceMansion },
-        { "House Table", SoundNames.AmbienceMansion },
+        { "Basket Spot 0", SoundNames.AmbienceGarden, "Grass" },
+        { "Woods Entrance", SoundNames.AmbienceWoods, "Grass" },
+        { "Arena Waypoint 0", SoundNames.AmbienceMansion, "Wood" },
+        { "House Table", SoundNames.AmbienceMansion, "Wood" },
     };
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void Each_part_of_the_world_sounds_like_itself_and_the_open_plaza_gives_way_to_it(string place, string bed)
+    public void Each_part_of_the_world_sounds_like_itself_and_the_open_plaza_gives_way_to_it(string place, string bed, string ground)
     {
         using var s = new GameSceneHost(seed: 22, noNextbot: true);
         s.Host.RunSeconds(3f);
@@ -139,6 +139,27 @@ public sealed class SoundAsHeardTests
         s.Host.RunSeconds(3f);
         Assert.True(Voice(s, bed) is { Loop: true, Volume: > 0.05f }, $"{bed} does not play at {place}");
         Assert.Null(Voice(s, SoundNames.AmbiencePlaza));
+
+        // And the steps there are steps on its ground.
+        var player = s.GM.Player!;
+        var source = player.GetComponent<AudioSource>()!;
+        var heard = new List<string>();
+        var keys = Keys(s);
+        foreach (var key in new[] { KeyCode.A, KeyCode.D })
+        {
+            keys.Press(key);
+            var list = new List<AudioVoiceInfo>();
+            for (float t = 0f; t < 0.8f; t += Frame)
+            {
+                s.Host.Step();
+                s.Engine.System<AudioSystem>().GetVoices(list);
+                foreach (var v in list)
+                    if (ReferenceEquals(v.Source, source) && v.OneShot && v.Position < 1.5f * Frame) heard.Add(v.Clip.name);
+            }
+            keys.ReleaseAll();
+        }
+        Assert.NotEmpty(heard);
+        Assert.All(heard, clip => Assert.Contains(ground, clip));
     }
 
     [Fact]
@@ -152,7 +173,7 @@ public sealed class SoundAsHeardTests
         s.Host.RunSeconds(Mistfall.Game.GameManager.DealTime + 3f);
         Assert.True(gm.BattleStarted);
         var music = Voice(s, SoundNames.MusicRound);
-        float full = SoundBank.Shared.Recipe(SoundNames.MusicRound)!.Volume;
+        float full = gm.Sounds.GetSound(SoundNames.MusicRound)!.SoundVolume;
         Assert.True(music is { Loop: true } && music.Value.Volume > 0.8f * full, $"the round's music sounds at {music?.Volume ?? 0f:0.000} of {full}");
         // Still there well into the fight, past the end of its first pass.
         s.Host.RunSeconds(15f);

@@ -250,7 +250,8 @@ public class SoundLibraryTests
         Assert.Equal("Bot", sound.transform.parent!.gameObject.name);
         Assert.Same(SoundBank.Shared.Clip(name), sound.Sound!.clip);
         Assert.Equal(spatial ? 1f : 0f, sound.Sound.spatialBlend);
-        Assert.Equal(SoundBank.Shared.Recipe(name)!.Volume, sound.SoundVolume);
+        // The recipe's level is in the clip; the source plays it as it is.
+        Assert.Equal(1f, sound.SoundVolume);
         Assert.Equal(0, fx.Audio.ActiveVoiceCount);
         sound.PlaySound(false);
         Assert.Equal(1, fx.Audio.ActiveVoiceCount);

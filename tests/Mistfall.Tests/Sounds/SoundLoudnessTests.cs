@@ -4,7 +4,7 @@ namespace Mistfall.Tests.Sounds;
 
 /// <summary>
 /// Every synthesised clip measured as a sound device gets it: written to a 16-bit WAV file, read
-/// back, and its loudness (the RMS of its loudest 0.4 s, at the volume its source plays it) held
+/// back, and its loudness (the RMS of its loudest 0.4 s: every source plays its clip at full volume) held
 /// to one window for effects and one, lower, for the music and ambience beds, with no sample near
 /// full scale. With MISTFALL_DUMP_SOUNDS=DIR the files are kept in DIR to be listened to.
 /// </summary>
@@ -48,11 +48,11 @@ public class SoundLoudnessTests
         foreach (short v in samples) peak = Math.Max(peak, Math.Abs((int)v));
         Assert.True(peak <= PeakLimit, $"{name} peaks at {peak} of 32767: it has no room left before clipping");
 
-        double loudness = LoudestWindowDb(samples, clip.frequency * clip.channels) + 20 * Math.Log10(recipe.Volume);
+        double loudness = LoudestWindowDb(samples, clip.frequency * clip.channels);
         bool bed = recipe.Kind is SoundKind.Music or SoundKind.Ambience;
         double reference = bed ? BedReference : EffectReference, spread = bed ? BedSpread : EffectSpread;
         Assert.True(Math.Abs(loudness - reference) <= spread,
-            $"{name} sounds at {loudness:0.0} dB at its volume {recipe.Volume}; its window is {reference - spread} to {reference + spread} dB");
+            $"{name} sounds at {loudness:0.0} dB; its window is {reference - spread} to {reference + spread} dB");
     }
 
     /// <summary>RMS of the loudest 0.4 s (of the whole clip when it is shorter), in dB of full scale.</summary>

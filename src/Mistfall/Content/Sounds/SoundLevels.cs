@@ -2,9 +2,10 @@ namespace Mistfall.Content.Sounds;
 
 /// <summary>
 /// The levels every clip is rendered at, as loudness (the RMS of the loudest 0.4 s) in decibels of
-/// full scale. Effects are rendered at one level and beds (music and ambience) well under it, so a
-/// recipe's volume between about 0.5 and 1 places a sound within a few decibels of its neighbours:
-/// nothing in the game can be several times louder than the rest, and nothing clips.
+/// full scale, before a recipe's own volume. Effects are rendered at one level and beds (music and
+/// ambience) well under it, so a recipe's volume between about 0.5 and 1 places a sound within a
+/// few decibels of its neighbours: nothing in the game can be several times louder than the rest,
+/// and nothing clips.
 /// </summary>
 public static class SoundLevels
 {
