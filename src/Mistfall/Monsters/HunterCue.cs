@@ -22,7 +22,7 @@ public sealed class HunterCue : Component
     /// <summary>From this distance on the loop stays at its quietest, <see cref="FarLevelDb"/>.</summary>
     public const float FarDistance = 120f;
     /// <summary>The level far away, under the full volume: quiet, but over the place's own sound.</summary>
-    public const float FarLevelDb = -18f;
+    public const float FarLevelDb = -14f;
     /// <summary>How much faster and higher the loop plays when the hunter is upon the player.</summary>
     public const float NearPitch = 1.08f;
     /// <summary>Seconds to fade the loop in when the hunt starts, and out when it stops.</summary>

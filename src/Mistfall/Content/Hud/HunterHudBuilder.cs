@@ -32,7 +32,7 @@ public static class HunterHudBuilder
         for (int d = 0; d < arrows.Length; d++) arrows[d] = ArrowSprites.For(d);
         for (int i = 0; i < MarkerCount; i++)
         {
-            var rt = UiBuilder.Rect(scene, "Hunter Marker " + (i + 1), area.transform, BottomLeft, Vector2.Zero, new Vector2(170f, 150f));
+            var rt = UiBuilder.Rect(scene, "Hunter Marker " + (i + 1), area.transform, BottomLeft, Vector2.Zero, new Vector2(160f, 150f));
             rt.pivot = new Vector2(0.5f, 0.5f);
             var marker = rt.gameObject.AddComponent<HunterMarker>();
             marker._Rect = rt;
@@ -44,9 +44,9 @@ public static class HunterHudBuilder
             arrow.raycastTarget = false;
             marker._Arrow = arrow;
             marker._Arrows = arrows;
-            var plate = UiBuilder.Panel(scene, "Name Plate", rt.transform, Centre, new Vector2(0f, -54f), new Vector2(170f, 42f), HudPalette.Glass, UiSprites.RoundedPanel);
+            var plate = UiBuilder.Panel(scene, "Name Plate", rt.transform, Centre, new Vector2(0f, -54f), new Vector2(150f, 42f), HudPalette.Glass, UiSprites.RoundedPanel);
             plate.raycastTarget = false;
-            marker._Name = UiBuilder.Label(scene, "Name", plate.transform, Centre, Vector2.Zero, new Vector2(160f, 38f), "", 28, HudPalette.White);
+            marker._Name = UiBuilder.Label(scene, "Name", plate.transform, Centre, Vector2.Zero, new Vector2(144f, 38f), "", 28, HudPalette.White);
             markers._Markers.Add(marker);
             rt.gameObject.SetActive(false);
         }

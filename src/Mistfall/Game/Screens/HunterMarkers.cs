@@ -15,8 +15,8 @@ namespace Mistfall.Game;
 /// </summary>
 public sealed class HunterMarkers : Component
 {
-    /// <summary>How far in from the screen's edges a marker's centre stays, in canvas units.</summary>
-    public const float EdgeMargin = 90f;
+    /// <summary>How far in from the screen's sides and from its top and bottom a marker's centre stays, in canvas units: the whole marker and its name stay on screen.</summary>
+    public const float SideMargin = 110f, EndMargin = 95f;
     /// <summary>Where the hunter is looked at: about the height of its face.</summary>
     public const float AimHeight = 1.5f;
     public const float FarScale = 0.8f, NearScale = 1.3f;
@@ -26,7 +26,11 @@ public sealed class HunterMarkers : Component
     public readonly List<HunterMarker> _Markers = new();
     public Camera? _Camera;
 
+    /// <summary>Markers closer than this are moved apart along the edge, so both names can be read.</summary>
+    public const float Separation = 150f;
+
     private readonly List<HunterCue> _cues = new();
+    private readonly Vector2[] _placed = new Vector2[8];
 
     public IReadOnlyList<HunterCue> Cues => _cues;
 
@@ -67,7 +71,9 @@ public sealed class HunterMarkers : Component
                 var cue = _cues[i];
                 if (cue.destroyed || !cue.ChasesPlayer) continue;
                 if (!OffScreenDirection(cam, cue.transform.position + new Vector3(0f, AimHeight, 0f), out var dir)) continue;
-                var position = EdgePoint(dir, size, EdgeMargin);
+                var position = EdgePoint(dir, size, new Vector2(SideMargin, EndMargin));
+                position = Apart(position, size, used);
+                if (used < _placed.Length) _placed[used] = position;
                 // Level is 1 when the hunter is upon the player and about 0.13 far away.
                 float closeness = Mathf.Clamp01((cue.Level - 0.12f) / 0.88f);
                 float scale = FarScale + (NearScale - FarScale) * closeness;
@@ -77,6 +83,24 @@ public sealed class HunterMarkers : Component
             }
         }
         for (int i = used; i < _Markers.Count; i++) _Markers[i].Hide();
+    }
+
+    /// <summary>Moves a marker along its edge, towards the middle of that edge, while it sits on one already placed.</summary>
+    private Vector2 Apart(Vector2 p, Vector2 size, int placed)
+    {
+        var centre = size * 0.5f;
+        // On a side the edge runs up and down; at the top or bottom, across.
+        bool side = MathF.Abs(p.X - centre.X) / MathF.Max(1f, centre.X - SideMargin) >= MathF.Abs(p.Y - centre.Y) / MathF.Max(1f, centre.Y - EndMargin) - 1e-3f;
+        for (int round = 0; round < placed; round++)
+        {
+            bool clash = false;
+            for (int j = 0; j < placed && j < _placed.Length; j++)
+                if (Vector2.DistanceSquared(p, _placed[j]) < Separation * Separation) clash = true;
+            if (!clash) break;
+            if (side) p.Y += p.Y <= centre.Y ? Separation : -Separation;
+            else p.X += p.X <= centre.X ? Separation : -Separation;
+        }
+        return p;
     }
 
     /// <summary>
@@ -107,11 +131,11 @@ public sealed class HunterMarkers : Component
         return ((d % 8) + 8) % 8;
     }
 
-    /// <summary>Where a marker goes for a direction: on the rectangle <paramref name="margin"/> in from the area's edges, from its centre.</summary>
-    public static Vector2 EdgePoint(Vector2 direction, Vector2 areaSize, float margin)
+    /// <summary>Where a marker goes for a direction: on the rectangle <paramref name="margin"/> in from the area's sides (x) and ends (y), from its centre.</summary>
+    public static Vector2 EdgePoint(Vector2 direction, Vector2 areaSize, Vector2 margin)
     {
         var centre = areaSize * 0.5f;
-        float hx = MathF.Max(1f, centre.X - margin), hy = MathF.Max(1f, centre.Y - margin);
+        float hx = MathF.Max(1f, centre.X - margin.X), hy = MathF.Max(1f, centre.Y - margin.Y);
         float k = 1f / MathF.Max(MathF.Abs(direction.X) / hx, MathF.Abs(direction.Y) / hy);
         return centre + direction * k;
     }
