@@ -21,7 +21,7 @@ public sealed class HunterWarningTests
 {
     public enum Hunter { Nextbot, Green, Bird, Spider }
 
-    /// <summary>Starts the hunter's hunt the way the game does (the schedule, the maze mouth, the round's deal) and answers it.</summary>
+    /// <summary>Starts the hunter's hunt the way the game does (the schedule, the story's wake-up, the round's deal) and answers it.</summary>
     private static MonsterAbstact Release(GameSceneHost s, Hunter hunter)
     {
         var gm = s.GM;
@@ -33,7 +33,9 @@ public sealed class HunterWarningTests
                 s.Host.Step();
                 return gm.SpawnedNextBot!;
             case Hunter.Green:
-                gm.GreenMonsterTrigger!.TriggerEvent.Invoke();
+                // The story wakes it when the garden's shed is opened, and it comes for the player.
+                gm.SetCurrentStage(1);
+                ((GreenMonster)gm.GreenMonster!).ActivateMonster(0);
                 return gm.GreenMonster!;
             default:
                 gm.OnMurderMysteryTrigger();
@@ -150,9 +152,9 @@ public sealed class HunterWarningTests
         var player = gm.Player!;
         var gap = s.Engine.Find("Edge Gap")!.transform.position;
         // Start a few steps in from the gap, facing out of the world.
-        Teleport(player, new Vector3(gap.X - 6f, player.transform.position.Y + 0.5f, gap.Z), yaw: 90f);
-        s.Host.Step(10);
-        var keys = (ScriptedInputBackend)s.Engine.System<InputSystem>().backend;
+        s.Teleport(new Vector3(gap.X - 6f, 0f, gap.Z));
+        s.LookAt(new Vector3(gap.X + 20f, 1.5f, gap.Z));
+        var keys = s.Keys;
         keys.Press(KeyCode.W);
         for (float t = 0f; t < 20f && player.healthManager.Health > 0; t += 0.1f) s.Host.RunSeconds(0.1f);
         keys.ReleaseAll();
@@ -170,7 +172,7 @@ public sealed class HunterWarningTests
         var monster = Release(s, Hunter.Nextbot);
         var cam = s.Engine.FindWithTag(RenderWorld.MainCameraTag)!.GetComponent<Camera>()!;
         var hud = s.GM.UILink.transform;
-        var keys = (ScriptedInputBackend)s.Engine.System<InputSystem>().backend;
+        var keys = s.Keys;
         s.Host.RunSeconds(1f);
 
         bool InView()
@@ -197,17 +199,5 @@ public sealed class HunterWarningTests
         Assert.True(InView(), "the turn never brought the nextbot into view");
         s.Host.Step(2);
         Assert.Null(ShownText(hud, "大脸怪"));
-    }
-
-    private static void Teleport(PlayerController player, Vector3 at, float yaw)
-    {
-        var cc = player.characterController;
-        cc.enabled = false;
-        player.transform.position = at;
-        cc.enabled = true;
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-        player.transform.rotation = facing;
-        var rig = player.CameraLookLink!.transform.parent!.parent!;
-        rig.rotation = facing;
     }
 }

@@ -18,8 +18,6 @@ public sealed class SoundAsHeardTests
 {
     private const float Frame = HeadlessHost.DefaultFrameDelta;
 
-    private static ScriptedInputBackend Keys(GameSceneHost s) => (ScriptedInputBackend)s.Engine.System<InputSystem>().backend;
-
     private static List<AudioVoiceInfo> Voices(GameSceneHost s)
     {
         var list = new List<AudioVoiceInfo>();
@@ -59,18 +57,6 @@ public sealed class SoundAsHeardTests
         return gaps;
     }
 
-    private static void Teleport(PlayerController player, Vector3 at, float? yaw = null)
-    {
-        var cc = player.characterController;
-        cc.enabled = false;
-        player.transform.position = at;
-        cc.enabled = true;
-        if (yaw is not float y) return;
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathF.PI / 180f);
-        player.transform.rotation = facing;
-        player.CameraLookLink!.transform.parent!.parent!.rotation = facing;
-    }
-
     [Fact]
     public void Walking_and_running_sound_footsteps_each_at_their_own_steady_pace_and_standing_is_quiet()
     {
@@ -79,7 +65,7 @@ public sealed class SoundAsHeardTests
         var source = player.GetComponent<AudioSource>()!;
         static bool Walk(string clip) => clip.StartsWith("Step_", StringComparison.Ordinal);
         static bool Run(string clip) => clip.StartsWith("Run_", StringComparison.Ordinal);
-        var keys = Keys(s);
+        var keys = s.Keys;
 
         Assert.Empty(Starts(s, source, c => Walk(c) || Run(c), 1f));
 
@@ -93,7 +79,7 @@ public sealed class SoundAsHeardTests
         s.Host.RunSeconds(0.5f);
 
         // Straight ahead at full tilt is a run: away from the fountain, down the open path south.
-        Teleport(player, player.transform.position, yaw: 180f);
+        s.LookAt(player.transform.position + new Vector3(0f, 0f, -20f));
         keys.Press(KeyCode.W);
         Starts(s, source, Run, 0.6f); // getting up to speed
         var run = Starts(s, source, Run, 2.4f);
@@ -132,7 +118,8 @@ public sealed class SoundAsHeardTests
         Assert.Null(Voice(s, bed));
 
         var anchor = s.Engine.Find(place)!.transform.position;
-        Teleport(s.GM.Player!, anchor + new Vector3(0f, 1.5f, 0f) + (place.StartsWith("House", StringComparison.Ordinal) ? new Vector3(1.5f, 0f, 0f) : Vector3.Zero));
+        // Beside the house's table rather than on it.
+        s.Teleport(new Vector3(anchor.X, 0f, anchor.Z) + (place.StartsWith("House", StringComparison.Ordinal) ? new Vector3(1.5f, 0f, 0f) : Vector3.Zero));
         s.Host.RunSeconds(1f);
         // Half way through the change both are heard.
         Assert.True(Voice(s, bed) is { Volume: > 0f }, $"{bed} is not fading in at {place}");
@@ -144,7 +131,7 @@ public sealed class SoundAsHeardTests
         var player = s.GM.Player!;
         var source = player.GetComponent<AudioSource>()!;
         var heard = new List<string>();
-        var keys = Keys(s);
+        var keys = s.Keys;
         foreach (var key in new[] { KeyCode.A, KeyCode.D })
         {
             keys.Press(key);
@@ -190,7 +177,7 @@ public sealed class SoundAsHeardTests
         using var s = new GameSceneHost(seed: 24, noNextbot: true);
         var cube = s.Engine.FindGameObjectsWithTag("Cube")[0].transform.position;
         var player = s.GM.Player!;
-        Teleport(player, cube + new Vector3(2f, 1.5f, 0f));
+        s.Teleport(new Vector3(cube.X + 2f, 0f, cube.Z));
         var pup = s.Engine.Instantiate(PetPrefabs.Puppy, cube + new Vector3(2.5f, 0.2f, 0.5f), Quaternion.Identity);
         var call = pup.transform.FindDeep(SoundNames.PetCall)!.gameObject.GetComponent<AudioSource>()!;
         var calls = Starts(s, call, c => c == SoundNames.PetCall, 20f);
