@@ -12,6 +12,17 @@ public sealed class InputModule : IDesktopModule
         context.Engine.System<Mistfall.Player.TouchControlsSettings>().Apply(context.Settings);
     }
 
-    public void OnWindowOpened(DesktopContext context) =>
-        context.Engine.System<InputSystem>().backend = new RaylibInputBackend();
+    private RaylibInputBackend? _backend;
+
+    public void OnWindowOpened(DesktopContext context)
+    {
+        _backend = new RaylibInputBackend(log: context.Engine.Log);
+        context.Engine.System<InputSystem>().backend = _backend;
+    }
+
+    public void OnShutdown(DesktopContext context)
+    {
+        _backend?.Dispose();
+        _backend = null;
+    }
 }
