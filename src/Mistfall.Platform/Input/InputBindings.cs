@@ -47,8 +47,11 @@ public sealed class InputBindings
             negativeKeys = [KeyCode.S, KeyCode.DownArrow],
             gamepadAxis = GamepadAxis.LeftStickY,
         });
-        b.SetAxis(new AxisBinding("Mouse X") { mouseAxis = MouseAxis.X, gamepadAxis = GamepadAxis.RightStickX, gamepadScale = 1.5f });
-        b.SetAxis(new AxisBinding("Mouse Y") { mouseAxis = MouseAxis.Y, gamepadAxis = GamepadAxis.RightStickY, gamepadScale = 1.5f });
+        // Mouse motion is a distance and a stick's tilt a speed: they get axes of their own.
+        b.SetAxis(new AxisBinding("Mouse X") { mouseAxis = MouseAxis.X });
+        b.SetAxis(new AxisBinding("Mouse Y") { mouseAxis = MouseAxis.Y });
+        b.SetAxis(new AxisBinding("Look X") { gamepadAxis = GamepadAxis.RightStickX });
+        b.SetAxis(new AxisBinding("Look Y") { gamepadAxis = GamepadAxis.RightStickY });
         b.SetAxis(new AxisBinding("Mouse ScrollWheel") { mouseAxis = MouseAxis.ScrollWheel });
 
         b.SetButton(new ButtonBinding("Fire1") { mouseButtons = [0], gamepadButtons = [GamepadButton.RightTrigger] });
