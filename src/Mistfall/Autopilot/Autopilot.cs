@@ -97,7 +97,7 @@ public sealed class Autopilot : Component
         Silence<Joystick>();
         Silence<MouseCameraInput>();
         Silence<TouchSwipeInput>();
-        // The view keeps the mouse formula the pilot steers by.
+        // The pilot plays in mouse mode, as at the desktop: no touch look may take the view from its turn rates.
         if (Input != null) Input.ControlFromMouseAndkeyboard = true;
     }
 

@@ -8,8 +8,8 @@ namespace Mistfall.Player;
 /// <summary>
 /// The desktop source (object "KeyboardMouseInput"): smoothed movement axes through the on-screen
 /// stick, fire and interact buttons while their on-screen twins are shown, mouse look scaled by the
-/// sensitivity setting, the gamepad's right stick ("Look X", "Look Y") as a turn rate, and Cancel
-/// to free the cursor. Its presence switches the game to mouse look.
+/// sensitivity setting, the gamepad's right stick ("Look X", "Look Y") as a turn rate, and the pause key
+/// ("Pause": Esc, Start) to free the cursor. Its presence switches the game to mouse look.
 /// </summary>
 public sealed class KeyboardMouseInput : Component
 {
@@ -67,7 +67,8 @@ public sealed class KeyboardMouseInput : Component
         else if (_system.GetButtonUp("Fire1")) _InputManager.FireInputUp();
         if (_InteractButton != null && _InteractButton.activeInHierarchy && _system.GetButtonDown("Interact")) _InputManager.InteractInputDown();
         else if (_system.GetButtonUp("Interact")) _InputManager.InteracInputUp();
-        if (_system.GetButtonDown("Cancel")) ToggleLockCursor();
+        // Esc (and Start with it) frees the pointer for the pause menu; B is crouch in play.
+        if (_system.GetButtonDown(PauseMenu.PauseButton)) ToggleLockCursor();
 
         // The touch area owns the look while the touch screen is in use.
         if (!_InputManager.ControlFromMouseAndkeyboard) return;
