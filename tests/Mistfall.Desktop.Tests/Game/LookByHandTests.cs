@@ -8,8 +8,6 @@ namespace Mistfall.Desktop.Tests.Game;
 [Collection(RealDevicesCollection.Name)]
 public partial class LookByHandTests
 {
-    private static bool Cream((byte R, byte G, byte B) c) => c.R > 225 && c.G > 220 && c.B > 205 && c.R - c.B < 40;
-
     [GeneratedRegex(@"Screenshot saved to .* \(view: heading (-?[0-9.]+)°, pitch (-?[0-9.]+)°\)")]
     private static partial Regex ViewLine();
 
@@ -32,16 +30,7 @@ public partial class LookByHandTests
     private static (double Yaw, double Pitch) TurnAt(int fps)
     {
         using var game = PlayerSession.Start($"look-{fps}", new PlayerSession.Options { Flags = new[] { "--seed", "1", "--fps-cap", fps.ToString(CultureInfo.InvariantCulture) } });
-        game.WaitForLog("consent: the service says");
-        game.WaitUntil(() => Cream(game.Screenshot()[640, 250]), "the consent card on the screen");
-        game.Click(640, 512);
-        game.WaitForLog("ads: user consent given.");
-        game.WaitUntil(() =>
-        {
-            var pic = game.Screenshot();
-            var sky = pic[640, 150];
-            return sky.B > sky.R && pic.DistinctColours() > 500;
-        }, "the plaza on the screen");
+        FirstScreens.AgreeAndPlay(game);
         game.Wait(1);
 
         var start = View(game);

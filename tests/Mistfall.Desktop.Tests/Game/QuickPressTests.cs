@@ -12,19 +12,11 @@ public class QuickPressTests
 {
     private static readonly string[] At30Fps = { "--seed", "1", "--fps-cap", "30" };
 
-    private static bool Cream((byte R, byte G, byte B) c) => c.R > 225 && c.G > 220 && c.B > 205 && c.R - c.B < 40;
-
-    private static void WaitForConsentCard(PlayerSession game)
-    {
-        game.WaitForLog("consent: the service says");
-        game.WaitUntil(() => Cream(game.Screenshot()[640, 250]), "the consent card on the screen");
-    }
-
     [PlayerFact]
     public void A_click_whose_press_and_release_arrive_together_agrees_to_the_consent()
     {
         using var game = PlayerSession.Start("quick-click", new PlayerSession.Options { Flags = At30Fps });
-        WaitForConsentCard(game);
+        FirstScreens.WaitForConsentCard(game);
 
         game.InstantClick(640, 512); // "同意并继续"
         game.WaitForLog("ads: user consent given.", timeout: TimeSpan.FromSeconds(15));
@@ -36,24 +28,16 @@ public class QuickPressTests
     public void A_tap_of_escape_whose_press_and_release_arrive_together_opens_the_pause_menu()
     {
         using var game = PlayerSession.Start("quick-key", new PlayerSession.Options { Flags = At30Fps });
-        WaitForConsentCard(game);
-        game.Click(640, 512);
-        game.WaitForLog("ads: user consent given.");
-        game.WaitUntil(() =>
-        {
-            var pic = game.Screenshot();
-            var sky = pic[640, 150];
-            return sky.B > sky.R && pic.DistinctColours() > 500;
-        }, "the plaza on the screen");
+        FirstScreens.AgreeAndPlay(game);
         game.Wait(1);
-        Assert.False(Cream(game.Screenshot()[430, 300]), "nothing cream-coloured where the pause panel will be");
+        Assert.False(FirstScreens.Cream(game.Screenshot()[430, 300]), "nothing cream-coloured where the pause panel will be");
 
         game.Tap("Escape");
         // The pause panel: a cream card in the middle of the window.
         game.WaitUntil(() =>
         {
             var pic = game.Screenshot();
-            return Cream(pic[430, 300]) && Cream(pic[850, 500]);
+            return FirstScreens.Cream(pic[430, 300]) && FirstScreens.Cream(pic[850, 500]);
         }, "the pause menu after a tap of Escape", TimeSpan.FromSeconds(10));
         game.Screenshot("paused");
         Assert.Equal(0, game.Stop());
