@@ -128,10 +128,10 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             }
             if (type != GenericEvent) continue;
             var cookie = (XGenericEventCookie*)_event;
-            if (cookie->extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
+            if (cookie->head.extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             try
             {
-                if (cookie->evtype != XI_RawButtonPress) continue;
+                if (cookie->head.evtype != XI_RawButtonPress) continue;
                 int button = Ours(((XIRawEvent*)cookie->data)->detail);
                 if (button < 0) continue;
                 accept ??= acceptPress?.Invoke() ?? true;
@@ -181,8 +181,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         public byte* mask;
     }
 
+    // What every extension event begins with.
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEventHead
     {
         public int type;
         public nuint serial;
@@ -190,6 +191,12 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         public IntPtr display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEventHead head;
         public uint cookie;
         public void* data;
     }
@@ -198,12 +205,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int type;
-        public nuint serial;
-        public int send_event;
-        public IntPtr display;
-        public int extension;
-        public int evtype;
+        public XGenericEventHead head;
         public nuint time;
         public int deviceid;
         public int sourceid;
