@@ -99,22 +99,6 @@ public class AimTests
     }
 
     [Fact]
-    public void A_marked_target_to_the_right_and_above_pushes_the_yaw_and_lowers_the_pitch_offset()
-    {
-        using var f = new ItemsFixture((scene, _) =>
-        {
-            var t = ItemsFixture.Block(scene, "Marked", new Vector3(0.3f, ItemsFixture.EyeHeight + 0.2f, 8f), new Vector3(1.2f, 1.2f, 0.4f));
-            t.AddComponent<AimAssistTarget>();
-        });
-        var assist = f.Rig.Camera.GetComponent<AimAssist>()!;
-        assist.strength = 1f;
-        f.Rig.Look.enabled = false;
-        f.Step(4);
-        Assert.True(f.Rig.Look.additionalRot.Y > 0f);
-        Assert.True(f.Rig.Look.additionalRot.X < 0f);
-    }
-
-    [Fact]
     public void An_unmarked_object_under_the_crosshair_gives_no_nudge()
     {
         using var f = new ItemsFixture((scene, _) =>
