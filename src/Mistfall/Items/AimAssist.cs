@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Bots;
 using Mistfall.Game;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Scenes;
@@ -7,8 +8,8 @@ using Mistfall.Player;
 namespace Mistfall.Items;
 
 /// <summary>
-/// On the main camera: a sphere cast along the view finds a marked target every physics step,
-/// and every frame the look is nudged towards it, as hard as the weapon in hand allows.
+/// On the main camera: a sphere cast along the view finds a marked, living target every physics
+/// step, and every frame the look is nudged towards it, as hard as the weapon in hand allows.
 /// </summary>
 public sealed class AimAssist : Component
 {
@@ -37,8 +38,10 @@ public sealed class AimAssist : Component
         var t = transform;
         if (_physics.SphereCast(t.position, radius, t.forward, out var h, CastRange, CastLayers))
         {
-            var marker = h.gameObject!.GetComponent<AimAssistTarget>();
-            if (marker != null)
+            var obj = h.gameObject!;
+            var marker = obj.GetComponent<AimAssistTarget>();
+            // A body on the ground pulls at nobody: the dead lie there for seconds before they go.
+            if (marker != null && obj.GetComponent<IDamageable>() is not { IsDead: true })
             {
                 _targetDetected = true;
                 _target = marker.target ?? marker.transform;
