@@ -9,13 +9,20 @@ namespace Mistfall.Items;
 
 /// <summary>
 /// On the main camera: a sphere cast along the view finds a marked, living target every physics
-/// step, and every frame the look is nudged towards it, as hard as the weapon in hand allows.
+/// step, and every frame the look is nudged towards it, as hard as the weapon in hand allows,
+/// while it is within a few degrees of the crosshair.
 /// </summary>
 public sealed class AimAssist : Component
 {
     public const float CastRange = 99f;
 
     public float radius = 0.3f;
+    /// <summary>
+    /// The pull acts only while the target's point is at most this many degrees off the crosshair
+    /// on either axis. Close up, the cast meets people far off the centre of the view; pulling the
+    /// view that far would swing it onto whoever walks by.
+    /// </summary>
+    public float maxAngle = 8f;
     public bool _targetDetected;
     public Transform? _target;
     public CameraLook? cameraLook;
@@ -61,7 +68,7 @@ public sealed class AimAssist : Component
         xAngle = x;
         yAngle = y;
         if (cameraLook == null) return;
-        if (detected)
+        if (detected && MathF.Abs(x) <= maxAngle && MathF.Abs(y) <= maxAngle)
         {
             float step = Time.fixedDeltaTime;
             _targetRot = new Vector2(yAngle / -5f * strength * step, xAngle * 15f * strength * step);

@@ -208,4 +208,22 @@ public sealed class ItemsOnSceneTests
         float yaw = (x0 - x1) / window, pitch = (y0 - y1) / window;
         Assert.True(yaw >= 5f && pitch >= 5f, $"pulled right at {yaw:F2}°/s from {x0:F2}° and up at {pitch:F2}°/s from {y0:F2}°");
     }
+
+    [Fact]
+    public void A_bot_close_by_but_well_off_the_crosshair_does_not_swing_the_view()
+    {
+        using var p = new ScenePlayer(seed: 36);
+        p.DealAsSheriff();
+        p.Teleport(Plaza);
+        var bot = StillInnocent(p, new Vector3(p.Feet.X, 0f, p.Feet.Z) + new Vector3(0f, 0f, 1.6f));
+        var point = bot.GetComponent<AimAssistTarget>()!.target!.position;
+        // 15 degrees to its side: the cast still meets the bot this close, the pull must not.
+        p.LookAt(point, right: 15f, tolerance: 0.3f);
+        var assist = p.Camera.gameObject.GetComponent<AimAssist>()!;
+        Assert.True(assist._targetDetected);
+        var (x0, y0) = p.OffView(point);
+        p.Seconds(0.5f);
+        var (x1, y1) = p.OffView(point);
+        Assert.True(MathF.Abs(x1 - x0) < 0.2f && MathF.Abs(y1 - y0) < 0.2f, $"the view moved {x0 - x1:F2}° right and {y0 - y1:F2}° up");
+    }
 }

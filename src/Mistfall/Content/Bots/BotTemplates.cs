@@ -94,7 +94,7 @@ public static class BotTemplates
         agent.stoppingDistance = 0.5f;
 
         var parts = BotModelBuilder.Build(scene, root.transform, look);
-        AimPoints.Mark(scene, root, height * 0.6f);
+        AimPoints.Mark(scene, root, height * AimPoints.PersonHeight);
 
         var label = scene.Create("Name Label", root.transform);
         var text = label.AddComponent<WorldLabel>();

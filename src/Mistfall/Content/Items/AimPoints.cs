@@ -8,9 +8,15 @@ namespace Mistfall.Content.Items;
 public static class AimPoints
 {
     /// <summary>
+    /// Where on a person the pull aims, as a share of its height: the head and neck, about where a
+    /// level look from the player's eyes already meets them, so the pull does not drag the view
+    /// down to the chest of everyone close by. Any hit on a bot counts the same.
+    /// </summary>
+    public const float PersonHeight = 0.85f;
+
+    /// <summary>
     /// Marks <paramref name="root"/> (the object whose collider the assist's cast meets) and hangs
-    /// the point it steers at <paramref name="height"/> above the root's feet: the chest for people,
-    /// where a hit is surest.
+    /// the point it steers at <paramref name="height"/> above the root's feet.
     /// </summary>
     public static AimAssistTarget Mark(Scene scene, GameObject root, float height)
     {

@@ -15,11 +15,11 @@ public static class ItemRecords
     /// <summary>
     /// How hard the guns pull the view onto a marked target. The assist turns the yaw by the
     /// target's offset x 15 x strength x the physics step (0.02 s) each second: 0.3 x strength
-    /// degrees a second for every degree the target is off the crosshair (the pitch follows about
-    /// as fast at the game's 120 frames a second). At 20 a bot 1 degree off is pulled in at
-    /// 6 degrees a second and one at the edge of the cast (about 4 degrees at 10 m) at about 24, on
-    /// every device alike: enough to feel on a stick or a finger, and still less than a deliberate
-    /// turn, so the player can always look away.
+    /// degrees a second for every degree the target is off the crosshair (the pitch a little faster
+    /// at the game's 120 frames a second). At 20 a bot 1 degree off is pulled in at 6 degrees a
+    /// second and one at the edge of the cast (about 4 degrees at 10 m) at about 24, on every device
+    /// alike, and nothing pulls from more than the assist's 8 degrees: enough to feel on a stick or a
+    /// finger, and still less than a deliberate turn, so the player can always look away.
     /// </summary>
     public const float GunAimAssist = 20f;
 
