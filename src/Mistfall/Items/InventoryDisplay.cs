@@ -32,6 +32,7 @@ public sealed class InventoryDisplay : Component
     {
         public Text? count;
         public int amount;
+        public GameObject? badge;
         public Text? key;
         public int place;
     }
@@ -98,7 +99,9 @@ public sealed class InventoryDisplay : Component
         {
             if (!_shown.TryGetValue(slots[i], out var entry) || entry.place == i) continue;
             entry.place = i;
-            if (entry.key != null) entry.key.text = i < NumberedEntries ? KeyTexts[i] : "";
+            bool numbered = i < NumberedEntries;
+            if (entry.key != null) entry.key.text = numbered ? KeyTexts[i] : "";
+            entry.badge?.SetActive(numbered);
         }
     }
 
@@ -115,7 +118,12 @@ public sealed class InventoryDisplay : Component
         }
         var entry = new Shown { place = -1 };
         if (t.childCount > 1) entry.count = t.GetChild(1).gameObject.GetComponentInChildren<Text>(true);
-        if (t.childCount > 2) entry.key = t.GetChild(2).gameObject.GetComponentInChildren<Text>(true);
+        if (t.childCount > 2)
+        {
+            // The third child, when the template has one, shows the entry's number key.
+            entry.badge = t.GetChild(2).gameObject;
+            entry.key = entry.badge.GetComponentInChildren<Text>(true);
+        }
         var record = slot.item;
         var button = obj.GetComponent<UIButton>();
         if (record.isFirstPersonItem)
