@@ -80,19 +80,26 @@ public sealed class ItemsOnSceneTests
     }
 
     [Fact]
-    public void The_weapon_button_puts_the_revolver_away_with_one_click_and_brings_it_back_with_the_next()
+    public void The_weapon_button_puts_the_revolver_away_with_one_click_and_brings_it_back_with_the_next_without_a_shot()
     {
         using var p = new ScenePlayer(seed: 31);
         var button = p.GM.UILink.ToggleWeaponButton.gameObject;
         Assert.False(button.activeInHierarchy);
         p.DealAsSheriff();
         Assert.True(button.activeInHierarchy);
+        // An innocent stands under the crosshair while the button is clicked.
+        p.Teleport(Plaza);
+        var bot = StillInnocent(p, new Vector3(p.Feet.X, 0f, p.Feet.Z) + new Vector3(0f, 0f, 5f));
+        p.LookAt(bot.GetComponent<AimAssistTarget>()!.target!.position);
         p.FreePointer();
 
         p.Click(button);
         Assert.Equal(ItemManager.NoItem, p.InHand);
         p.Click(button);
         Assert.Equal(ItemRecords.RevolverIndex, p.InHand);
+        // The clicks were for the button: nobody was shot.
+        Assert.False(bot.IsDead);
+        Assert.Equal(0, p.Items.items[ItemRecords.RevolverIndex].GetComponent<Gun>()!.ShotsFired);
         // Put away, the revolver also comes back with its number key.
         p.Click(button);
         Assert.Equal(ItemManager.NoItem, p.InHand);
