@@ -190,7 +190,7 @@ public sealed class ItemsOnSceneTests
         p.Teleport(Plaza);
         // The target stands 8 m straight ahead on the open plaza.
         var feet = new Vector3(p.Feet.X, 0f, p.Feet.Z) + new Vector3(0f, 0f, 8f);
-        GameObject who = target == "bot" ? StillInnocent(p, feet).gameObject : p.GM.GreenMonster!.gameObject;
+        GameObject who = target == "bot" ? StillInnocent(p, feet).gameObject : p.GM.BirdMonster!.gameObject;
         if (target != "bot") Hold(who, feet);
         var point = who.GetComponent<AimAssistTarget>()?.target?.position ?? who.transform.position + new Vector3(0f, 1.1f, 0f);
         // Right of the crosshair and above it, well inside the assist's cast.

@@ -26,7 +26,7 @@ public sealed class PlayerOnSceneTests
         if (death == "caught by a monster")
         {
             // What a monster's catch does to the player.
-            p.Player.MonsterCatched(p.GM.GreenMonster!.transform);
+            p.Player.MonsterCatched(p.GM.BirdMonster!.transform);
             p.Player.Kill(null);
         }
         else
