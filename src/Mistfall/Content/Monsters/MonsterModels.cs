@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Items;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Monsters;
@@ -169,7 +170,10 @@ public static class MonsterModels
 
     // ---- shared parts ----------------------------------------------------------------------
 
-    /// <summary>The monster's root: an agent on the grid and a solid body that weapons hit but the grid bake passes over.</summary>
+    /// <summary>
+    /// The monster's root: an agent on the grid, a solid body that weapons hit but the grid bake
+    /// passes over, and the mark the aim assist steers onto.
+    /// </summary>
     internal static GameObject Root(Scene scene, string name, float speed, float radius, float height)
     {
         var root = scene.Create(name);
@@ -188,6 +192,7 @@ public static class MonsterModels
         var rb = root.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.useGravity = false;
+        AimPoints.Mark(scene, root, height * 0.55f);
         return root;
     }
 

@@ -26,6 +26,8 @@ public static class SoundNames
     public const string OpenDoor = "Sound_OpenDoor";
     public const string OpenTable = "Sound_OpenTable";
     public const string PickUpItem = "Sound_PickUpItem";
+    /// <summary>A medkit used.</summary>
+    public const string Heal = "Sound_Heal";
     public const string PlaceCube = "Sound_PlaceCube";
     public const string Revolver = "Sound_Revolver";
     public const string SheriffWin = "Sound_SheriffWin";
@@ -113,6 +115,6 @@ public static class SoundNames
         BallKick, CompleteQuest, Deny, DrinkCoffee, DropEgg, EndLevel, Error, FallPallet, IsClosedDoor, Knife,
         LevelUp, MonsterActivate, MonsterCatch, MurderKnife, MurderWin, NewQuest, OpenChest, OpenDoor, OpenTable,
         PickUpItem, PlaceCube, Revolver, SheriffWin, ShopReward, ShowChest, ShowHideWeapon, ShowOffer,
-        StateComplete, StateTick, Defeat,
+        StateComplete, StateTick, Defeat, Heal,
     ];
 }
