@@ -47,23 +47,52 @@ public sealed class DesktopApp
             return ExitCodes.Usage;
         }
 
+        if (!options.CheckOutputPaths(out error))
+        {
+            _stderr.WriteLine($"mistfall: {error}");
+            _stderr.WriteLine(CommandLineOptions.Usage);
+            return ExitCodes.Usage;
+        }
+
         string dataDir;
         try
         {
             dataDir = Mistfall.Platform.Preferences.DataDirectory.Resolve(options.DataDir, _getEnv);
-            Mistfall.Platform.Preferences.DataDirectory.Ensure(dataDir);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or ArgumentException or NotSupportedException)
         {
             _stderr.WriteLine($"mistfall: cannot use the data directory: {ex.Message}");
             return ExitCodes.Usage;
         }
-
-        using var log = new Logger { EchoToStderr = true };
-        try { log.AttachFile(Path.Combine(dataDir, "mistfall.log")); }
+        bool dataDirUsable = true;
+        try
+        {
+            Mistfall.Platform.Preferences.DataDirectory.Ensure(dataDir);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _stderr.WriteLine($"mistfall: cannot write the log in {dataDir}: {ex.Message}");
+            // A directory that cannot be made (a read-only disk, a file in the way) is no reason not
+            // to play: the store keeps progress in memory and the game says so on screen.
+            dataDirUsable = false;
+            _stderr.WriteLine($"mistfall: cannot use the data directory {dataDir} ({ex.Message}); playing without saving");
+        }
+
+        using var instance = dataDirUsable ? Mistfall.Platform.Preferences.DataDirectoryLock.TryAcquire(dataDir, out _) : null;
+        if (dataDirUsable && instance == null)
+        {
+            _stderr.WriteLine($"mistfall: another Mistfall is already running with the data directory {dataDir}; close it first (or use another --data-dir)");
+            if (!options.Headless && HasDisplay()) AlreadyRunningWindow.Show(dataDir, _getEnv("DISPLAY"));
+            return ExitCodes.AlreadyRunning;
+        }
+
+        using var log = new Logger { EchoToStderr = true };
+        if (dataDirUsable)
+        {
+            try { log.AttachFile(Path.Combine(dataDir, "mistfall.log")); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _stderr.WriteLine($"mistfall: cannot write the log in {dataDir}: {ex.Message}");
+            }
         }
 
         if (!options.Headless && !HasDisplay())
@@ -124,10 +153,10 @@ public sealed class DesktopApp
                 ? RunHeadless(engine, context, options, scene, stats)
                 : RunWindow(engine, context, options, scene, stats, log);
             if (code != ExitCodes.Ok) return code;
-            WriteStats(options, stats, engine);
-            WriteAllocationProfile(options, stats, engine);
+            bool written = TryWriteOutput("stats", options.StatsPath, () => WriteStats(options, stats, engine), log)
+                & TryWriteOutput("allocation profile", options.AllocProfilePath, () => WriteAllocationProfile(options, stats, engine), log);
             log.Info($"Mistfall stopped after {stats.Frames} frames, {engine.ExceptionCount} exceptions.");
-            return ExitCodes.Ok;
+            return written ? ExitCodes.Ok : ExitCodes.Crashed;
         }
         catch (Exception ex)
         {
@@ -145,6 +174,22 @@ public sealed class DesktopApp
         finally
         {
             engine?.Dispose();
+        }
+    }
+
+    /// <summary>The paths were checked at the start; a disk that filled up since is one line, not a stack.</summary>
+    private static bool TryWriteOutput(string what, string? path, Action write, Logger log)
+    {
+        if (path == null) return true;
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the {what} could not be written to {path} ({ex.Message})");
+            return false;
         }
     }
 
@@ -278,7 +323,7 @@ public sealed class DesktopApp
                 }
                 renderer.DrawFpsCounter(realDelta);
                 if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
-                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log);
+                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log, ownerOnly: true);
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();
@@ -329,11 +374,25 @@ public sealed class DesktopApp
         if (display != null && display.GetBool("fullscreen", false)) engine.Screen.fullScreen = true;
     }
 
-    private static void SaveScreenshot(string path, Logger log)
+    /// <param name="ownerOnly">A picture in the data directory is private like the rest of it (0600): made so before a byte is written.</param>
+    private static void SaveScreenshot(string path, Logger log, bool ownerOnly = false)
     {
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (ownerOnly)
+            {
+                Mistfall.Platform.Preferences.DataDirectory.CreateOwnerOnlyFile(full);
+                Mistfall.Platform.Preferences.DataDirectory.RestrictToOwner(full);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not save the screenshot to {full} ({ex.Message})");
+            return;
+        }
         // Read before the buffers swap, so the picture is exactly this frame's, and only after the
         // batched 2D drawing (labels, UI, fps) has reached the framebuffer.
         Rlgl.DrawRenderBatchActive();
