@@ -45,7 +45,7 @@ public class GameRecordTests
     [Theory]
     [InlineData(3, 5, false, 3)]
     [InlineData(3, 3, true, 0)]
-    [InlineData(-5, 1, false, -5)]
+    [InlineData(-5, 1, false, 0)] // a negative stored balance loads as 0
     [InlineData(int.MaxValue, int.MaxValue, true, 0)]
     [InlineData(int.MaxValue, -1, false, int.MaxValue)] // would overflow: refused, not wrapped
     [InlineData(0, int.MinValue, false, 0)]
@@ -61,7 +61,7 @@ public class GameRecordTests
     [Theory]
     [InlineData(0, 1, 1)]
     [InlineData(int.MaxValue, 1, int.MaxValue)]
-    [InlineData(-5, 3, -2)]
+    [InlineData(-5, 3, 3)] // a negative stored balance loads as 0
     public void AddMoneyTickets_saves_and_never_wraps(int balance, int add, int after)
     {
         using var f = new HubFixture(p => p.SetInt("MoneyTickets", balance));
