@@ -5,8 +5,10 @@ set -euo pipefail
 kills=${1:-20}
 root=$(cd "$(dirname "$0")/.." && pwd)
 dotnet build -c Release "$root/src/Mistfall.Desktop" -v q -nologo >/dev/null
-exe="$root/src/Mistfall.Desktop/bin/Release/net10.0/Mistfall.Desktop.dll"
 data=$(mktemp -d /tmp/mistfall-kill-XXXXXX)
+# A copy of the build, so that building again meanwhile cannot change what runs.
+cp -r "$root/src/Mistfall.Desktop/bin/Release/net10.0" "$data.app"
+exe="$data.app/Mistfall.Desktop.dll"
 for i in $(seq 1 "$kills"); do
   dotnet "$exe" --headless --autoplay --seconds 3600 --data-dir "$data" --seed "$i" >/dev/null 2>&1 &
   pid=$!
