@@ -124,6 +124,18 @@ internal sealed class PrefsSqliteStore : IDisposable
             ? TryOpen(path, log, into, out var store, out string problem)
             : TryReadOnly(path, log, into, out store, out problem);
         if (result == OpenResult.Ok) return store;
+        if (result == OpenResult.Unavailable && File.Exists(path))
+        {
+            // Not writable here (a read-only file system, a folder we may not write in): the saved
+            // progress can still be read, and the game plays on from it in memory.
+            string why = problem;
+            into.Clear();
+            if (TryReadOnly(path, log, into, out _, out _) == OpenResult.ReadOnly && into.Count > 0)
+            {
+                result = OpenResult.ReadOnly;
+                problem = why;
+            }
+        }
         if (result == OpenResult.ReadOnly)
         {
             log.Error($"Preferences: {path} cannot be written ({problem}); the saved progress was read, changes are kept in memory only this run");
@@ -243,7 +255,10 @@ internal sealed class PrefsSqliteStore : IDisposable
         problem = "the owner has made it read-only";
         if (!File.Exists(path)) return OpenResult.ReadOnly;
         string? lastError = null;
-        foreach (bool immutable in new[] { false, true })
+        // A store closed cleanly has no journal beside it and reads as immutable, which creates nothing
+        // (even where root could); one with a journal is read with it, so its last commits count.
+        bool hasJournal = File.Exists(path + "-wal");
+        foreach (bool immutable in hasJournal ? new[] { false, true } : new[] { true })
         {
             SqliteConnection? connection = null;
             try

@@ -71,6 +71,30 @@ public class GameRecordTests
     }
 
     [Theory]
+    [InlineData("MoneyTickets")]
+    [InlineData("CountForRateUs")]
+    [InlineData("BeMurderChance")]
+    [InlineData("BeSheriffChance")]
+    public void A_negative_count_or_chance_in_the_store_loads_as_zero_and_is_logged_once(string key)
+    {
+        using var f = new HubFixture(p => p.SetInt(key, -5));
+        f.Host.Step(3);
+        var gm = f.GM;
+        int loaded = key switch
+        {
+            "MoneyTickets" => gm.MoneyTickets,
+            "CountForRateUs" => gm.RoundCount,
+            "BeMurderChance" => gm.BeMurderChanse,
+            _ => gm.BeSheriffChance,
+        };
+        // The round count has counted the round the scene began with, from 0.
+        Assert.Equal(key == "CountForRateUs" ? 1 : 0, loaded);
+        Assert.Single(f.Engine.Log.RecentLines(), l => l.Contains($"\"{key}\" is -5", StringComparison.Ordinal));
+        // Spending from a balance that was never there still pays nothing.
+        Assert.False(gm.DecMoneyTickets(1));
+    }
+
+    [Theory]
     [InlineData(7)]
     [InlineData(-3)]
     [InlineData(int.MaxValue)]
