@@ -323,7 +323,7 @@ public sealed class DesktopApp
                 }
                 renderer.DrawFpsCounter(realDelta);
                 if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
-                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log, ownerOnly: true);
+                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log);
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();
@@ -372,21 +372,20 @@ public sealed class DesktopApp
         if (audio != null) engine.System<AudioSystem>().masterVolume = audio.GetFloat("volume", 1f, 0f, 1f);
         var display = settings.Section("display");
         if (display != null && display.GetBool("fullscreen", false)) engine.Screen.fullScreen = true;
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Player settings: volume {engine.System<AudioSystem>().masterVolume:0.##}, full screen {(engine.Screen.fullScreen ? "on" : "off")}"));
     }
 
-    /// <param name="ownerOnly">A picture in the data directory is private like the rest of it (0600): made so before a byte is written.</param>
-    private static void SaveScreenshot(string path, Logger log, bool ownerOnly = false)
+    /// <summary>A picture of the game is private like the data beside it (0600), made so before a byte of it is written.</summary>
+    private static void SaveScreenshot(string path, Logger log)
     {
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         try
         {
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (ownerOnly)
-            {
-                Mistfall.Platform.Preferences.DataDirectory.CreateOwnerOnlyFile(full);
-                Mistfall.Platform.Preferences.DataDirectory.RestrictToOwner(full);
-            }
+            Mistfall.Platform.Preferences.DataDirectory.CreateOwnerOnlyFile(full);
+            Mistfall.Platform.Preferences.DataDirectory.RestrictToOwner(full);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
