@@ -36,7 +36,7 @@ public class DataFilesRunTests
     [InlineData("{ \"audio\": // the player's own\n { \"volume\": 0.4 } }")]
     [InlineData("""{ "audio": { "volume": 1.0 }, "audio": { "volume": 0.4 } }""")]
     [InlineData("""{ "ads": { "mode": "never" }, "ads": { "mode": "normal" }, "audio": { "volume": 0.4 } }""")]
-    [InlineData("""{ "audio": { "volume": 0.9, "volume": 0.4 } }""")]
+    [InlineData("""{ "ads": { "fillRate": 0.2, "fillRate": 0.5 }, "audio": { "volume": 0.4 } }""")]
     public void A_hand_edited_settings_file_never_stops_the_start(string settings)
     {
         var data = Executable.TempDir("handedited");
