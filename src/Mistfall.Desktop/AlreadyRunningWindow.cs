@@ -24,14 +24,16 @@ internal static class AlreadyRunningWindow
             Raylib.InitWindow(620, 150, DesktopApp.WindowTitle);
             if (!Raylib.IsWindowReady()) return;
             Raylib.SetTargetFPS(30);
-            string text = Message + "\n" + Detail + "\nMistfall is already running with " + dataDir;
+            string where = "Mistfall is already running (" + dataDir + ")";
             var codepoints = new List<int>();
-            foreach (var rune in text.EnumerateRunes())
+            foreach (var rune in (Message + Detail + where).EnumerateRunes())
                 if (!codepoints.Contains(rune.Value)) codepoints.Add(rune.Value);
+            // Rasterised large and drawn smaller with filtering: crisp at every size used here.
             bool own = File.Exists(UiRenderer.DefaultFontPath);
             var font = own
-                ? Raylib.LoadFontEx(UiRenderer.DefaultFontPath, 22, codepoints.ToArray(), codepoints.Count)
+                ? Raylib.LoadFontEx(UiRenderer.DefaultFontPath, 48, codepoints.ToArray(), codepoints.Count)
                 : Raylib.GetFontDefault();
+            if (own) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             double until = Raylib.GetTime() + ShowSeconds;
             while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until)
             {
@@ -40,7 +42,7 @@ internal static class AlreadyRunningWindow
                 Raylib.ClearBackground(new Color(24, 26, 32, 255));
                 Raylib.DrawTextEx(font, Message, new Vector2(20, 22), 22, 1, Color.RayWhite);
                 Raylib.DrawTextEx(font, Detail, new Vector2(20, 62), 18, 1, Color.LightGray);
-                Raylib.DrawTextEx(font, "Mistfall is already running (" + dataDir + ")", new Vector2(20, 104), 16, 1, Color.Gray);
+                Raylib.DrawTextEx(font, where, new Vector2(20, 104), 16, 1, Color.Gray);
                 Raylib.EndDrawing();
             }
             if (own) Raylib.UnloadFont(font);
