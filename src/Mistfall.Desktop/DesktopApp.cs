@@ -133,7 +133,7 @@ public sealed class DesktopApp
             SceneCatalog.RegisterBuiltIn(engine);
             context = new DesktopContext(engine, options, dataDir, LoadSettings(dataDir, log));
             context.StartScene = options.Scene ?? SceneCatalog.DefaultScene;
-            ApplyPlayerSettings(engine, context.Settings, Path.Combine(dataDir, "settings.json"), log);
+            string applied = ApplyPlayerSettings(engine, context.Settings, Path.Combine(dataDir, "settings.json"), log);
             foreach (var m in _modules) m.OnEngineCreated(context);
             // A module may start the run elsewhere (the game's start-up scene goes on to the asked one).
             string scene = context.StartScene;
@@ -145,7 +145,7 @@ public sealed class DesktopApp
                 _stderr.WriteLine(CommandLineOptions.Usage);
                 return ExitCodes.Usage;
             }
-            log.Info($"Mistfall starting: scene {scene}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
+            log.Info($"Mistfall starting: scene {scene}, {(options.Headless ? "headless" : "window")}, data in {dataDir}, {applied}");
 
             // Each loop ends by closing the steady-state figures and shutting the modules down
             // (in window mode while the window is still open).
@@ -365,15 +365,16 @@ public sealed class DesktopApp
     }
 
     /// <summary>What the pause menu saved last time (volume, full screen), and where it saves next time.</summary>
-    private static void ApplyPlayerSettings(Engine engine, SettingsFile settings, string userPath, Logger log)
+    /// <returns>What was applied, for the start line of the log.</returns>
+    private static string ApplyPlayerSettings(Engine engine, SettingsFile settings, string userPath, Logger log)
     {
         engine.System<UserSettings>().Writer = new SettingsWriter(userPath, log);
         var audio = settings.Section("audio");
         if (audio != null) engine.System<AudioSystem>().masterVolume = audio.GetFloat("volume", 1f, 0f, 1f);
         var display = settings.Section("display");
         if (display != null && display.GetBool("fullscreen", false)) engine.Screen.fullScreen = true;
-        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Player settings: volume {engine.System<AudioSystem>().masterVolume:0.##}, full screen {(engine.Screen.fullScreen ? "on" : "off")}"));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"volume {engine.System<AudioSystem>().masterVolume:0.##}, full screen {(engine.Screen.fullScreen ? "on" : "off")}");
     }
 
     /// <summary>A picture of the game is private like the data beside it (0600), made so before a byte of it is written.</summary>

@@ -117,6 +117,15 @@ internal sealed class PrefsSqliteStore : IDisposable
         var before = new FileInfo(path);
         if (before.Exists && before.Length == 0)
             log.Warn($"Preferences: {path} was empty (0 bytes: no saved progress in it); a new store is started there");
+        if (before.Exists && before.Length > 0 && !HasDatabaseHeader(path))
+        {
+            // SQLite reads a file shorter than one page as an empty database and writes over it:
+            // whatever it is, it is kept aside like any other file that is not our store.
+            string? moved = MoveAside(path, clock, log);
+            if (moved == null) return null;
+            log.Warn($"Preferences: {path} was unusable (not a database: {before.Length} bytes without the SQLite header); moved it to {moved} and started a new store");
+            before.Refresh();
+        }
 
         // The owner's own say, honoured even where the kernel would let us write anyway (root).
         bool writable = DataDirectory.OwnerMayWrite(directory) && (!before.Exists || DataDirectory.OwnerMayWrite(path));
@@ -447,6 +456,23 @@ internal sealed class PrefsSqliteStore : IDisposable
     }
 
     private static readonly string[] JournalSuffixes = { "-wal", "-shm" };
+
+    private static ReadOnlySpan<byte> DatabaseHeader => "SQLite format 3\0"u8;
+
+    private static bool HasDatabaseHeader(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            Span<byte> head = stackalloc byte[16];
+            int n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            return n == head.Length && head.SequenceEqual(DatabaseHeader);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true; // cannot look: let the open say what is wrong
+        }
+    }
 
     private static void RestrictFiles(string path)
     {
