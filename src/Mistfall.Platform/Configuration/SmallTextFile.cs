@@ -1,6 +1,4 @@
-using System.Runtime.InteropServices;
 using System.Text;
-using Microsoft.Win32.SafeHandles;
 
 namespace Mistfall.Platform.Configuration;
 
@@ -9,7 +7,7 @@ namespace Mistfall.Platform.Configuration;
 /// name must not hang the start (a plain open of a pipe waits for a writer forever), and a huge file
 /// is refused by its size rather than read into memory.
 /// </summary>
-public static partial class SmallTextFile
+public static class SmallTextFile
 {
     /// <summary>
     /// The whole text of the regular file at <paramref name="path"/>, or false with a short reason
@@ -47,26 +45,5 @@ public static partial class SmallTextFile
         }
     }
 
-    private static FileStream Open(string path)
-    {
-        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        // Non-blocking open: a pipe with no writer opens at once (and is then refused as not a file).
-        int fd = open(path, ORdOnly | ONonBlock | OCloExec);
-        if (fd < 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            if (errno == EAccess) throw new UnauthorizedAccessException();
-            throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
-        }
-        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
-    }
-
-    // Linux values (the same on x86-64 and arm64).
-    private const int ORdOnly = 0;
-    private const int ONonBlock = 0x800;
-    private const int OCloExec = 0x80000;
-    private const int EAccess = 13;
-
-    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int open(string path, int flags);
+    private static FileStream Open(string path) => SpecialFiles.OpenForReading(path);
 }

@@ -52,6 +52,8 @@ public sealed class Logger : IDisposable
 
     private void OpenFile(string path)
     {
+        // Opening a pipe for writing waits for a reader that may never come.
+        if (!Configuration.SpecialFiles.IsRegularFileOrMissing(path)) throw new IOException("it is not a regular file");
         var existing = new FileInfo(path);
         if (existing.Exists && existing.Length >= MaxFileBytes) Rotate(path);
         var options = new FileStreamOptions

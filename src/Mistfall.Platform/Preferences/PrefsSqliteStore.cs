@@ -114,6 +114,11 @@ internal sealed class PrefsSqliteStore : IDisposable
             log.Error($"Preferences: cannot open {path} (it is a directory, not a file); left it as it is; preferences are kept in memory only this run");
             return null;
         }
+        if (!Configuration.SpecialFiles.IsRegularFileOrMissing(path))
+        {
+            log.Error($"Preferences: cannot open {path} (it is not a regular file: a pipe or a device); left it as it is; preferences are kept in memory only this run");
+            return null;
+        }
         var before = new FileInfo(path);
         if (before.Exists && before.Length == 0)
             log.Warn($"Preferences: {path} was empty (0 bytes: no saved progress in it); a new store is started there");

@@ -127,6 +127,7 @@ public sealed class JsonlAnalyticsSink : IAnalyticsService, IAttributionService,
         try
         {
             stream = OpenForAppend(_path!);
+            if (!stream.CanSeek) throw new IOException("it is not a regular file");
             start = WholeLinesEnd(stream);
             stream.SetLength(start);
             stream.Position = start;

@@ -131,10 +131,12 @@ public class DataFilesRunTests
         Assert.Equal(counts, StoredInt(data, "GameCounts"));
     }
 
-    public enum Spoiled { SettingsIsAPipe, EmptyStore, StoreIsADirectory, FullDiskWithASave, RemoteValuesPathNamesAnotherFile, LogPastItsSize }
+    public enum Spoiled { SettingsIsAPipe, StoreIsAPipe, LogAndAnalyticsArePipes, EmptyStore, StoreIsADirectory, FullDiskWithASave, RemoteValuesPathNamesAnotherFile, LogPastItsSize }
 
     [SmallDiskTheory]
     [InlineData(Spoiled.SettingsIsAPipe)]
+    [InlineData(Spoiled.StoreIsAPipe)]
+    [InlineData(Spoiled.LogAndAnalyticsArePipes)]
     [InlineData(Spoiled.EmptyStore)]
     [InlineData(Spoiled.StoreIsADirectory)]
     [InlineData(Spoiled.FullDiskWithASave)]
@@ -150,6 +152,12 @@ public class DataFilesRunTests
         {
             case Spoiled.SettingsIsAPipe:
                 using (var mk = Process.Start("mkfifo", new[] { Path.Combine(data, "settings.json") })) mk.WaitForExit();
+                break;
+            case Spoiled.StoreIsAPipe:
+                using (var mk = Process.Start("mkfifo", new[] { Path.Combine(data, "prefs.db") })) mk.WaitForExit();
+                break;
+            case Spoiled.LogAndAnalyticsArePipes:
+                using (var mk = Process.Start("mkfifo", new[] { Path.Combine(data, "mistfall.log"), Path.Combine(data, "analytics.jsonl") })) mk.WaitForExit();
                 break;
             case Spoiled.EmptyStore:
                 File.WriteAllBytes(Path.Combine(data, "prefs.db"), Array.Empty<byte>());
@@ -177,6 +185,14 @@ public class DataFilesRunTests
         {
             case Spoiled.SettingsIsAPipe:
                 Assert.Contains("settings.json cannot be read (it is not a regular file)", said);
+                break;
+            case Spoiled.StoreIsAPipe:
+                Assert.Contains("prefs.db (it is not a regular file", said);
+                Assert.Contains("told on screen", said);
+                break;
+            case Spoiled.LogAndAnalyticsArePipes:
+                Assert.Contains("cannot write the log", said);
+                Assert.Contains("analytics.jsonl (it is not a regular file)", said);
                 break;
             case Spoiled.EmptyStore:
                 Assert.Contains("prefs.db was empty", said);
