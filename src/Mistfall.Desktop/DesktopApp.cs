@@ -286,10 +286,13 @@ public sealed class DesktopApp
                 last = frameStart;
                 first = false;
 
-                int wantFps = FrameRateOverride ?? engine.Time.targetFrameRate;
+                // The command line's cap, then the host's own override (benchmarks), then what the game asks for.
+                int wantFps = options.FpsCap ?? FrameRateOverride ?? engine.Time.targetFrameRate;
                 if (wantFps != appliedFps)
                 {
                     Raylib.SetTargetFPS(Math.Max(0, wantFps));
+                    if (options.FpsCap != null && appliedFps == int.MinValue)
+                        log.Info(wantFps > 0 ? $"frame rate capped at {wantFps} fps (--fps-cap)" : "frame rate not capped (--fps-cap 0)");
                     appliedFps = wantFps;
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.Screen.fullScreen = !engine.Screen.fullScreen;

@@ -491,5 +491,6 @@ public static class HudBuilder
         window.HidedObjects = new[] { hud.JoystickArea.gameObject };
         panel.gameObject.SetActive(false);
         cc.SettingsWindow = window;
+        cc.Policy = PolicyPageBuilder.Build(scene);
     }
 }
