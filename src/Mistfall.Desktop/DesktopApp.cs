@@ -85,8 +85,14 @@ public sealed class DesktopApp
             return ExitCodes.AlreadyRunning;
         }
 
+        // A folder its owner made read-only is only read from: no log, analytics or settings file is
+        // made or changed in it (the kernel would let root do so; the owner said no).
+        bool writable = dataDirUsable && Mistfall.Platform.Preferences.DataDirectory.OwnerMayWrite(dataDir);
+        if (dataDirUsable && !writable)
+            _stderr.WriteLine($"mistfall: the data directory {dataDir} is read-only; the saved game is read, nothing is written there");
+
         using var log = new Logger { EchoToStderr = true };
-        if (dataDirUsable)
+        if (writable)
         {
             try { log.AttachFile(Path.Combine(dataDir, "mistfall.log")); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -131,9 +137,9 @@ public sealed class DesktopApp
                 GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             };
             SceneCatalog.RegisterBuiltIn(engine);
-            context = new DesktopContext(engine, options, dataDir, LoadSettings(dataDir, log));
+            context = new DesktopContext(engine, options, dataDir, LoadSettings(dataDir, log)) { DataDirectoryWritable = writable };
             context.StartScene = options.Scene ?? SceneCatalog.DefaultScene;
-            string applied = ApplyPlayerSettings(engine, context.Settings, Path.Combine(dataDir, "settings.json"), log);
+            string applied = ApplyPlayerSettings(engine, context.Settings, writable ? Path.Combine(dataDir, "settings.json") : null, log);
             foreach (var m in _modules) m.OnEngineCreated(context);
             // A module may start the run elsewhere (the game's start-up scene goes on to the asked one).
             string scene = context.StartScene;
@@ -369,9 +375,9 @@ public sealed class DesktopApp
 
     /// <summary>What the pause menu saved last time (volume, full screen), and where it saves next time.</summary>
     /// <returns>What was applied, for the start line of the log.</returns>
-    private static string ApplyPlayerSettings(Engine engine, SettingsFile settings, string userPath, Logger log)
+    private static string ApplyPlayerSettings(Engine engine, SettingsFile settings, string? userPath, Logger log)
     {
-        engine.System<UserSettings>().Writer = new SettingsWriter(userPath, log);
+        if (userPath != null) engine.System<UserSettings>().Writer = new SettingsWriter(userPath, log);
         var audio = settings.Section("audio");
         if (audio != null) engine.System<AudioSystem>().masterVolume = audio.GetFloat("volume", 1f, 0f, 1f);
         var display = settings.Section("display");

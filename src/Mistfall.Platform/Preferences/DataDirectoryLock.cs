@@ -32,17 +32,26 @@ public sealed class DataDirectoryLock : IDisposable
     {
         problem = "";
         string path = System.IO.Path.Combine(directory, FileName);
-        try
+        // A folder its owner made read-only gets no new file from us (not even where root could make one).
+        if (DataDirectory.OwnerMayWrite(directory))
         {
-            return new DataDirectoryLock(OpenExclusive(path, FileAccess.ReadWrite), path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            if (!File.Exists(path))
+            try
             {
-                problem = ex is UnauthorizedAccessException ? "permission denied" : ex.Message;
-                return new DataDirectoryLock(null, path);
+                return new DataDirectoryLock(OpenExclusive(path, FileAccess.ReadWrite), path);
             }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (!File.Exists(path))
+                {
+                    problem = ex is UnauthorizedAccessException ? "permission denied" : ex.Message;
+                    return new DataDirectoryLock(null, path);
+                }
+            }
+        }
+        else if (!File.Exists(path))
+        {
+            problem = "the owner has made the folder read-only";
+            return new DataDirectoryLock(null, path);
         }
         // The file is there but may not be written (a read-only mount or mode): a read handle locks as well.
         try

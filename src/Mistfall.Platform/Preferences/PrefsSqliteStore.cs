@@ -152,7 +152,7 @@ internal sealed class PrefsSqliteStore : IDisposable
         }
         if (result == OpenResult.ReadOnly)
         {
-            log.Error($"Preferences: {path} cannot be written ({problem}); the saved progress was read, changes are kept in memory only this run");
+            log.Error($"Preferences: {path} cannot be written ({problem}); {(into.Count > 0 ? "the saved progress was read, " : "")}changes are kept in memory only this run");
             return null;
         }
         into.Clear();

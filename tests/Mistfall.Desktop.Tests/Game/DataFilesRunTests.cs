@@ -11,6 +11,7 @@ namespace Mistfall.Desktop.Tests.Game;
 /// keeps what it can and says clearly what it could not.
 /// </summary>
 [Collection(RealDevicesCollection.Name)]
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class DataFilesRunTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
@@ -22,7 +23,9 @@ public class DataFilesRunTests
 
     private static int StoredInt(string data, string key)
     {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(data, "prefs.db"), Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        // Immutable: a read that leaves no journal files behind, so it cannot change what the game finds.
+        string source = new Uri(Path.Combine(data, "prefs.db")).AbsoluteUri + "?immutable=1";
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
         c.Open();
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
@@ -114,21 +117,32 @@ public class DataFilesRunTests
         return file;
     }
 
-    [SmallDiskFact]
-    public void On_a_read_only_disk_the_saved_game_is_played_in_memory_and_the_player_is_told()
+    private static string Listing(string dir) =>
+        string.Join("\n", Directory.GetFiles(dir).Order(StringComparer.Ordinal)
+            .Select(f => Path.GetFileName(f) + " " + new FileInfo(f).Length + " " + File.GetLastWriteTimeUtc(f).Ticks));
+
+    [SmallDiskTheory]
+    [InlineData(true)]   // a read-only mount
+    [InlineData(false)]  // a folder its owner made read-only (0500), which root could still write into
+    public void A_read_only_data_directory_is_played_from_in_memory_nothing_written_and_the_player_told(bool mount)
     {
         using var disk = new SmallDisk(2048);
         string data = Path.Combine(disk.Root, "data");
         var before = Play(data);
         Assert.True(before.ExitCode == 0, before.ToString());
         int counts = StoredInt(data, "GameCounts");
-        disk.MakeReadOnly();
+        if (mount) disk.MakeReadOnly();
+        else File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        string listing = Listing(data);
 
         var run = Play(data);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("kept in memory only", run.Stderr);
         Assert.Contains("told on screen", run.Stderr);
+        Assert.Equal(listing, Listing(data));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserExecute | (mount ? UnixFileMode.UserWrite : 0), File.GetUnixFileMode(data));
         Assert.Equal(counts, StoredInt(data, "GameCounts"));
+        if (!mount) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     public enum Spoiled { SettingsIsAPipe, StoreIsAPipe, LogAndAnalyticsArePipes, EmptyStore, StoreIsADirectory, FullDiskWithASave, RemoteValuesPathNamesAnotherFile, LogPastItsSize }
