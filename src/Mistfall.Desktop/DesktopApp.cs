@@ -331,8 +331,8 @@ public sealed class DesktopApp
                     profile?.Charge(_modules[i].GetType(), "DrawOverlay", mark);
                 }
                 renderer.DrawFpsCounter(realDelta);
-                if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
-                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log);
+                if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log, engine);
+                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log, engine);
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();
@@ -387,7 +387,7 @@ public sealed class DesktopApp
     }
 
     /// <summary>A picture of the game is private like the data beside it (0600), made so before a byte of it is written.</summary>
-    private static void SaveScreenshot(string path, Logger log)
+    private static void SaveScreenshot(string path, Logger log, Engine engine)
     {
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
@@ -409,12 +409,27 @@ public sealed class DesktopApp
         try
         {
             if (!Raylib.ExportImage(image, full)) log.Error($"Could not save the screenshot to {full}");
-            else log.Info($"Screenshot saved to {full}");
+            else log.Info($"Screenshot saved to {full}{ViewNote(engine)}");
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Where the main camera looks, for the log line of a screenshot: a picture in a bug report
+    /// then says which way the player faced. Heading in degrees about the vertical (growing to the
+    /// right), pitch in degrees above the horizon.
+    /// </summary>
+    internal static string ViewNote(Engine engine)
+    {
+        var cam = Mistfall.Platform.Rendering.Camera.Main(engine);
+        if (cam == null) return "";
+        var f = cam.transform.forward;
+        double heading = Math.Atan2(f.X, f.Z) * 180.0 / Math.PI;
+        double pitch = Math.Asin(Math.Clamp(f.Y, -1f, 1f)) * 180.0 / Math.PI;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $" (view: heading {heading:0.00}°, pitch {pitch:0.00}°)");
     }
 
     /// <summary>One line per source that allocated in the steady state: bytes, bytes per frame, calls that allocated, type, where.</summary>

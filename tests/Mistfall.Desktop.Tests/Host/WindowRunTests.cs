@@ -103,8 +103,9 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         Assert.True(run.ExitCode == 0, run.ToString());
         using var doc = JsonDocument.Parse(File.ReadAllText(stats));
         long frames = doc.RootElement.GetProperty("frames").GetInt64();
-        // A busy machine may draw fewer frames, never more: 3 s at 20 a second, and one frame of slack.
-        Assert.InRange(frames, 1, 3 * 20 + 1);
+        // A busy machine may draw fewer frames, never many more: 3 s at 20 a second, with slack for the
+        // first frame's nominal step and the limiter's rounding (uncapped, this scene draws hundreds).
+        Assert.InRange(frames, 1, 3 * 20 + 3);
         Assert.Contains("frame rate capped at 20 fps (--fps-cap)", File.ReadAllText(Path.Combine(dir, "data", "mistfall.log")));
     }
 

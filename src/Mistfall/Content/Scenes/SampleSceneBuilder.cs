@@ -53,6 +53,9 @@ public static class SampleSceneBuilder
         var rig = PlayerBuilder.Build(scene, spawn.position + new Vector3(0f, 1.05f, 0f), rotation: spawn.rotation);
         gm.Player = rig.Controller;
         gm.UILink.CameraLook = rig.Look;
+        // The glitch sits on the view, its three parts off: the picture of the game scene stays
+        // clean unless the scene is given strengths.
+        gm.FastGlitchLink = rig.Camera.gameObject.AddComponent<FastGlitchScript>();
         yield return 0.69f;
 
         if (scene.Engine.System<LaunchSettings>().Autoplay)

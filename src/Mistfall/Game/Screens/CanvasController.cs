@@ -38,6 +38,10 @@ public sealed class CanvasController : Component, IPlayerHud
     public Text TextPlayerLevel = null!;
     public Image ImageLevelProgress = null!;
     public UIParticles LevelUpFVX = null!;
+    /// <summary>The ticket counter's pop when tickets come in.</summary>
+    public World.AddUIAnim? AddTicketsAnim;
+    /// <summary>The level display's pop at a level-up.</summary>
+    public World.AddUIAnim? LevelUpAnim;
     /// <summary>The seek panel that follows the role screen for a murderer or a sheriff.</summary>
     public HintSeek? HintSeekLink;
     public CrosshairImageDeny CrossImageDeny = null!;
