@@ -48,6 +48,12 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
 
     public bool Contains(IScreenLayer layer) => _open.Contains(layer);
 
+    /// <summary>
+    /// Play's keys are held this frame: a screen is open, or was on top when the frame began (the
+    /// press that closes a screen is the screen's, not a jump or a crouch in play).
+    /// </summary>
+    public bool PlayHeld => _frameTop != null || _open.Count > 0;
+
     /// <summary>Some open screen wants the pointer free.</summary>
     public bool NeedsPointer
     {

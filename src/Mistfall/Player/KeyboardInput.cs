@@ -28,7 +28,7 @@ public sealed class KeyboardInput : Component
     {
         if (_inputManager == null) return;
         // Under a screen the keys are the screen's; what is let go still lets go.
-        bool play = _screens.Count == 0;
+        bool play = !_screens.PlayHeld;
         _moveInput = play ? new Vector2(_input.GetAxisRaw("Horizontal"), _input.GetAxisRaw("Vertical")) : Vector2.Zero;
         _inputManager.moveInput = _moveInput;
         if (play && _input.GetKeyDown(jump)) _inputManager.JumpInputDown();

@@ -10,7 +10,7 @@ namespace Mistfall.Player;
 /// <see cref="ScreenStack"/>: pause menu, settings, leaderboard, offers, advertisements, the death
 /// and outcome cards, the chest…) and captures it for play again when the last one closes. With no
 /// screen open, a click into the window that is not on a HUD button takes a free pointer back, and
-/// a back key that nothing else took (a scene without a pause menu) lets it go.
+/// a pause key that nothing else took (a scene without a pause menu) lets it go.
 /// </summary>
 public sealed class PointerScreenCursor : Component
 {
@@ -53,11 +53,12 @@ public sealed class PointerScreenCursor : Component
                 _input.cursorVisible = false;
             }
         }
-        else if (_screens.TryPress(gameObject, EscapeButton.BackButton))
+        else if (_screens.TryPress(gameObject, PauseMenu.PauseButton))
         {
+            // A pause key that nothing took (a scene without a pause menu) lets the pointer go.
             if (kmi._cursorLocked) kmi.ToggleLockCursor();
         }
-        else if (!kmi._cursorLocked && (_touch == null || !_touch.touchInUse) && _input.GetMouseButtonDown(0) && !_input.GetButtonDown(EscapeButton.BackButton)
+        else if (!kmi._cursorLocked && (_touch == null || !_touch.touchInUse) && _input.GetMouseButtonDown(0) && !_input.GetButtonDown(PauseMenu.PauseButton)
                  && (_events == null || !_events.IsPointerOverGameObject()))
         {
             kmi.ToggleLockCursor();

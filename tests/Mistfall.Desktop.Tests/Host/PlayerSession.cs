@@ -147,20 +147,16 @@ internal sealed partial class PlayerSession : IDisposable
 
     // ---- input ------------------------------------------------------------------------------
 
+    // Each press and its release go out in one xdotool run, so the hold is the asked time and not
+    // the time it takes to start a second process.
+
     /// <summary>Holds a key (xdotool names: w, space, Escape, Tab, F12, ctrl) for <paramref name="ms"/> ms.</summary>
-    public void Key(string name, int ms = 120)
-    {
-        X("keydown", name);
-        Pause(ms);
-        X("keyup", name);
-    }
+    public void Key(string name, int ms = 120) => X("keydown", "--delay", "0", name, "sleep", Seconds(ms), "keyup", "--delay", "0", name);
 
     /// <summary>Holds several keys together for <paramref name="ms"/> ms.</summary>
     public void Keys(int ms, params string[] names)
     {
-        X(new[] { "keydown", "--delay", "0" }.Concat(names).ToArray());
-        Pause(ms);
-        X(new[] { "keyup", "--delay", "0" }.Concat(names).ToArray());
+        X(new[] { "keydown", "--delay", "0" }.Concat(names).Concat(new[] { "sleep", Seconds(ms), "keyup", "--delay", "0" }).Concat(names).ToArray());
     }
 
     /// <summary>Presses and releases a key together: both reach the game before its next frame.</summary>
@@ -186,12 +182,7 @@ internal sealed partial class PlayerSession : IDisposable
     }
 
     /// <summary>Clicks the left button where the pointer is (in play: fires), held for <paramref name="ms"/> ms.</summary>
-    public void Press(int ms = 90, int button = 1)
-    {
-        X("mousedown", Str(button));
-        Pause(ms);
-        X("mouseup", Str(button));
-    }
+    public void Press(int ms = 90, int button = 1) => X("mousedown", Str(button), "sleep", Seconds(ms), "mouseup", Str(button));
 
     /// <summary>Presses at one pixel, moves to another in small steps over <paramref name="ms"/> ms, releases there.</summary>
     public void Drag(int x0, int y0, int x1, int y1, int ms = 400)

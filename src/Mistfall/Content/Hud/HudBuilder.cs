@@ -473,7 +473,7 @@ public static class HudBuilder
         return screen.gameObject;
     }
 
-    private static GameObject KillerNote(Scene scene, Transform parent, HudElements hud, string name, string text)
+    internal static GameObject KillerNote(Scene scene, Transform parent, HudElements hud, string name, string text)
     {
         // Sits above the defeat cards, so it reads together with whichever of them is open.
         var note = UiBuilder.Panel(scene, name, parent, Centre, new Vector2(0f, 290f), new Vector2(640f, 80f), HudPalette.Glass, UiSprites.RoundedPanel);
@@ -494,7 +494,7 @@ public static class HudBuilder
         dim.gameObject.SetActive(false);
         window.FadeObj = dim.gameObject;
 
-        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(820f, 560f), HudPalette.Card, UiSprites.RoundedPanel);
+        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(820f, 800f), HudPalette.Card, UiSprites.RoundedPanel);
         hud.SettingsPanel = Add(hud, panel.rectTransform);
         // Opened from the pause menu, it opens over it and takes the input until it closes.
         panel.gameObject.AddComponent<ScreenLayer>().haltsPlay = true;
@@ -505,6 +505,17 @@ public static class HudBuilder
         var slider = UiBuilder.Slider(scene, "Sens Slider", p, Top, new Vector2(0f, -230f), new Vector2(680f, 34f), 1f, 30f, 15f, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
         slider.onValueChanged.AddListener(_ => cc.SetSens());
         cc.SensSlider = slider;
+
+        // How the view looks: the field of view and the inverted vertical look.
+        var look = panel.gameObject.AddComponent<LookSettingsRows>();
+        Label(scene, "Fov Caption", p, TopLeft, new Vector2(60f, -300f), new Vector2(300f, 50f), "视野", 36, HudPalette.Ink, TextAnchor.MiddleLeft);
+        look.FovText = Label(scene, "Fov Text", p, TopRight, new Vector2(-60f, -300f), new Vector2(160f, 50f), "70°", 40, HudPalette.Sky, TextAnchor.MiddleRight);
+        look.FovSlider = UiBuilder.Slider(scene, "Fov Slider", p, Top, new Vector2(0f, -390f), new Vector2(680f, 34f),
+            Mistfall.Player.LookSettings.MinFieldOfView, Mistfall.Player.LookSettings.MaxFieldOfView, 70f, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
+        look.FovSlider.onValueChanged.AddListener(_ => look.SetFov());
+        var invert = UiBuilder.Button(scene, "Button Invert Y", p, Top, new Vector2(0f, -460f), new Vector2(420f, 72f), "上下反转：关", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Ink);
+        look.InvertText = invert.transform.GetChild(0).gameObject.GetComponent<Text>()!;
+        invert.onClick.AddListener(look.ToggleInvertY);
 
         var privacy = UiBuilder.Button(scene, "Button Privacy", p, Bottom, new Vector2(-190f, 150f), new Vector2(330f, 72f), "隐私政策", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Sky);
         privacy.onClick.AddListener(cc.OpenPrivacy);

@@ -37,7 +37,9 @@ public static class PauseMenuBuilder
         // Room between the rows, and the volume figure ends where the slider does.
         var resume = UiBuilder.Button(scene, "Button Resume", p, Top, new Vector2(0f, -116f), new Vector2(560f, 84f), "继续游戏", 38, HudPalette.Mint, HudPalette.White);
         resume.onClick.AddListener(menu.Close);
+        // Esc or B (back) closes the menu, and Start (the pause key) as well.
         resume.gameObject.AddComponent<EscapeButton>();
+        resume.gameObject.AddComponent<KeyButton>().buttonName = PauseMenu.PauseButton;
 
         UiBuilder.Label(scene, "Volume Caption", p, Top, new Vector2(-200f, -222f), new Vector2(160f, 50f), "音量", 34, HudPalette.Ink, TextAnchor.MiddleLeft);
         menu.VolumeText = UiBuilder.Label(scene, "Volume Text", p, Top, new Vector2(210f, -222f), new Vector2(140f, 50f), "100%", 34, HudPalette.Sky, TextAnchor.MiddleRight);
@@ -60,12 +62,12 @@ public static class PauseMenuBuilder
         window.HidedObjects = new[] { hud.PauseButton, hud.JoystickArea.gameObject };
         panel.gameObject.SetActive(false);
 
-        // The pause control (and the back key in play, shown on it) opens the menu; the menu pauses the hub.
+        // The pause control (and in play Esc or the gamepad's Start, shown on it) opens the menu; the menu pauses the hub.
         pauseButton.onClick.RemoveAllListeners();
         pauseButton.onClick.AddListener(menu.Open);
         var label = pauseButton.GetComponentInChildren<Text>();
         if (label != null) label.text = "暂停";
-        UiBuilder.KeyHint(scene, pauseButton, "Esc", EscapeButton.BackButton);
+        UiBuilder.KeyHint(scene, pauseButton, "Esc", PauseMenu.PauseButton);
         return menu;
     }
 }

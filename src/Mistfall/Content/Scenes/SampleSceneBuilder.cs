@@ -82,6 +82,7 @@ public static class SampleSceneBuilder
         var flow = ChapterFlowSetup.Build(scene, gm, anchors);
         yield return 0.91f;
         WorldSetup.Build(scene, gm, anchors, rig);
+        SoundscapeSetup.Build(scene, gm);
         AutoplayChaptersSetup.Build(scene, gm, flow, anchors.gardenGate);
     }
 

@@ -123,7 +123,7 @@ public static class UiBuilder
         color.a *= 0.8f;
         var hint = Label(scene, "Key Hint", button.transform, new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(size.X, hintSize + 4f),
             key, hintSize, color);
-        if (buttonName == Game.EscapeButton.BackButton) button.gameObject.AddComponent<Game.EscapeButton>();
+        if (buttonName == Game.EscapeButton.Back) button.gameObject.AddComponent<Game.EscapeButton>();
         else button.gameObject.AddComponent<Game.KeyButton>().buttonName = buttonName;
         return hint;
     }

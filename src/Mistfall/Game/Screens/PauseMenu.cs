@@ -9,8 +9,8 @@ using Mistfall.Player;
 namespace Mistfall.Game;
 
 /// <summary>
-/// The pause menu: the HUD's pause control (or the back key in play) opens it; its resume button
-/// (or the back key) closes it. It is a screen that halts play, so while it is open the hub is
+/// The pause menu: the HUD's pause control (or the pause key in play: Esc, P, Start) opens it; its
+/// resume button (or the back key, or the pause key) closes it. It is a screen that halts play, so while it is open the hub is
 /// paused (bots and monsters stand, the nextbot schedule waits) and the player neither walks nor
 /// looks (<see cref="ScreenPlayGate"/>). It also carries the desktop settings (volume, full screen,
 /// touch controls), which are written back to settings.json as they change.
@@ -20,6 +20,8 @@ public sealed class PauseMenu : Component
     public const string AudioSection = "audio", VolumeKey = "volume";
     public const string DisplaySection = "display", FullscreenKey = "fullscreen";
     public const string InputSection = "input";
+    /// <summary>The input button that opens the menu in play and closes it again (Esc, P, gamepad Start); the back key ("Cancel") closes it too.</summary>
+    public const string PauseButton = "Pause";
 
     public CanvasController UI = null!;
     public Window MenuWindow = null!;
@@ -38,7 +40,7 @@ public sealed class PauseMenu : Component
         RefreshLabels();
     }
 
-    /// <summary>The pause control's handler (a click, or the back key through its escape button).</summary>
+    /// <summary>The pause control's handler (a click, or Esc or Start in play through its key button).</summary>
     public void Open()
     {
         if (_open) return;
