@@ -135,12 +135,13 @@ public class ScreensByHandTests
         WaitShown(game, PauseCard, "the pause menu");
         game.Click(640, 470); // "设置（灵敏度、隐私）"
         WaitShown(game, SettingsOnTop, "the settings over the pause menu");
-        game.Drag(632, 338, 830, 338); // the handle at 15, to the right end
+        game.Drag(632, 258, 830, 258); // the sensitivity handle at 15, to the right end
         game.Wait(0.3);
         game.Screenshot("settings-dragged");
-        // A click where the pause menu's quit button shows through the dim is nobody's.
-        game.Click(640, 560);
+        // A click on the HUD's leaderboard button, showing through the dim, is nobody's.
+        game.Click(1103, 40);
         game.Wait(0.5);
+        Assert.True(Shows(game.Screenshot(), SettingsOnTop), "the settings left the top");
         Assert.False(game.HasExited);
 
         Press(game, "Escape");
