@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 using Raylib_cs;
 using PCamera = Mistfall.Platform.Rendering.Camera;
 using PColor = Mistfall.Platform.Maths.Color;
@@ -117,7 +118,7 @@ public sealed unsafe class Renderer : IDisposable
 
         SortCameras(world.Cameras);
         for (int i = 0; i < _cameraOrder.Count; i++) RenderCamera(_cameraOrder[i], world, settings, width, height);
-        DrawLabels(world, width, height);
+        DrawLabels(engine, world, height);
 
         if (glitch != null)
         {
@@ -429,11 +430,12 @@ public sealed unsafe class Renderer : IDisposable
         return len > 1E-6f ? side / len : Vector3.UnitY;
     }
 
-    private void DrawLabels(RenderWorld world, int width, int height)
+    private void DrawLabels(Engine engine, RenderWorld world, int height)
     {
         var labels = world.Labels;
-        var cam = world.mainCamera;
-        if (labels.Count == 0 || cam == null) return;
+        if (labels.Count == 0 || world.mainCamera == null) return;
+        // Where each label goes (clear of the interface and of nearer labels) is the layout's call.
+        engine.System<WorldLabelLayout>().Refresh();
         // Labels are flat overlays: against the scene's depth the text would lose to its own
         // shadow drawn a pixel away, leaving only dark blocks over the heads.
         Rlgl.DrawRenderBatchActive();
@@ -442,9 +444,16 @@ public sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (!cam.DrawsLayer(label.gameObject.layer)) continue;
-            if (!label.TryGetScreenPlacement(cam, width, height, out var pos, out float size)) continue;
-            LabelDrawer.DrawLabel(label.text, pos, size, label.color);
+            if (!label.laidOut) continue;
+            var back = label.backColor;
+            if (back.a > 0f)
+            {
+                var min = label.plateMin;
+                var max = label.plateMax;
+                var plate = new Rectangle(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
+                Raylib.DrawRectangleRounded(plate, 0.45f, 6, ToRl(back));
+            }
+            LabelDrawer.DrawLabel(label.text, label.screenCenter, label.screenPixelSize, label.color);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
