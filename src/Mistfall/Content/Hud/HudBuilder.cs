@@ -44,6 +44,7 @@ public static class HudBuilder
         var damageImage = damage.gameObject.AddComponent<Image>();
         damageImage.color = new Color(0.85f, 0.05f, 0.08f, 0.35f);
         damageImage.raycastTarget = false;
+        damageImage.coversWorldLabels = false;
         damage.gameObject.SetActive(false);
         hud.DamageFlash = Add(hud, damage);
 
@@ -233,6 +234,8 @@ public static class HudBuilder
         ring.sprite = UiSprites.Ring;
         ring.color = new Color(1f, 1f, 1f, 0.9f);
         ring.raycastTarget = false;
+        // The crosshair sits on the view itself: a name it passes over stays.
+        ring.coversWorldLabels = false;
         ui.crosshair = cross.gameObject;
 
         cc.CrossImageDeny = Flash(scene, "Cross Image Deny", root, UiSprites.Cross, HudPalette.Alarm, 72f);
@@ -300,6 +303,7 @@ public static class HudBuilder
     {
         var img = UiBuilder.Panel(scene, name, root, Centre, Vector2.Zero, new Vector2(size, size), color, sprite);
         img.raycastTarget = false;
+        img.coversWorldLabels = false;
         var group = img.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;

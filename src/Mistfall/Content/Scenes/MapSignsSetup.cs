@@ -68,6 +68,8 @@ public static class MapSignsSetup
         label.fontSize = size;
         label.color = color;
         label.maxDistance = 18f;
+        // The sign's lines read as one block: all shown or none.
+        label.group = sign.transform;
         var sight = obj.AddComponent<LabelSight>();
         sight.Label = label;
         sight.Owner = sign.transform;
