@@ -252,6 +252,7 @@ public sealed unsafe class Renderer : IDisposable
 
         DrawParticles(world, cam, aspect);
         DrawLines(world, cam);
+        DrawBoardTexts(world, cam, settings, aspect, reach);
         Raylib.EndMode3D();
     }
 
@@ -430,6 +431,38 @@ public sealed unsafe class Renderer : IDisposable
         return len > 1E-6f ? side / len : Vector3.UnitY;
     }
 
+    /// <summary>Words painted on boards: in the scene's depth (walls in front hide them), read from the front only, fading with the fog.</summary>
+    private void DrawBoardTexts(RenderWorld world, PCamera cam, RenderSettings settings, float aspect, float reach)
+    {
+        var texts = world.BoardTexts;
+        if (texts.Count == 0) return;
+        var eye = cam.transform.position;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var bt = texts[i];
+            if (bt.text.Length == 0 || !cam.DrawsLayer(bt.gameObject.layer)) continue;
+            var t = bt.transform;
+            var at = t.position;
+            float distance = Vector3.Distance(at, eye);
+            if (distance > MathF.Min(bt.maxDistance, reach) || Vector3.Dot(t.forward, eye - at) <= 0f) continue;
+            if (!cam.SphereInView(at, bt.height * bt.text.Length, aspect, reach)) continue;
+            var color = bt.color;
+            if (settings.fog && settings.fogEndDistance > settings.fogStartDistance)
+            {
+                float f = Math.Clamp((distance - settings.fogStartDistance) / (settings.fogEndDistance - settings.fogStartDistance), 0f, 1f);
+                color = color.WithAlpha(color.a * (1f - f));
+            }
+            // The reader faces the board, so the words run along the board's left as the board sees it.
+            LabelDrawer.DrawWorldText(bt.text, GlSpace.ToGl(at), GlSpace.ToGl(-t.right), GlSpace.ToGl(t.up), bt.height, color);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private void DrawLabels(Engine engine, RenderWorld world, int height)
     {
         var labels = world.Labels;
@@ -446,10 +479,10 @@ public sealed unsafe class Renderer : IDisposable
             var label = labels[i];
             if (!label.laidOut) continue;
             var back = label.backColor;
-            if (back.a > 0f)
+            var min = label.plateMin;
+            var max = label.plateMax;
+            if (back.a > 0f && max.X > min.X && max.Y > min.Y)
             {
-                var min = label.plateMin;
-                var max = label.plateMax;
                 var plate = new Rectangle(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
                 Raylib.DrawRectangleRounded(plate, 0.45f, 6, ToRl(back));
             }

@@ -105,6 +105,46 @@ internal sealed unsafe class FontAtlas : IDisposable
         Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 
+    /// <summary>
+    /// Puts one glyph into the current 3D batch as a textured quad: its line box's top-left at
+    /// <paramref name="topLeft"/> (GL space), across along <paramref name="right"/>, down against
+    /// <paramref name="up"/>, <paramref name="emSize"/> world units to the em. Call between
+    /// the renderer's 3D mode.
+    /// </summary>
+    public void DrawGlyph3D(int codepoint, Vector3 topLeft, Vector3 right, Vector3 up, float emSize, RlColor color)
+    {
+        if (!_loaded || codepoint <= 0x20) return;
+        if (!_index.TryGetValue(codepoint, out int i))
+        {
+            if (_fallback < 0) return;
+            i = _fallback;
+        }
+        float drawSize = emSize * (_metrics.ascentEm + _metrics.descentEm);
+        float scale = drawSize / _font.BaseSize;
+        var glyph = _font.Glyphs[i];
+        var rec = _font.Recs[i];
+        float pad = _font.GlyphPadding;
+        float tw = _font.Texture.Width, th = _font.Texture.Height;
+        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
+        float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        float x0 = (glyph.OffsetX - pad) * scale, y0 = (glyph.OffsetY - pad) * scale;
+        float x1 = x0 + (rec.Width + 2f * pad) * scale, y1 = y0 + (rec.Height + 2f * pad) * scale;
+        var a = topLeft + right * x0 - up * y0;
+        var b = topLeft + right * x0 - up * y1;
+        var c = topLeft + right * x1 - up * y1;
+        var d = topLeft + right * x1 - up * y0;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void Dispose()
     {
         if (_loaded) Raylib.UnloadFont(_font);

@@ -56,7 +56,11 @@ public sealed class WorldLabel : Component
     public Vector2 screenCenter { get; internal set; }
     /// <summary>The text's pixel size this frame.</summary>
     public float screenPixelSize { get; internal set; }
-    /// <summary>Lower-left corner of the plate behind the text this frame: window pixels, origin bottom-left (as interface rectangles).</summary>
+    /// <summary>
+    /// Lower-left corner of the plate behind the text this frame: window pixels, origin bottom-left
+    /// (as interface rectangles). The lines of a group share one plate, which the first of them
+    /// carries; the others' plates are empty (both corners equal).
+    /// </summary>
     public Vector2 plateMin { get; internal set; }
     /// <summary>Upper-right corner of the plate, same axes.</summary>
     public Vector2 plateMax { get; internal set; }

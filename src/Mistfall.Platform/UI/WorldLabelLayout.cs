@@ -9,7 +9,7 @@ namespace Mistfall.Platform.UI;
 /// projected point on a plate sized to its text, unless that plate would cover part of the
 /// interface (a panel, a text, a message, a screen) or another label already placed. Nearer labels
 /// are placed first, so a far label makes way for a near one; labels of one group (the lines over
-/// one sign) are placed or left out together. Runs after the interface is laid out and again, at
+/// one sign) are placed or left out together, on one plate that holds them all. Runs after the interface is laid out and again, at
 /// most once a frame, whenever someone asks (<see cref="Refresh"/>). Allocates only to grow its buffers.
 /// </summary>
 public sealed class WorldLabelLayout : EngineSystem, IEngineSystemFactory<WorldLabelLayout>
@@ -101,15 +101,24 @@ public sealed class WorldLabelLayout : EngineSystem, IEngineSystemFactory<WorldL
         {
             if (_candidates[i].Decided) continue;
             var group = _candidates[i].Label.group;
-            bool fits = true;
-            for (int j = i; j < _candidateCount && fits; j++)
+            // A group shares one plate, the union of its lines' plates, carried by its first line.
+            var min = _candidates[i].Min;
+            var max = _candidates[i].Max;
+            for (int j = i + 1; j < _candidateCount && group != null; j++)
             {
-                if (j != i && (group == null || _candidates[j].Decided || !ReferenceEquals(_candidates[j].Label.group, group))) continue;
-                fits = Clear(_candidates[j].Min, _candidates[j].Max);
+                if (!InGroup(j, group)) continue;
+                min = Vector2.Min(min, _candidates[j].Min);
+                max = Vector2.Max(max, _candidates[j].Max);
+            }
+            bool fits = Clear(min, max);
+            if (fits)
+            {
+                if (_placedCount == _placed.Length) Array.Resize(ref _placed, _placed.Length * 2);
+                _placed[_placedCount++] = new Vector4(min.X, min.Y, max.X, max.Y);
             }
             for (int j = i; j < _candidateCount; j++)
             {
-                if (j != i && (group == null || _candidates[j].Decided || !ReferenceEquals(_candidates[j].Label.group, group))) continue;
+                if (j != i && (group == null || !InGroup(j, group))) continue;
                 ref var cand = ref _candidates[j];
                 cand.Decided = true;
                 if (!fits) continue;
@@ -117,14 +126,14 @@ public sealed class WorldLabelLayout : EngineSystem, IEngineSystemFactory<WorldL
                 label.laidOut = true;
                 label.screenCenter = cand.Center;
                 label.screenPixelSize = cand.Size;
-                label.plateMin = cand.Min;
-                label.plateMax = cand.Max;
-                if (_placedCount == _placed.Length) Array.Resize(ref _placed, _placed.Length * 2);
-                _placed[_placedCount++] = new Vector4(cand.Min.X, cand.Min.Y, cand.Max.X, cand.Max.Y);
+                label.plateMin = j == i ? min : cand.Min;
+                label.plateMax = j == i ? max : cand.Min;
             }
         }
         for (int i = 0; i < _candidateCount; i++) _candidates[i].Label = null!;
     }
+
+    private bool InGroup(int j, object group) => !_candidates[j].Decided && ReferenceEquals(_candidates[j].Label.group, group);
 
     private bool Clear(Vector2 min, Vector2 max)
     {
