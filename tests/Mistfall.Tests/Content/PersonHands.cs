@@ -85,4 +85,21 @@ public sealed class PersonHands
         foreach (var k in keys) Input.Release(k);
         _scene.Host.Step(2);
     }
+
+    /// <summary>Runs forward for a while, jumping again and again as a player trying to get over something would.</summary>
+    public void RunJumping(float seconds)
+    {
+        Input.Press(KeyCode.W);
+        Input.Press(KeyCode.LeftShift);
+        for (float t = 0f; t < seconds; t += 0.5f)
+        {
+            Input.Press(KeyCode.Space);
+            _scene.Host.RunSeconds(0.1f);
+            Input.Release(KeyCode.Space);
+            _scene.Host.RunSeconds(0.4f);
+        }
+        Input.Release(KeyCode.W);
+        Input.Release(KeyCode.LeftShift);
+        _scene.Host.Step(2);
+    }
 }
