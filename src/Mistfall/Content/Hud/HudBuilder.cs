@@ -159,6 +159,15 @@ public static class HudBuilder
         burst.endColor = new Color(1f, 1f, 1f, 0f);
         burst.startSize = 16f;
         hud.QuestCompleteVfx = burst;
+
+        // Where to go now: its own line under the quest panel, the same width, so the two read as one column.
+        var objective = Glass(scene, "Objective Panel", root, TopLeft, new Vector2(24f, -184f), new Vector2(420f, 60f));
+        hud.ObjectivePanel = Add(hud, objective.rectTransform);
+        var flag = UiBuilder.Panel(scene, "Objective Flag", objective.transform, Left, new Vector2(14f, 0f), new Vector2(10f, 36f), HudPalette.Coral, UiSprites.RoundedPanel);
+        flag.raycastTarget = false;
+        Label(scene, "Objective Caption", objective.transform, Left, new Vector2(32f, 0f), new Vector2(64f, 44f), "目标", 26, HudPalette.Sun, TextAnchor.MiddleLeft);
+        hud.ObjectiveText = Label(scene, "Objective Text", objective.transform, Left, new Vector2(94f, 0f), new Vector2(316f, 48f), "", 28, HudPalette.White, TextAnchor.MiddleLeft);
+        objective.gameObject.SetActive(false);
     }
 
     private static void BuildKillFeed(Scene scene, Transform root, HudElements hud)
@@ -175,15 +184,15 @@ public static class HudBuilder
 
     private static void BuildSidePanels(Scene scene, Transform root, CanvasController cc, HudElements hud)
     {
-        // Left column under the quest panel: speed bonus (shown while it lasts) and mini-game points.
-        var speed = UiBuilder.Panel(scene, "Speed Bonus Panel", root, TopLeft, new Vector2(24f, -190f), new Vector2(280f, 64f), HudPalette.Sky, UiSprites.RoundedPanel);
+        // Left column under the quest panel and the objective line: speed bonus (shown while it lasts) and mini-game points.
+        var speed = UiBuilder.Panel(scene, "Speed Bonus Panel", root, TopLeft, new Vector2(24f, -256f), new Vector2(280f, 64f), HudPalette.Sky, UiSprites.RoundedPanel);
         hud.SpeedBonusPanel = Add(hud, speed.rectTransform);
         Label(scene, "Speed Caption", speed.transform, Left, new Vector2(18f, 0f), new Vector2(150f, 50f), "速度加成", 28, HudPalette.White, TextAnchor.MiddleLeft);
         cc.TextSpedMulTimer = Label(scene, "Text Speed Timer", speed.transform, Right, new Vector2(-16f, 0f), new Vector2(100f, 50f), "0", 32, HudPalette.White, TextAnchor.MiddleRight);
         cc.SpeedMulContainer = speed.gameObject;
         speed.gameObject.SetActive(false);
 
-        var mini = Glass(scene, "Mini Game Points", root, TopLeft, new Vector2(24f, -270f), new Vector2(280f, 64f));
+        var mini = Glass(scene, "Mini Game Points", root, TopLeft, new Vector2(24f, -332f), new Vector2(280f, 64f));
         hud.MiniGamePanel = Add(hud, mini.rectTransform);
         Label(scene, "Points Caption", mini.transform, Left, new Vector2(18f, 0f), new Vector2(150f, 50f), "得分", 28, HudPalette.Sun, TextAnchor.MiddleLeft);
         var ach = mini.gameObject.AddComponent<UIAchivements>();

@@ -62,6 +62,11 @@ public static class SampleSceneBuilder
         MonstersSetup.Build(scene, gm, anchors);
         var flow = ChapterFlowSetup.Build(scene, gm, anchors);
         WorldSetup.Build(scene, gm, anchors, rig);
+        // On the canvas rather than the panel: the line switches its panel on and off.
+        var objective = gm.UILink.gameObject.AddComponent<ObjectiveLine>();
+        objective.GM = gm;
+        objective._Panel = gm.UILink.Hud.ObjectivePanel.gameObject;
+        objective._Text = gm.UILink.Hud.ObjectiveText;
         AutoplayChaptersSetup.Build(scene, gm, flow, anchors.gardenGate);
     }
 
