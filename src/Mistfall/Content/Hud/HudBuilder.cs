@@ -250,9 +250,21 @@ public static class HudBuilder
         cc.CrossImageDeny = Flash(scene, "Cross Image Deny", root, UiSprites.Cross, HudPalette.Alarm, 72f);
         cc.CrossKillHint = Flash(scene, "Cross Kill Hint", root, UiSprites.Ring, HudPalette.Alarm, 96f);
 
-        var hint = Label(scene, "Interact Hint", root, Centre, new Vector2(0f, -90f), new Vector2(760f, 56f), "", 32, HudPalette.White);
+        // The hint sits on its own dark plate with the key to press in front of its words.
+        var plate = UiBuilder.Panel(scene, "Interact Hint Plate", root, Centre, new Vector2(0f, -92f), new Vector2(320f, 62f), HudPalette.Plate, UiSprites.RoundedPanel);
+        plate.raycastTarget = false;
+        var cap = UiBuilder.Panel(scene, "Interact Key", plate.transform, Left, new Vector2(14f, 0f), new Vector2(46f, 46f), HudPalette.Sun, UiSprites.RoundedPanel);
+        cap.raycastTarget = false;
+        var keyName = Label(scene, "Interact Key Name", cap.transform, Centre, Vector2.Zero, new Vector2(46f, 44f), "E", 30, HudPalette.Ink);
+        plate.gameObject.SetActive(false);
+        var hint = Label(scene, "Interact Hint", root, Centre, new Vector2(0f, -92f), new Vector2(760f, 56f), "", 34, HudPalette.White);
         hud.InteractHint = Add(hud, hint.rectTransform);
         ui.interctInfoText = hint;
+        var looks = cc.gameObject.AddComponent<InteractHintLooks>();
+        looks.hint = hint;
+        looks.plate = plate.rectTransform;
+        looks.keyCap = cap.rectTransform;
+        looks.keyName = keyName;
 
         // Missing-item hints share one spot under the crosshair: only one shows at a time. The
         // scene that owns the key items (doors, map loaders, shop) gives each entry its record.

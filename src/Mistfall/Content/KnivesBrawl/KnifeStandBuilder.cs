@@ -47,6 +47,7 @@ public static class KnifeStandBuilder
         spinner.degreesPerSecond = 60f;
         spinner.hover = 0.08f;
         var selector = root.AddComponent<KnifeSelector>();
+        root.AddComponent<InteractableSettings>().interactInfo = "换上这把刀";
         selector._NeedSlashes = needSlashes;
         for (int id = 0; id < KnifeModels.Count; id++)
         {

@@ -33,13 +33,14 @@ internal static class Waymarks
         var root = kit.Root.transform;
 
         // By the spawn, where a new player looks first.
-        Post(kit, SpawnBoard + new Vector3(-0.85f, 0f, 0f), 2.5f);
-        Post(kit, SpawnBoard + new Vector3(0.85f, 0f, 0f), 2.5f);
+        // The posts stand behind the board (it faces south, towards the spawn), clear of its words.
+        Post(kit, SpawnBoard + new Vector3(-0.95f, 0f, 0.11f), 2.5f);
+        Post(kit, SpawnBoard + new Vector3(0.95f, 0f, 0.11f), 2.5f);
         var board = SpawnBoard + new Vector3(0f, 1.75f, 0f);
-        kit.Box(board, new Vector3(2.1f, 1.3f, 0.08f), p.planks, LevelPalette.WoodDark, solid: false);
+        kit.Box(board, new Vector3(2.4f, 1.3f, 0.08f), p.planks, LevelPalette.WoodDark, solid: false);
         string[] lines = { "↑ " + Mansion + " · 刺客之谜", "→ " + Garden + " · 彩蛋", "← " + Woods, "↓ " + House + " · 靶场" };
         for (int i = 0; i < lines.Length; i++)
-            Words(scene, root, "Spawn Board Line " + i, board + new Vector3(0f, 0.45f - i * 0.3f, -0.05f), 180f, lines[i], 0.22f, Ink);
+            Words(scene, root, "Spawn Board Line " + i, board + new Vector3(0f, 0.45f - i * 0.3f, -0.05f), 180f, lines[i], 0.21f, Ink);
 
         // One signpost at each road out of the plaza, its board facing the fountain.
         RoadSign(kit, scene, root, new Vector3(-3.1f, 0f, 16.4f), 180f, LevelPalette.Terracotta, "↑ " + Mansion, "刺客之谜");

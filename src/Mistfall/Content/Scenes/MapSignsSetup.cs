@@ -42,6 +42,7 @@ public static class MapSignsSetup
             box.size = new Vector3(1.4f, 2.5f, 0.4f);
 
             var loader = obj.AddComponent<MapLoader>();
+            obj.AddComponent<InteractableSettings>().interactInfo = "前往" + mapName;
             loader._MapName = mapName;
             loader._SceneName = sceneName;
             loader._MinRating = minRating;

@@ -18,5 +18,7 @@ public static class HudPalette
     public static readonly Color Grape = new(0.62f, 0.45f, 0.96f);
     public static readonly Color Alarm = new(0.93f, 0.2f, 0.24f);
     public static readonly Color Dim = new(0.03f, 0.04f, 0.1f, 0.6f);
+    /// <summary>A near-opaque dark plate under words that sit over the view itself (hints, feed lines).</summary>
+    public static readonly Color Plate = new(0.05f, 0.05f, 0.08f, 0.9f);
     public static readonly Color Track = new(1f, 1f, 1f, 0.22f);
 }
