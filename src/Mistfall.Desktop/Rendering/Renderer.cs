@@ -128,14 +128,18 @@ public sealed unsafe class Renderer : IDisposable
         _meshes.EndFrame();
     }
 
-    /// <summary>The fps readout; call last so it sits over the UI.</summary>
+    /// <summary>
+    /// The fps readout; call last so it sits over the UI. It keeps to the bottom-left corner, below
+    /// the interface's columns and beside the touch stick's empty corner, so it never covers a panel.
+    /// </summary>
     public void DrawFpsCounter(float realDeltaSeconds)
     {
         _fps.Tick(realDeltaSeconds);
         if (!ShowFps) return;
         string text = _fps.Text;
-        Raylib.DrawRectangle(6, 6, 74, 20, new RColor(0, 0, 0, 110));
-        Raylib.DrawText(text, 12, 10, 14, new RColor(230, 240, 230, 230));
+        int top = Raylib.GetRenderHeight() - 26;
+        Raylib.DrawRectangle(6, top, 74, 20, new RColor(0, 0, 0, 150));
+        Raylib.DrawText(text, 12, top + 4, 14, new RColor(230, 240, 230, 235));
     }
 
     public float MeasuredFps => _fps.Fps;

@@ -30,6 +30,9 @@ public static class GardenPrefabs
         (new(0.62f, 0.32f, 0.95f), new(1f, 0.8f, 0.9f)),
     };
 
+    /// <summary>The colour of the cube with that item id (the same on the cube and on its icon).</summary>
+    public static Color CubeColour(int itemId) => CubeColours[Math.Abs(itemId) % CubeColours.Length];
+
     /// <summary>A letter cube standing on its base; the same template lies in the garden and stands on the pallet.</summary>
     public static Prefab LetterCube(ItemObject record, string letter) => new("Letter Cube " + letter, scene =>
     {
@@ -37,8 +40,7 @@ public static class GardenPrefabs
         obj.tag = "Cube";
         var body = scene.Create("Cube Body", obj.transform);
         body.transform.localPosition = new Vector3(0f, CubeSize * 0.5f, 0f);
-        int i = Math.Abs(record.ItemID) % CubeColours.Length;
-        MeshRenderer.Attach(body, Primitives.Cube(CubeSize), new Material(CubeColours[i], name: "Letter Cube"));
+        MeshRenderer.Attach(body, Primitives.Cube(CubeSize), new Material(CubeColour(record.ItemID), name: "Letter Cube"));
         var box = obj.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, CubeSize * 0.5f, 0f);
         box.size = new Vector3(CubeSize);

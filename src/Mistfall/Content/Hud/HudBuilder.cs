@@ -426,8 +426,8 @@ public static class HudBuilder
         hud.DefeatReviveUI = OutcomeScreen(scene, screens.transform, hud, "Defeat Revive UI", "<color=#E0333D>你被击败了</color>", "看完广告即可复活", cc, revive: true);
         hud.MurderWinUI = OutcomeScreen(scene, screens.transform, hud, "Murder Win UI", "<color=#E0333D>刺客获胜</color>", "猎人被击败了", cc, revive: false);
         hud.SheriffWinUI = OutcomeScreen(scene, screens.transform, hud, "Sheriff Win UI", "<color=#2F7FE0>猎人获胜</color>", "刺客被击败了", cc, revive: false);
-        hud.InfoMurderKill = KillerNote(scene, screens.transform, hud, "Info Murder Kill", "你被<color=#E0333D>刺客</color>击败");
-        hud.InfoSheriffKill = KillerNote(scene, screens.transform, hud, "Info Sheriff Kill", "你被<color=#2F7FE0>猎人</color>击败");
+        hud.InfoMurderKill = KillerNote(scene, screens.transform, hud, "Info Murder Kill", "你被<color=#C0262F>刺客</color>击败");
+        hud.InfoSheriffKill = KillerNote(scene, screens.transform, hud, "Info Sheriff Kill", "你被<color=#1F5FB8>猎人</color>击败");
 
         // The gift chest window.
         var chest = UiBuilder.Fill(scene, "Chest Window", root);
@@ -450,7 +450,7 @@ public static class HudBuilder
         screen.gameObject.AddComponent<Image>().color = HudPalette.Dim;
         var card = UiBuilder.Panel(scene, "Card", screen.transform, Centre, new Vector2(0f, 20f), new Vector2(860f, 440f), HudPalette.Card, UiSprites.RoundedPanel);
         Add(hud, card.rectTransform);
-        Label(scene, "Title", card.transform, Top, new Vector2(0f, -40f), new Vector2(800f, 110f), title, 80, HudPalette.Ink);
+        Label(scene, "Title", card.transform, Top, new Vector2(0f, -28f), new Vector2(800f, 110f), title, 80, HudPalette.Ink);
         Label(scene, "Line", card.transform, Centre, new Vector2(0f, 10f), new Vector2(800f, 56f), line, 34, HudPalette.InkSoft);
         if (revive)
         {
@@ -473,10 +473,11 @@ public static class HudBuilder
 
     private static GameObject KillerNote(Scene scene, Transform parent, HudElements hud, string name, string text)
     {
-        // Sits above the defeat cards, so it reads together with whichever of them is open.
-        var note = UiBuilder.Panel(scene, name, parent, Centre, new Vector2(0f, 290f), new Vector2(640f, 80f), HudPalette.Glass, UiSprites.RoundedPanel);
-        Add(hud, note.rectTransform);
-        Label(scene, "Text", note.transform, Centre, Vector2.Zero, new Vector2(600f, 64f), text, 38, HudPalette.White);
+        // Words on the outcome card itself, between its title and its line: the card stays the one
+        // panel on screen, whichever of the cards is open with it.
+        var note = UiBuilder.Rect(scene, name, parent, Centre, new Vector2(0f, 80f), new Vector2(760f, 44f));
+        Add(hud, note);
+        Label(scene, "Text", note.transform, Centre, Vector2.Zero, new Vector2(760f, 44f), text, 30, HudPalette.Ink);
         note.gameObject.SetActive(false);
         return note.gameObject;
     }
