@@ -49,7 +49,7 @@ public static class GardenPrefabs
         label.fontSize = 34f;
         label.color = Color.white;
         label.offset = new Vector3(0f, CubeSize + 0.25f, 0f);
-        label.maxDistance = 25f;
+        label.maxDistance = 20f;
         obj.AddComponent<LabelSight>().Label = label;
         var cube = obj.AddComponent<LetterCube>();
         cube._CubeNumber = record.ItemID;

@@ -64,7 +64,8 @@ public static class KnifeStandBuilder
         label.offset = new Vector3(0f, 2.55f, 0f);
         label.fontSize = 22f;
         label.color = new Color(1f, 0.85f, 0.35f);
-        label.maxDistance = 30f;
+        label.maxDistance = 20f;
+        label.group = root.transform;
         selector._TextSlashes = label;
 
         var title = scene.Create("Knife Name", root.transform).AddComponent<WorldLabel>();
@@ -73,7 +74,9 @@ public static class KnifeStandBuilder
         title.lift = 26f;
         title.fontSize = 20f;
         title.color = new Color(1f, 1f, 1f);
-        title.maxDistance = 30f;
+        title.maxDistance = 20f;
+        // One card with the price: the two lines show together or not at all.
+        title.group = root.transform;
         title.text = item.itemName + (item.Cost > 0 ? "  门票 ×" + item.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
 
         var button = scene.Create("Shop Button", root.transform);
