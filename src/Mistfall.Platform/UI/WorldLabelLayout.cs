@@ -63,6 +63,9 @@ public sealed class WorldLabelLayout : EngineSystem, IEngineSystemFactory<WorldL
         Layout();
     }
 
+    /// <summary>Lays the labels out again even if this frame has a layout already (for measuring it).</summary>
+    internal void LayoutNow() => Layout();
+
     private void Layout()
     {
         var world = Engine.GetSystem<RenderWorld>();
