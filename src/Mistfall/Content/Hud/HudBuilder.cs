@@ -253,18 +253,20 @@ public static class HudBuilder
         // The hint sits on its own dark plate with the key to press in front of its words.
         var plate = UiBuilder.Panel(scene, "Interact Hint Plate", root, Centre, new Vector2(0f, -92f), new Vector2(320f, 62f), HudPalette.Plate, UiSprites.RoundedPanel);
         plate.raycastTarget = false;
-        var cap = UiBuilder.Panel(scene, "Interact Key", plate.transform, Left, new Vector2(14f, 0f), new Vector2(46f, 46f), HudPalette.Sun, UiSprites.RoundedPanel);
+        var cap = UiBuilder.Panel(scene, "Interact Key", plate.transform, Centre, Vector2.Zero, new Vector2(46f, 46f), HudPalette.Sun, UiSprites.RoundedPanel);
         cap.raycastTarget = false;
         var keyName = Label(scene, "Interact Key Name", cap.transform, Centre, Vector2.Zero, new Vector2(46f, 44f), "E", 30, HudPalette.Ink);
+        cc.gameObject.AddComponent<KeyCapName>().label = keyName;
         plate.gameObject.SetActive(false);
         var hint = Label(scene, "Interact Hint", root, Centre, new Vector2(0f, -92f), new Vector2(760f, 56f), "", 34, HudPalette.White);
         hud.InteractHint = Add(hud, hint.rectTransform);
         ui.interctInfoText = hint;
-        var looks = cc.gameObject.AddComponent<InteractHintLooks>();
-        looks.hint = hint;
-        looks.plate = plate.rectTransform;
-        looks.keyCap = cap.rectTransform;
-        looks.keyName = keyName;
+        var hintPlate = cc.gameObject.AddComponent<TextPlate>();
+        hintPlate.text = hint;
+        hintPlate.plate = plate.rectTransform;
+        // The cap rides on the plate (shown and hidden with it); placed as if beside the words.
+        hintPlate.leading.Add(cap.rectTransform);
+        hintPlate.hideWhenEmpty = true;
 
         // Missing-item hints share one spot under the crosshair: only one shows at a time. The
         // scene that owns the key items (doors, map loaders, shop) gives each entry its record.
@@ -290,17 +292,27 @@ public static class HudBuilder
         group.alpha = 0f;
         group.blocksRaycasts = false;
         hud.ChapterGroup = group;
-        // A soft backdrop keeps white titles readable against a bright sky.
-        UiBuilder.Panel(scene, "Announce Backdrop", chapter.transform, Centre, Vector2.Zero, new Vector2(880f, 220f),
-            new Color(0.1f, 0.12f, 0.3f, 0.45f), UiSprites.RoundedPanel).raycastTarget = false;
-        var points = UiBuilder.Panel(scene, "Points Image", chapter.transform, Left, new Vector2(80f, 0f), new Vector2(110f, 110f), HudPalette.Sun, UiSprites.Disc);
+        // A soft backdrop keeps white titles readable against a bright sky; it fits the message (and
+        // the coin or badge before it), so the words sit in its middle whatever their length.
+        var backdrop = UiBuilder.Panel(scene, "Announce Backdrop", chapter.transform, Centre, Vector2.Zero, new Vector2(880f, 220f),
+            new Color(0.1f, 0.12f, 0.3f, 0.45f), UiSprites.RoundedPanel);
+        backdrop.raycastTarget = false;
+        var points = UiBuilder.Panel(scene, "Points Image", chapter.transform, Centre, new Vector2(-360f, 0f), new Vector2(110f, 110f), HudPalette.Sun, UiSprites.Disc);
         points.gameObject.SetActive(false);
         hud.ChapterPointsImage = points;
-        var quest = UiBuilder.Panel(scene, "Quest Image", chapter.transform, Left, new Vector2(80f, 0f), new Vector2(110f, 110f), HudPalette.Mint, UiSprites.Disc);
+        var quest = UiBuilder.Panel(scene, "Quest Image", chapter.transform, Centre, new Vector2(-360f, 0f), new Vector2(110f, 110f), HudPalette.Mint, UiSprites.Disc);
         quest.gameObject.SetActive(false);
         hud.ChapterQuestImage = quest;
         var text = Label(scene, "Text Anouncer", chapter.transform, Centre, Vector2.Zero, new Vector2(840f, 210f), "", 56, HudPalette.White);
         hud.ChapterText = text;
+        var fit = chapter.gameObject.AddComponent<TextPlate>();
+        fit.text = text;
+        fit.plate = backdrop.rectTransform;
+        fit.leading.Add(points.rectTransform);
+        fit.leading.Add(quest.rectTransform);
+        fit.padding = 48f;
+        fit.gap = 28f;
+        fit.minWidth = 360f;
 
         // Seek hint: who to look for, under the top bar and the garden counters.
         var seek = Glass(scene, "Seek Hint Panel", root, Top, new Vector2(0f, -160f), new Vector2(640f, 120f));
