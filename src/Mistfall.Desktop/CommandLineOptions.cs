@@ -7,7 +7,7 @@ public sealed class CommandLineOptions
 {
     public const string Usage =
         "usage: Mistfall.Desktop [--data-dir DIR] [--seed N] [--headless] [--frames N] [--seconds S] [--autoplay] " +
-        "[--screenshot PATH] [--stats PATH] [--alloc-profile PATH] [--scene NAME] [--width W] [--height H] [--fullscreen]";
+        "[--screenshot PATH] [--stats PATH] [--alloc-profile PATH] [--scene NAME] [--width W] [--height H] [--fullscreen] [--fps-cap N]";
 
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
@@ -23,6 +23,11 @@ public sealed class CommandLineOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+    /// <summary>Frames per second the window may draw at most, whatever the game asks for; 0 = as fast as it goes.</summary>
+    public int? FpsCap { get; private set; }
+
+    /// <summary>The highest cap the command line takes; above it a cap is no cap.</summary>
+    public const int MaxFpsCap = 1000;
 
     /// <summary>The options, or null with <paramref name="error"/> set to a one-line reason.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -86,6 +91,13 @@ public sealed class CommandLineOptions
                     if (flag == "--width") o.Width = px; else o.Height = px;
                     break;
                 }
+                case "--fps-cap":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > MaxFpsCap) { error = $"--fps-cap needs a whole number of frames per second from 0 (no cap) to {MaxFpsCap}, got '{v}'"; return null; }
+                    o.FpsCap = fps;
+                    break;
+                }
                 default:
                     error = $"unknown option '{flag}'";
                     return null;
@@ -94,6 +106,11 @@ public sealed class CommandLineOptions
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+        if (o.Headless && o.FpsCap != null)
+        {
+            error = "--fps-cap limits the window's frame rate; a headless run steps as fast as it goes";
             return null;
         }
         return o;

@@ -241,10 +241,13 @@ public sealed class DesktopApp
                 last = frameStart;
                 first = false;
 
-                int wantFps = FrameRateOverride ?? engine.Time.targetFrameRate;
+                // The command line's cap, then the host's own override (benchmarks), then what the game asks for.
+                int wantFps = options.FpsCap ?? FrameRateOverride ?? engine.Time.targetFrameRate;
                 if (wantFps != appliedFps)
                 {
                     Raylib.SetTargetFPS(Math.Max(0, wantFps));
+                    if (options.FpsCap != null && appliedFps == int.MinValue)
+                        log.Info(wantFps > 0 ? $"frame rate capped at {wantFps} fps (--fps-cap)" : "frame rate not capped (--fps-cap 0)");
                     appliedFps = wantFps;
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.Screen.fullScreen = !engine.Screen.fullScreen;
@@ -277,8 +280,8 @@ public sealed class DesktopApp
                     profile?.Charge(_modules[i].GetType(), "DrawOverlay", mark);
                 }
                 renderer.DrawFpsCounter(realDelta);
-                if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
-                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log);
+                if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log, engine);
+                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log, engine);
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();
@@ -329,7 +332,7 @@ public sealed class DesktopApp
         if (display != null && display.GetBool("fullscreen", false)) engine.Screen.fullScreen = true;
     }
 
-    private static void SaveScreenshot(string path, Logger log)
+    private static void SaveScreenshot(string path, Logger log, Engine engine)
     {
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
@@ -341,12 +344,27 @@ public sealed class DesktopApp
         try
         {
             if (!Raylib.ExportImage(image, full)) log.Error($"Could not save the screenshot to {full}");
-            else log.Info($"Screenshot saved to {full}");
+            else log.Info($"Screenshot saved to {full}{ViewNote(engine)}");
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Where the main camera looks, for the log line of a screenshot: a picture in a bug report
+    /// then says which way the player faced. Heading in degrees about the vertical (growing to the
+    /// right), pitch in degrees above the horizon.
+    /// </summary>
+    internal static string ViewNote(Engine engine)
+    {
+        var cam = Mistfall.Platform.Rendering.Camera.Main(engine);
+        if (cam == null) return "";
+        var f = cam.transform.forward;
+        double heading = Math.Atan2(f.X, f.Z) * 180.0 / Math.PI;
+        double pitch = Math.Asin(Math.Clamp(f.Y, -1f, 1f)) * 180.0 / Math.PI;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $" (view: heading {heading:0.00}°, pitch {pitch:0.00}°)");
     }
 
     /// <summary>One line per source that allocated in the steady state: bytes, bytes per frame, calls that allocated, type, where.</summary>

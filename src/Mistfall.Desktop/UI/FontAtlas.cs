@@ -66,7 +66,14 @@ internal sealed unsafe class FontAtlas : IDisposable
             _log.Error($"ui: the font {_path} could not be loaded; texts are not drawn.");
             return;
         }
-        if (_loaded) Raylib.UnloadFont(_font);
+        if (_loaded)
+        {
+            // Glyphs already queued this frame point at the old texture and its layout: draw them
+            // now, before that texture is deleted and its id handed to the new atlas (which would
+            // draw them as blocks or as the wrong characters).
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(_font);
+        }
         _font = font;
         _loaded = true;
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);

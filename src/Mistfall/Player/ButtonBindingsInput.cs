@@ -15,6 +15,7 @@ public sealed class ButtonBindingsInput : Component
 
     public InputManager? _inputManager;
     private InputSystem _input = null!;
+    private int _enabledFrame = -1;
 
     protected override void Awake()
     {
@@ -22,10 +23,14 @@ public sealed class ButtonBindingsInput : Component
         _input = Engine.System<InputSystem>();
     }
 
+    // A menu that closes gives the buttons back in the frame of the press that closed it (B is
+    // back there and crouch here): that press was the menu's.
+    protected override void OnEnable() => _enabledFrame = Time.frameCount;
+
     protected override void Update()
     {
         var im = _inputManager;
-        if (im == null) return;
+        if (im == null || Time.frameCount == _enabledFrame) return;
         if (_input.GetButtonDown(Jump)) im.JumpInputDown();
         else if (_input.GetButtonUp(Jump)) im.JumpInputUp();
         if (_input.GetButtonDown(Crouch)) im.CrouchInputDown();

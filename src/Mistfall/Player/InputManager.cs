@@ -28,8 +28,14 @@ public sealed class InputManager : Component
 
     /// <summary>Movement: x to the right, y forward.</summary>
     public Vector2 moveInput;
-    /// <summary>Look: x vertical (pitch), y horizontal (yaw).</summary>
+    /// <summary>
+    /// Look motion this frame: x vertical (pitch), y horizontal (yaw). A displacement, not a rate:
+    /// in mouse mode the mouse axes times the sensitivity, with touch the finger's motion in pixels
+    /// (see <see cref="CameraLook"/> for the angles they turn).
+    /// </summary>
     public Vector2 cameraInput;
+    /// <summary>Look turn rate in degrees a second (x pitch, y yaw), from a stick or the autopilot; the view turns by it times the frame time.</summary>
+    public Vector2 lookRate;
     /// <summary>Mouse mode: touch look is off and the view uses its mouse formula.</summary>
     public bool ControlFromMouseAndkeyboard;
 

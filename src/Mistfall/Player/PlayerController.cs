@@ -236,7 +236,7 @@ public sealed class PlayerController : Component, IKillable
             if (_playerState == BotState.Sheriff)
             {
                 Hud?.PostKillMessage(KillMessageType.MurderKillSheriff, "");
-                RoundOutcome?.MurderWin();
+                RoundOutcome?.MurderWin(killer);
             }
             else
             {
@@ -249,7 +249,7 @@ public sealed class PlayerController : Component, IKillable
             if (_playerState == BotState.Murder)
             {
                 Hud?.PostKillMessage(KillMessageType.SheriffKillMurder, "");
-                RoundOutcome?.SheriffWin();
+                RoundOutcome?.SheriffWin(killer);
             }
             else
             {

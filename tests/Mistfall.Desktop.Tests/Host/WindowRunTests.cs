@@ -91,6 +91,22 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         Assert.True(BrightPixelsInCorner(pic) > 20, "the fps readout asked for in settings.json should show");
     }
 
+    [XvfbFact]
+    public void The_frame_rate_cap_on_the_command_line_holds_the_window_to_it()
+    {
+        var dir = Executable.TempDir("fpscap");
+        string stats = Path.Combine(dir, "stats.json");
+        // A plain scene that draws far faster than this uncapped; the game itself asks for 120.
+        var run = RunWindow(dir, "--scene", "Calibration", "--width", "320", "--height", "240", "--fps-cap", "20", "--seconds", "3", "--stats", stats);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(stats));
+        long frames = doc.RootElement.GetProperty("frames").GetInt64();
+        // A busy machine may draw fewer frames, never many more: 3 s at 20 a second, with slack for the
+        // first frame's nominal step and the limiter's rounding (uncapped, this scene draws hundreds).
+        Assert.InRange(frames, 1, 3 * 20 + 3);
+        Assert.Contains("frame rate capped at 20 fps (--fps-cap)", File.ReadAllText(Path.Combine(dir, "data", "mistfall.log")));
+    }
+
     private static int BrightPixelsInCorner(Picture pic)
     {
         int n = 0;

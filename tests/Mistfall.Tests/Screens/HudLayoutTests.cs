@@ -25,6 +25,7 @@ public class HudLayoutTests
         "Defeat UI", "Defeat Revive UI", "Murder Win UI", "Sheriff Win UI", "Info Murder Kill", "Info Sheriff Kill",
         "Button Revive", "Button Restart", "Chest Window", "Damage Flash",
         "Settings Window", "Settings Panel", "Sens Slider", "Sens Text", "Button Close", "Button Privacy", "Button Terms",
+        "Fov Slider", "Fov Text", "Button Invert Y",
         "Pause Button", "Objective Panel", "Objective Text",
     };
 
@@ -45,7 +46,8 @@ public class HudLayoutTests
         { "Text Knives Brawl Timer", "Text Knives Brawl Slashes" }, { "Text Knives Brawl Timer", "Slider Player Health" },
         { "Text Knives Brawl Slashes", "Slider Player Health" }, { "Knives Brawl Panel", "Ticket Counter" },
         { "Button Privacy", "Button Terms" }, { "Button Close", "Button Privacy" }, { "Sens Slider", "Button Privacy" },
-        { "Sens Text", "Sens Slider" },
+        { "Sens Text", "Sens Slider" }, { "Fov Slider", "Sens Slider" }, { "Fov Text", "Fov Slider" }, { "Fov Text", "Sens Slider" },
+        { "Button Invert Y", "Fov Slider" }, { "Button Invert Y", "Button Privacy" }, { "Button Invert Y", "Button Terms" },
         { "Quest Reward", "Quest Progress" }, { "Quest Icon", "Quest Title" }, { "Quest Reward", "Quest Track" },
         { "Quest Track", "Quest Progress" }, { "Quest Title", "Quest Progress" },
     };

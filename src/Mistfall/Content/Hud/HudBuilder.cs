@@ -4,6 +4,7 @@ using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
+using Mistfall.World;
 
 namespace Mistfall.Content.Hud;
 
@@ -18,6 +19,8 @@ public static class HudBuilder
 {
     public const string CanvasName = "HUD Canvas";
     public const string WeaponInfoTag = "WeaponInfoUI";
+    /// <summary>Missing-item hint entries under the crosshair.</summary>
+    public const int KeyHintCount = 6;
 
     private static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f), Centre = new(0.5f, 0.5f), Right = new(1f, 0.5f);
@@ -95,11 +98,13 @@ public static class HudBuilder
         hud.TicketIcon = icon;
         cc.TextMoney = Label(scene, "Text Money", tickets.transform, Right, new Vector2(-20f, 0f), new Vector2(170f, 70f), "0", 46, HudPalette.White, TextAnchor.MiddleRight);
         hud.AddTicketsSpot = Add(hud, UiBuilder.Rect(scene, "Add Tickets Spot", tickets.transform, new Vector2(0.5f, 0f), new Vector2(0f, -70f), new Vector2(260f, 60f)));
+        cc.AddTicketsAnim = Pop(tickets.rectTransform);
 
         // Level: a badge with the number and the progress bar.
         var level = Glass(scene, "Level Bar", root, Top, new Vector2(180f, -24f), new Vector2(340f, 84f));
         level.rectTransform.pivot = new Vector2(0.5f, 1f);
         hud.LevelBar = Add(hud, level.rectTransform);
+        cc.LevelUpAnim = Pop(level.rectTransform);
         var badge = UiBuilder.Panel(scene, "Level Badge", level.transform, Left, new Vector2(10f, 0f), new Vector2(68f, 68f), HudPalette.Grape, UiSprites.Disc);
         badge.raycastTarget = false;
         cc.TextPlayerLevel = Label(scene, "Text Player Level", badge.transform, Centre, Vector2.Zero, new Vector2(68f, 60f), "1", 36, HudPalette.White);
@@ -269,9 +274,10 @@ public static class HudBuilder
         hintPlate.hideWhenEmpty = true;
 
         // Missing-item hints share one spot under the crosshair: only one shows at a time. The
-        // scene that owns the key items (doors, map loaders, shop) gives each entry its record.
+        // scene that owns the key items (doors, map loaders, shop) gives each entry its record;
+        // the game scene has five (the ticket, the shed key, three house keys) and room to spare.
         cc.UIKeysShowLink = cc.gameObject.AddComponent<UIKeysShow>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < KeyHintCount; i++)
         {
             var key = UiBuilder.Panel(scene, "Key Hint " + (i + 1), root, Centre, new Vector2(0f, -170f), new Vector2(620f, 64f), HudPalette.Glass, UiSprites.RoundedPanel);
             var keyGroup = key.gameObject.AddComponent<CanvasGroup>();
@@ -331,6 +337,23 @@ public static class HudBuilder
         hud.SeekImageRight.raycastTarget = false;
         seek.gameObject.SetActive(false);
     }
+
+    /// <summary>How far and how long every interface element of the HUD pops: the same pop everywhere.</summary>
+    public const float PopScale = 0.2f, PopSeconds = 0.3f;
+
+    /// <summary>The shared pop of an interface element (tickets added, a level up, a new quest).</summary>
+    public static AddUIAnim Pop(RectTransform element)
+    {
+        var pop = element.gameObject.AddComponent<AddUIAnim>();
+        pop._RectTransform = element;
+        pop._ScaleFactor = PopScale;
+        pop._Duration = PopSeconds;
+        return pop;
+    }
+
+    /// <summary>A flash over the crosshair, on the HUD's canvas (the shop's purchase flash is one).</summary>
+    public static CrosshairImageDeny CrosshairFlash(Scene scene, CanvasController cc, string name, Sprite sprite, Color color, float size) =>
+        Flash(scene, name, cc.transform, sprite, color, size);
 
     private static CrosshairImageDeny Flash(Scene scene, string name, Transform root, Sprite sprite, Color color, float size)
     {
@@ -505,7 +528,7 @@ public static class HudBuilder
         dim.gameObject.SetActive(false);
         window.FadeObj = dim.gameObject;
 
-        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(820f, 560f), HudPalette.Card, UiSprites.RoundedPanel);
+        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(820f, 800f), HudPalette.Card, UiSprites.RoundedPanel);
         hud.SettingsPanel = Add(hud, panel.rectTransform);
         var p = panel.transform;
         Label(scene, "Settings Title", p, Top, new Vector2(0f, -28f), new Vector2(700f, 70f), "设置", 52, HudPalette.Ink);
@@ -514,6 +537,17 @@ public static class HudBuilder
         var slider = UiBuilder.Slider(scene, "Sens Slider", p, Top, new Vector2(0f, -230f), new Vector2(680f, 34f), 1f, 30f, 15f, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
         slider.onValueChanged.AddListener(_ => cc.SetSens());
         cc.SensSlider = slider;
+
+        // How the view looks: the field of view and the inverted vertical look.
+        var look = panel.gameObject.AddComponent<LookSettingsRows>();
+        Label(scene, "Fov Caption", p, TopLeft, new Vector2(60f, -300f), new Vector2(300f, 50f), "视野", 36, HudPalette.Ink, TextAnchor.MiddleLeft);
+        look.FovText = Label(scene, "Fov Text", p, TopRight, new Vector2(-60f, -300f), new Vector2(160f, 50f), "70°", 40, HudPalette.Sky, TextAnchor.MiddleRight);
+        look.FovSlider = UiBuilder.Slider(scene, "Fov Slider", p, Top, new Vector2(0f, -390f), new Vector2(680f, 34f),
+            Mistfall.Player.LookSettings.MinFieldOfView, Mistfall.Player.LookSettings.MaxFieldOfView, 70f, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
+        look.FovSlider.onValueChanged.AddListener(_ => look.SetFov());
+        var invert = UiBuilder.Button(scene, "Button Invert Y", p, Top, new Vector2(0f, -460f), new Vector2(420f, 72f), "上下反转：关", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Ink);
+        look.InvertText = invert.transform.GetChild(0).gameObject.GetComponent<Text>()!;
+        invert.onClick.AddListener(look.ToggleInvertY);
 
         var privacy = UiBuilder.Button(scene, "Button Privacy", p, Bottom, new Vector2(-190f, 150f), new Vector2(330f, 72f), "隐私政策", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Sky);
         privacy.onClick.AddListener(cc.OpenPrivacy);
@@ -529,5 +563,6 @@ public static class HudBuilder
         window.HidedObjects = new[] { hud.JoystickArea.gameObject };
         panel.gameObject.SetActive(false);
         cc.SettingsWindow = window;
+        cc.Policy = PolicyPageBuilder.Build(scene);
     }
 }

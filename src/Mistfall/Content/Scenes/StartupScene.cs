@@ -38,6 +38,7 @@ public static class StartupScene
         var banner = adsObj.AddComponent<BannerAD>();
         banner.bannerAdUnitId = ads.BannerUnitId;
         engine.DontDestroyOnLoad(adsObj);
+        LoadingScreenBuilder.Build(scene);
 
         // Made first in the scene's own objects, so the consent window's button has something to press through.
         scene.Create("EventSystem").AddComponent<EventSystem>();
@@ -50,6 +51,7 @@ public static class StartupScene
         init.GameScene = engine.System<LaunchSettings>().FirstGameScene;
         init.CanShowConsent = !engine.System<LaunchSettings>().Headless;
         init.GDRPWindow = BuildConsentWindow(scene, init);
+        init.Policy = PolicyPageBuilder.Build(scene);
 
         scene.Create("SendRet_1").AddComponent<SendRet_1>();
     }

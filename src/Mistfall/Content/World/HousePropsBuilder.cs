@@ -41,8 +41,7 @@ public static class HousePropsBuilder
             house.Doors.Add(Door(scene, root, anchors.houseDoors[i], doorNames[i], doorKeys[i], doorColors[i]));
 
         // The missing-key hints of the HUD know the three keys.
-        var hints = gm.UILink.UIKeysShowLink._UIKyes;
-        for (int i = 0; i < hints.Count && i < doorKeys.Length; i++) hints[i]._KeyItem = doorKeys[i];
+        for (int i = 0; i < doorKeys.Length; i++) gm.UILink.UIKeysShowLink.AddKeyHint(doorKeys[i]);
 
         house.Table = TableDrawer(scene, root, anchors.houseTable, gm, house);
         house.Pallet = Pallet(scene, root, new Vector3(HouseBuilder.MaxX + 0.5f, 0f, -41.5f));
