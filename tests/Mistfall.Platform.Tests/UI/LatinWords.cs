@@ -7,7 +7,8 @@ namespace Mistfall.Platform.Tests.UI;
 /// <summary>
 /// Finds the Latin words in a text the player sees. Everything shown is Chinese but for digits, the
 /// cube letters A–H, the names of keys to press, the two role words of the seek panel and the name
-/// the kill feed gives the player; and the inventory's counts, written "x" and the amount.
+/// the kill feed gives the player; the inventory's counts, written "x" and the amount; and the
+/// pieces of file names the privacy text lists.
 /// Rich-text tags are left out first (an unknown tag is shown as it is, and is checked).
 /// </summary>
 public static class LatinWords
@@ -50,7 +51,7 @@ public static class LatinWords
             int start = i;
             while (i < shown.Length && IsAsciiLetterOrDigit(shown[i])) i++;
             string word = shown[start..i];
-            if (!HasLetter(word) || Allowed.Contains(word) || IsCount(word)) continue;
+            if (!HasLetter(word) || Allowed.Contains(word) || IsCount(word) || IsFunctionKey(word) || InFileName(shown, start, i)) continue;
             found.Add(word);
         }
         return found;
@@ -68,6 +69,14 @@ public static class LatinWords
         foreach (char c in w) if (c is >= 'a' and <= 'z' or >= 'A' and <= 'Z') return true;
         return false;
     }
+
+    /// <summary>F1 to F12: keys the player is told to press.</summary>
+    private static bool IsFunctionKey(string w) =>
+        w.Length is 2 or 3 && w[0] == 'F' && int.TryParse(w.AsSpan(1), out int n) && n is >= 1 and <= 12;
+
+    /// <summary>A piece of a file's name (".corrupt-", "-wal"): joined to a dot or a dash, it names a file, it is not a word.</summary>
+    private static bool InFileName(string s, int start, int end) =>
+        (start > 0 && s[start - 1] is '.' or '-') || (end < s.Length && s[end] is '.' or '-');
 
     /// <summary>"x3": an inventory count.</summary>
     private static bool IsCount(string w)
