@@ -301,7 +301,7 @@ public static class HudBuilder
         // A soft backdrop keeps white titles readable against a bright sky; it fits the message (and
         // the coin or badge before it), so the words sit in its middle whatever their length.
         var backdrop = UiBuilder.Panel(scene, "Announce Backdrop", chapter.transform, Centre, Vector2.Zero, new Vector2(880f, 220f),
-            new Color(0.1f, 0.12f, 0.3f, 0.45f), UiSprites.RoundedPanel);
+            new Color(0.08f, 0.1f, 0.24f, 0.72f), UiSprites.RoundedPanel);
         backdrop.raycastTarget = false;
         var points = UiBuilder.Panel(scene, "Points Image", chapter.transform, Centre, new Vector2(-360f, 0f), new Vector2(110f, 110f), HudPalette.Sun, UiSprites.Disc);
         points.gameObject.SetActive(false);

@@ -88,7 +88,8 @@ public static class ItemIcons
         }
         if (Letters.TryGetValue(char.ToUpperInvariant(letter), out var rows))
         {
-            const int dot = 6, left = (Size - 5 * dot) / 2, top = (Size - 7 * dot) / 2;
+            // Kept to the upper part of the tile: the inventory writes the count along its bottom.
+            const int dot = 5, left = (Size - 5 * dot) / 2, top = 8;
             for (int r = 0; r < rows.Length; r++)
             for (int c = 0; c < rows[r].Length; c++)
             {

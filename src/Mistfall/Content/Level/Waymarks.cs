@@ -48,8 +48,9 @@ internal static class Waymarks
         RoadSign(kit, scene, root, new Vector3(-16.4f, 0f, 3.1f), 90f, LevelPalette.HedgeDark, "↑ " + Woods, "小心绿色怪物");
         RoadSign(kit, scene, root, new Vector3(3.1f, 0f, -16.4f), 0f, LevelPalette.Sky, "↑ " + House, "钥匙和礼物箱");
 
-        // The garden's name over its gate, read from the plaza road.
-        Words(scene, root, "Garden Gate Name", new Vector3(GardenBuilder.MinX - 0.27f, 2.75f, 0f), -90f, Garden, 0.2f, Ink);
+        // The garden's name on a board over its gate's arch, read from the plaza road.
+        kit.Box(new Vector3(GardenBuilder.MinX, 3.2f, 0f), new Vector3(0.08f, 0.56f, 1.5f), p.planks, LevelPalette.Rose, solid: false);
+        Words(scene, root, "Garden Gate Name", new Vector3(GardenBuilder.MinX - 0.05f, 3.2f, 0f), -90f, Garden, 0.38f, Ink);
 
         MazeMarks(kit, scene, root);
         EdgeSign(scene, root);
