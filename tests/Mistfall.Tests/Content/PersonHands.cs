@@ -102,4 +102,14 @@ public sealed class PersonHands
         Input.Release(KeyCode.LeftShift);
         _scene.Host.Step(2);
     }
+
+    /// <summary>Walks in at the mansion's door, which deals the round, and waits for all its bots.</summary>
+    public void WalkIntoTheRound()
+    {
+        Teleport(new Vector3(0f, 0f, 25f));
+        LookAt(new Vector3(0f, 1.9f, 40f));
+        Hold(1f, KeyCode.W);
+        var gm = _scene.GM;
+        Assert.True(_scene.Host.RunUntil(() => gm.AllBots.Count == Mistfall.Game.GameManager.BotsInRound, 2000), "walking in deals the round");
+    }
 }

@@ -50,10 +50,7 @@ public sealed class ShownTextTests : IDisposable
         hands.Hold(0.1f, KeyCode.E);
 
         // Into the arena: the role screen, the seek panel, the kill feed.
-        hands.Teleport(new Vector3(0f, 0f, 25f));
-        hands.LookAt(new Vector3(0f, 1.9f, 40f));
-        hands.Hold(1f, KeyCode.W);
-        _scene.Host.RunUntil(() => gm.AllBots.Count == GameManager.BotsInRound, 2000);
+        hands.WalkIntoTheRound();
         _scene.Host.RunSeconds(2.5f);
         AssertNoLatin("while the role is dealt");
         var feed = gm.UILink.MurdersLogLink!;

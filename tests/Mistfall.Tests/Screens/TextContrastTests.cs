@@ -50,14 +50,7 @@ public sealed class TextContrastTests : IDisposable
                 yield return (text.Substring(run.start, run.length), run.color * baseColor);
     }
 
-    private void DealTheRound()
-    {
-        var hands = new PersonHands(_scene);
-        hands.Teleport(new Vector3(0f, 0f, 25f));
-        hands.LookAt(new Vector3(0f, 1.9f, 40f));
-        hands.Hold(1f, KeyCode.W);
-        _scene.Host.RunUntil(() => _scene.GM.AllBots.Count == GameManager.BotsInRound, 2000);
-    }
+    private void DealTheRound() => new PersonHands(_scene).WalkIntoTheRound();
 
     [Fact]
     public void Every_world_label_reads_against_its_plate()

@@ -205,10 +205,7 @@ public sealed class WorldLabelSceneTests : IDisposable
         }
 
         // The round dealt: ten bots with their names, in a crowd.
-        _hands.Teleport(new Vector3(0f, 0f, 25f));
-        _hands.LookAt(new Vector3(0f, 1.9f, 40f));
-        _hands.Hold(1f, KeyCode.W);
-        Assert.True(_scene.Host.RunUntil(() => GM.AllBots.Count == GameManager.BotsInRound, 2000), "walking in deals the round");
+        _hands.WalkIntoTheRound();
         // Until the fight starts the role screen covers the view, and every label with it.
         _scene.Host.RunUntil(() => GM.BattleStarted, 2000);
         _scene.Host.RunSeconds(0.5f);
