@@ -115,4 +115,51 @@ public sealed class CommandLineOptions
         }
         return o;
     }
+
+    /// <summary>
+    /// Checks, before anything runs, that the files the run writes at its end can be written: an
+    /// hour's soak must not play to the end and then fail on a mistyped path. False with a one-line
+    /// reason otherwise. Missing folders on the way are made, as writing would make them.
+    /// </summary>
+    public bool CheckOutputPaths(out string? error)
+    {
+        error = CheckOutputPath("--stats", StatsPath) ?? CheckOutputPath("--alloc-profile", AllocProfilePath)
+            ?? CheckOutputPath("--screenshot", ScreenshotPath);
+        return error == null;
+    }
+
+    private static string? CheckOutputPath(string flag, string? path)
+    {
+        if (path == null) return null;
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{flag} cannot be written to '{Printable(path)}' (not a usable path)";
+        }
+        if (Directory.Exists(full)) return $"{flag} cannot be written to '{Printable(path)}' (it is a directory)";
+        bool existed = File.Exists(full);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Open it as the end of the run will, without changing a file that is there already.
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            string why = ex is UnauthorizedAccessException ? "permission denied" : ex.Message;
+            return $"{flag} cannot be written to '{Printable(path)}' ({why})";
+        }
+    }
+
+    /// <summary>A path as one line of output can carry it.</summary>
+    private static string Printable(string path)
+    {
+        var sb = new System.Text.StringBuilder(path.Length);
+        foreach (char c in path) sb.Append(char.IsControl(c) ? '?' : c);
+        return sb.ToString();
+    }
 }

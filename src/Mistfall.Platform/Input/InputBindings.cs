@@ -67,6 +67,10 @@ public sealed class InputBindings
         b.SetButton(new ButtonBinding("Cancel") { keys = [KeyCode.Escape], gamepadButtons = [GamepadButton.East] });
         b.SetButton(new ButtonBinding("Submit") { keys = [KeyCode.Return, KeyCode.KeypadEnter], gamepadButtons = [GamepadButton.South] });
         b.SetButton(new ButtonBinding("Pause") { keys = [KeyCode.Escape, KeyCode.P], gamepadButtons = [GamepadButton.Start] });
+        // Inventory entries by number, and a step through them (the wheel steps as well).
+        for (int i = 1; i <= 9; i++) b.SetButton(new ButtonBinding("Item" + i) { keys = [KeyCode.Alpha0 + i] });
+        b.SetButton(new ButtonBinding("NextItem") { gamepadButtons = [GamepadButton.RightShoulder] });
+        b.SetButton(new ButtonBinding("PreviousItem") { gamepadButtons = [GamepadButton.LeftShoulder] });
         return b;
     }
 

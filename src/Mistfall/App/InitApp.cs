@@ -59,8 +59,14 @@ public sealed class InitApp : Component
         Time.targetFrameRate = 120;
         // 4.
         int n = prefs.GetInt("GameCounts", 1);
+        if (n < 1)
+        {
+            Engine.Log.Warn($"Saved game: \"GameCounts\" is {n}, below the first start; counted as 1.");
+            n = 1;
+        }
         Analytics.GameStart(n);
-        prefs.SetInt("GameCounts", n + 1);
+        // Saturates: after int.MaxValue starts the count stays there rather than turning negative.
+        prefs.SetInt("GameCounts", n == int.MaxValue ? n : n + 1);
         // 5.
         SetRegDate();
     }

@@ -214,7 +214,7 @@ public sealed class GameManager : Component, IRoundOutcome
                 RateUsLink?.PressRateUS();
                 Saves.SetRateUsComplete();
             }
-            _roundCount++;
+            if (_roundCount < int.MaxValue) _roundCount++;
         }
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(true);
         UILink.MurdersLogLink?.gameObject.SetActive(true);

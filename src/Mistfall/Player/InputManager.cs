@@ -25,6 +25,10 @@ public sealed class InputManager : Component
     public EventList toggleInventoryUI = new(), hideInventoryUI = new();
     public EventList onReloadInputDown = new(), onReloadInputUp = new();
     public bool reload;
+    /// <summary>An inventory entry chosen by its place (0 = the first entry), as a number key does.</summary>
+    public EventList<int> onSelectItemInput = new();
+    /// <summary>A step through the inventory's held items: +1 the next, -1 the one before.</summary>
+    public EventList<int> onStepItemInput = new();
 
     /// <summary>Movement: x to the right, y forward.</summary>
     public Vector2 moveInput;
@@ -51,6 +55,8 @@ public sealed class InputManager : Component
     public void ADSInputUp() { onADSInputUp.Invoke(); aim = false; }
     public void ReloadInputDown() { onReloadInputDown.Invoke(); reload = true; }
     public void ReloadInputUp() { onReloadInputUp.Invoke(); reload = false; }
+    public void SelectItemInput(int entry) => onSelectItemInput.Invoke(entry);
+    public void StepItemInput(int direction) => onStepItemInput.Invoke(direction);
 
     // The inventory window is driven by its own panel; these stay as the buttons' targets.
     public void ToggleInventoryUI() { }

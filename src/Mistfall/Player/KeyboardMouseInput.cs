@@ -7,9 +7,10 @@ namespace Mistfall.Player;
 
 /// <summary>
 /// The desktop source (object "KeyboardMouseInput"): smoothed movement axes through the on-screen
-/// stick, fire and interact buttons while their on-screen twins are shown, mouse look scaled by the
-/// sensitivity setting, the gamepad's right stick ("Look X", "Look Y") as a turn rate, and the pause key
-/// ("Pause": Esc, Start) to free the cursor. Its presence switches the game to mouse look.
+/// stick, fire and interact buttons while their on-screen twins are shown (fire only while the
+/// pointer is captured), mouse look scaled by the sensitivity setting, the gamepad's right stick
+/// ("Look X", "Look Y") as a turn rate, and the pause key ("Pause": Esc, Start) to free the cursor.
+/// Its presence switches the game to mouse look.
 /// </summary>
 public sealed class KeyboardMouseInput : Component
 {
@@ -63,7 +64,10 @@ public sealed class KeyboardMouseInput : Component
         if (_Joystick != null) { if (!_Joystick.IsHeld) _Joystick.MoveFromKeyboard(_input); }
         else _InputManager.moveInput = _input;
 
-        if (_FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1")) _InputManager.FireInputDown();
+        // A free pointer's click is for the HUD under it (the weapon button, a screen) or takes the
+        // pointer back: it must not also pull the trigger on whoever stands under the crosshair.
+        bool captured = _system.lockState == CursorLockMode.Locked;
+        if (captured && _FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1")) _InputManager.FireInputDown();
         else if (_system.GetButtonUp("Fire1")) _InputManager.FireInputUp();
         if (_InteractButton != null && _InteractButton.activeInHierarchy && _system.GetButtonDown("Interact")) _InputManager.InteractInputDown();
         else if (_system.GetButtonUp("Interact")) _InputManager.InteracInputUp();

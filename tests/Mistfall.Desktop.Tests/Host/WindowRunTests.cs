@@ -24,6 +24,8 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
 
         var pic = Picture.Load(shot);
         Assert.Equal((1280, 720), (pic.Width, pic.Height));
+        // A picture of the game is private like the data beside it.
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(shot));
         Assert.True(pic.DistinctColours() > 500, $"only {pic.DistinctColours()} colours: a blank or flat picture");
         Assert.True(pic.BrightnessSpread() > 15, $"brightness spread {pic.BrightnessSpread():0.0}: a flat picture");
         // Sky above, ground below: the top row is bluish, the bottom row is green.

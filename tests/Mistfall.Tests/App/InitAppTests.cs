@@ -70,6 +70,21 @@ public class InitAppTests
         Assert.Equal(1, f.Store.GetInt("MarkerStartApp", 0));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)] // saturates: never wraps to a negative count
+    [InlineData(-4, 1, 2)]                                 // a damaged count starts over at the first start
+    [InlineData(0, 1, 2)]
+    public void The_start_count_saturates_and_never_reports_less_than_the_first_start(int stored, int reported, int after)
+    {
+        using var f = new AppStartFixture();
+        f.Store.SetInt("GameCounts", stored);
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        var start = Assert.Single(f.Events(), e => e.name == "game_start");
+        Assert.Equal(reported.ToString(System.Globalization.CultureInfo.InvariantCulture), start.p["count"]);
+        Assert.Equal(after, f.Store.GetInt("GameCounts", 0));
+        if (stored < 1) Assert.True(f.Engine.Log.Contains("\"GameCounts\" is " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     [Fact]
     public void The_first_start_registers_once_for_good()
     {

@@ -60,7 +60,7 @@ public sealed class NextbotScheduleTests
     /// <summary>The quiet time is the remote interstitial interval plus 5 s; an absurd interval never wraps round.</summary>
     [Theory]
     [InlineData("10", 16)]
-    [InlineData("0", 6)]
+    [InlineData("0", 11)]            // an interval below 5 s is read as 5 s: not a nextbot every second
     [InlineData("2147483647", -1)]
     [InlineData("soon", 36)]
     public void The_quiet_time_follows_the_remote_interval(string interTimer, int firstRelease)

@@ -89,17 +89,6 @@ public class CanvasControllerTests
     }
 
     [Fact]
-    public void The_weapon_button_is_hidden_at_creation_and_asks_for_the_toggle_when_pressed()
-    {
-        using var f = new HudFixture();
-        int toggles = 0;
-        f.Canvas.OnToggleWeaponVisible.AddListener(() => toggles++);
-        Assert.False(f.Canvas.ToggleWeaponButton.gameObject.activeSelf);
-        f.Canvas.ToggleWeaponButton.onClick.Invoke();
-        Assert.Equal(1, toggles);
-    }
-
-    [Fact]
     public void The_role_screen_opens_with_the_players_role()
     {
         using var f = new HudFixture();

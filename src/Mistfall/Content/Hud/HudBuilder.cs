@@ -506,7 +506,7 @@ public static class HudBuilder
         return screen.gameObject;
     }
 
-    private static GameObject KillerNote(Scene scene, Transform parent, HudElements hud, string name, string text)
+    internal static GameObject KillerNote(Scene scene, Transform parent, HudElements hud, string name, string text)
     {
         // Words on the outcome card itself, between its title and its line: the card stays the one
         // panel on screen, whichever of the cards is open with it.

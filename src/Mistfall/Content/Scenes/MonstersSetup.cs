@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Hud;
 using Mistfall.Content.Level;
 using Mistfall.Content.Monsters;
 using Mistfall.Game;
@@ -76,6 +77,8 @@ public static class MonstersSetup
         gm.SpiderMonster = spider;
 
         WireDefeatScreen(scene, gm);
+        // Every hunter announces itself: its cue finds these markers and the defeat card's note.
+        HunterHudBuilder.Build(scene, gm.UILink);
 
         if (!scene.Engine.System<LaunchSettings>().Autoplay) return;
         // The scene is still being built, so its objects are not active yet and a find by name would miss.

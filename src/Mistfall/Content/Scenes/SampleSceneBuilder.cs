@@ -85,6 +85,7 @@ public static class SampleSceneBuilder
         objective.GM = gm;
         objective._Panel = gm.UILink.Hud.ObjectivePanel.gameObject;
         objective._Text = gm.UILink.Hud.ObjectiveText;
+        SoundscapeSetup.Build(scene, gm);
         AutoplayChaptersSetup.Build(scene, gm, flow, anchors.gardenGate);
     }
 
