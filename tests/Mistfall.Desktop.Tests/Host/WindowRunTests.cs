@@ -88,7 +88,7 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         var yellow = pic.Centroid((r, g, b) => r > 200 && g > 200 && b < 60);
         Assert.True(yellow.Count > 1000, "the held item should be visible");
         Assert.InRange(yellow.X, pic.Width * 0.4, pic.Width * 0.6);
-        var (wr, wg, wb) = pic[20, pic.Height - 20];
+        var (wr, wg, wb) = pic[pic.Width - 20, pic.Height - 20];
         Assert.True(Math.Abs(wr - wg) < 10 && wr > 90 && wr < 170, "the wall should fill the rest of the picture");
         Assert.True(BrightPixelsInCorner(pic) > 20, "the fps readout asked for in settings.json should show");
     }
@@ -109,10 +109,11 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         Assert.Contains("frame rate capped at 20 fps (--fps-cap)", File.ReadAllText(Path.Combine(dir, "data", "mistfall.log")));
     }
 
+    /// <summary>Bright pixels in the bottom-left corner, where the fps readout sits (clear of the interface's top bar).</summary>
     private static int BrightPixelsInCorner(Picture pic)
     {
         int n = 0;
-        for (int y = 0; y < 30; y++)
+        for (int y = pic.Height - 30; y < pic.Height; y++)
         for (int x = 0; x < 90; x++)
         {
             var (r, g, b) = pic[x, y];

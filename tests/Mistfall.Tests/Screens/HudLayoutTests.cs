@@ -26,13 +26,14 @@ public class HudLayoutTests
         "Button Revive", "Button Restart", "Chest Window", "Damage Flash",
         "Settings Window", "Settings Panel", "Sens Slider", "Sens Text", "Button Close", "Button Privacy", "Button Terms",
         "Fov Slider", "Fov Text", "Button Invert Y",
-        "Pause Button",
+        "Pause Button", "Objective Panel", "Objective Text",
     };
 
     // Pairs that are on screen together during play and must not cover each other.
     public static TheoryData<string, string> ApartPairs => new()
     {
-        { "Quest Panel", "Ticket Counter" }, { "Ticket Counter", "Level Bar" }, { "Level Bar", "Pause Button" },
+        { "Quest Panel", "Ticket Counter" }, { "Quest Panel", "Objective Panel" }, { "Objective Panel", "Speed Bonus Panel" },
+        { "Objective Panel", "Mini Game Points" }, { "Objective Panel", "Ticket Counter" }, { "Objective Panel", "Chapter Announce" }, { "Ticket Counter", "Level Bar" }, { "Level Bar", "Pause Button" },
         { "Level Bar", "Kill Feed" }, { "Quest Panel", "Speed Bonus Panel" }, { "Speed Bonus Panel", "Mini Game Points" },
         { "Chapter Announce", "Kill Feed" }, { "Chapter Announce", "Mini Game Points" }, { "Chapter Announce", "Speed Bonus Panel" },
         { "Chapter Announce", "Crosshair" }, { "Chapter Announce", "Weapon Info Panel" }, { "Chapter Announce", "Ticket Counter" },

@@ -115,8 +115,9 @@ public static class GardenSetup
         obj.transform.SetPositionAndRotation(spot.position, spot.rotation);
         GardenPrefabs.EggModel(scene, obj.transform, index);
         var box = obj.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, 0.2f, 0f);
-        box.size = new Vector3(0.45f, 0.4f, 0.45f);
+        var size = GardenPrefabs.EggSize;
+        box.center = new Vector3(0f, size.Y * 0.5f + 0.04f, 0f);
+        box.size = new Vector3(size.X + 0.16f, size.Y + 0.12f, size.X + 0.16f);
         box.isTrigger = true;
         var pickup = obj.AddComponent<PickupItem>();
         pickup.item = GardenItems.Egg;

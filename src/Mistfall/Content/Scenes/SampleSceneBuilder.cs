@@ -82,6 +82,11 @@ public static class SampleSceneBuilder
         var flow = ChapterFlowSetup.Build(scene, gm, anchors);
         yield return 0.91f;
         WorldSetup.Build(scene, gm, anchors, rig);
+        // On the canvas rather than the panel: the line switches its panel on and off.
+        var objective = gm.UILink.gameObject.AddComponent<ObjectiveLine>();
+        objective.GM = gm;
+        objective._Panel = gm.UILink.Hud.ObjectivePanel.gameObject;
+        objective._Text = gm.UILink.Hud.ObjectiveText;
         SoundscapeSetup.Build(scene, gm);
         AutoplayChaptersSetup.Build(scene, gm, flow, anchors.gardenGate);
     }

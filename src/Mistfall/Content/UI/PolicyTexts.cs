@@ -14,7 +14,7 @@ public static class PolicyTexts
     {
         ("prefs.db", "游戏进度、你对数据使用的选择、安装日期和一个随机编号（-wal、-shm 是它的附属文件）"),
         ("analytics.jsonl", "游戏事件记录，只写在本机，帮助排查问题"),
-        ("mistfall.log", "运行日志（超过 4 MiB 时从头记起，上一份留作 mistfall.log.1）"),
+        ("mistfall.log", "运行日志（超过 4 兆字节时从头记起，上一份留作 mistfall.log.1）"),
         ("mistfall.lock", "游戏运行时的占用标记，防止两个游戏同时写同一份存档；里面没有内容"),
         ("settings.json", "你的设置（音量、灵敏度、按键等）"),
         ("screenshot-", "你按 F12 保存的截图"),

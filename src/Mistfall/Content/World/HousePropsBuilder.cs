@@ -85,6 +85,7 @@ public static class HousePropsBuilder
         var anim = obj.AddComponent<Animator>();
         anim.runtimeAnimatorController = WorldAnimations.Door;
         var door = obj.AddComponent<Doors>();
+        obj.AddComponent<InteractableSettings>().interactInfo = "开门 / 关门";
         door._DoorName = name;
         door._Anim = anim;
         door._Key = key;
@@ -169,6 +170,7 @@ public static class HousePropsBuilder
         body.center = new Vector3(0f, 0.08f, 0f);
         body.size = new Vector3(0.16f, 0.16f, 0.16f);
         var cup = obj.AddComponent<CoffeeCup>();
+        obj.AddComponent<InteractableSettings>().interactInfo = "喝一杯咖啡";
         var volume = WorldParts.WalkIn(scene, "Cup Volume", obj.transform, new Vector3(at.X, 1f, at.Z), new Vector3(1.2f, 2f, 1.2f), cup.Interact);
         return cup;
     }
