@@ -225,12 +225,15 @@ public sealed class DesktopApp
         long freq = Stopwatch.Frequency;
         while (!engine.QuitRequested && !_stopRequested && !LimitReached(options, stats.Frames, engine))
         {
+            var profile = engine.AllocationProfile;
+            var frameMark = profile != null ? profile.BeginFrame() : default;
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             long t1 = Stopwatch.GetTimestamp();
+            profile?.EndFrame(typeof(HeadlessHost), frameMark);
             double ms = (t1 - t0) * 1000.0 / freq;
             stats.Record(ms, ms);
-            if (engine.AllocationProfile is { } profile) profile.Recording = stats.InSteadyWindow;
+            if (profile != null) profile.Recording = stats.InSteadyWindow;
         }
         if (engine.QuitRequested || _stopRequested) QuitGame(engine);
         stats.Finish();
@@ -288,6 +291,9 @@ public sealed class DesktopApp
             {
                 if (Raylib.WindowShouldClose() || engine.QuitRequested || _stopRequested) break;
                 long frameStart = Stopwatch.GetTimestamp();
+                // The profile covers the whole frame: the game's work, each drawing pass, and the rest.
+                var profile = engine.AllocationProfile;
+                var frameMark = profile != null ? profile.BeginFrame() : default;
                 if (!first) realDelta = (float)((frameStart - last) / (double)freq);
                 last = frameStart;
                 first = false;
@@ -314,14 +320,15 @@ public sealed class DesktopApp
                 int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
                 engine.Screen.SetSize(width, height);
 
+                var mark = profile != null ? profile.Begin() : default;
                 long simStart = Stopwatch.GetTimestamp();
                 engine.Frame(realDelta, realDelta);
+                profile?.Charge(typeof(Engine), "Frame", mark);
                 long simEnd = Stopwatch.GetTimestamp();
 
                 bool lastFrame = engine.QuitRequested || LimitReached(options, stats.Frames + 1, engine);
                 Raylib.BeginDrawing();
-                var profile = engine.AllocationProfile;
-                var mark = profile != null ? profile.Begin() : default;
+                mark = profile != null ? profile.Begin() : default;
                 renderer.Render(engine, width, height);
                 profile?.Charge(typeof(Renderer), "Render", mark);
                 for (int i = 0; i < _modules.Count; i++)
@@ -330,11 +337,15 @@ public sealed class DesktopApp
                     _modules[i].DrawOverlay(context, width, height);
                     profile?.Charge(_modules[i].GetType(), "DrawOverlay", mark);
                 }
+                mark = profile != null ? profile.Begin() : default;
                 renderer.DrawFpsCounter(realDelta);
+                profile?.Charge(typeof(Renderer), "DrawFpsCounter", mark);
                 if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log, engine);
                 if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log, engine);
+                mark = profile != null ? profile.Begin() : default;
                 Raylib.EndDrawing();
-
+                profile?.Charge(typeof(Raylib), "EndDrawing", mark);
+                profile?.EndFrame(typeof(DesktopApp), frameMark);
                 long frameEnd = Stopwatch.GetTimestamp();
                 stats.Record((simEnd - simStart) * 1000.0 / freq, (frameEnd - frameStart) * 1000.0 / freq);
                 if (profile != null) profile.Recording = stats.InSteadyWindow;

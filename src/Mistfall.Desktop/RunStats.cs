@@ -19,6 +19,9 @@ internal sealed class RunStats
     private long _frames;
     private long _steadyFrom = WarmupFrames;
     private bool _steadyClosed;
+    // Between a load's start and its end: a load built over several frames behind a loading
+    // screen is start-up work however many frames it takes, so no frame of it opens the window.
+    private bool _loading;
 
     // The steady state is every frame except the warm-up after each scene load: its allocations and
     // collections are summed over those stretches, leaving the builds between them out.
@@ -47,18 +50,23 @@ internal sealed class RunStats
         _frames++;
         if (_steadyClosed) return;
         if (_windowOpen) _steadyFrames++;
-        else if (_frames >= _steadyFrom) OpenWindow();
+        else if (!_loading && _frames >= _steadyFrom) OpenWindow();
     }
 
     /// <summary>
     /// A scene load begins: what it allocates is start-up work, not steady play, so the steady
-    /// window closes here (before the old scene is torn down).
+    /// window closes here (before the old scene is torn down) and stays closed until the load ends.
     /// </summary>
-    public void SceneLoading() => CloseWindow();
+    public void SceneLoading()
+    {
+        CloseWindow();
+        _loading = true;
+    }
 
     /// <summary>A scene was loaded: the steady state resumes the warm-up count of frames later.</summary>
     public void SceneLoaded()
     {
+        _loading = false;
         if (_steadyClosed) return;
         CloseWindow();
         _steadyFrom = _frames + WarmupFrames;

@@ -64,6 +64,33 @@ public class RunStatsTests
         Assert.InRange(perFrame, 8_000_000.0 / frames, 12_000_000.0 / frames);
     }
 
+    [Fact]
+    public void A_load_built_over_many_frames_stays_out_of_the_steady_figures()
+    {
+        var stats = new RunStats();
+        // The first scene's warm-up is still running when the next load starts: the loading
+        // screen's frames then pass the warm-up count while the new scene is being built.
+        for (int i = 0; i < RunStats.WarmupFrames - 10; i++) stats.Record(1, 1);
+        stats.SceneLoading();
+        byte[]? build = null;
+        for (int i = 0; i < 40; i++)
+        {
+            if (i == 20) build = new byte[64_000_000];
+            stats.Record(25, 25);
+            Assert.False(stats.InSteadyWindow);
+        }
+        stats.SceneLoaded();
+        for (int i = 0; i < RunStats.WarmupFrames + 100; i++) stats.Record(1, 1);
+        Assert.True(stats.InSteadyWindow);
+        GC.KeepAlive(build);
+
+        using var doc = JsonDocument.Parse(stats.ToJson(0));
+        double perFrame = doc.RootElement.GetProperty("alloc_bytes_per_frame").GetDouble();
+        Assert.InRange(stats.SteadyFrames, 95, 105);
+        // Far below the build's 64 MB spread over those frames (640 kB each).
+        Assert.InRange(perFrame, 0.0, 100_000.0);
+    }
+
     [Theory]
     [InlineData(new float[] { }, 0.5, 0.0)]
     [InlineData(new float[] { 7 }, 0.99, 7.0)]

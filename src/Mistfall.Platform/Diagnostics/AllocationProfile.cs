@@ -35,6 +35,13 @@ public sealed class AllocationProfile
         if (bytes <= 0) return;
         _charged += bytes;
         if (!Recording) return;
+        var entry = EntryOf(type, where);
+        entry.Bytes += bytes;
+        entry.Calls++;
+    }
+
+    private Entry EntryOf(Type type, string where)
+    {
         var key = (type, where);
         if (!_entries.TryGetValue(key, out var entry))
         {
@@ -42,7 +49,38 @@ public sealed class AllocationProfile
             _entries[key] = entry;
             // The bookkeeping of a first sighting is the profile's own cost, not the source's.
         }
-        entry.Bytes += bytes;
+        return entry;
+    }
+
+    /// <summary>Where a host's whole frame begins: this thread's count, for the scopes, and every thread's.</summary>
+    public readonly struct FrameMark
+    {
+        internal readonly Mark Own;
+        internal readonly long AllThreads, ThisThread;
+        internal FrameMark(Mark own, long allThreads, long thisThread) { Own = own; AllThreads = allThreads; ThisThread = thisThread; }
+    }
+
+    public FrameMark BeginFrame()
+    {
+        var own = Begin();
+        return new FrameMark(own, GC.GetTotalAllocatedBytes(precise: true), own.Bytes);
+    }
+
+    /// <summary>
+    /// Closes a host frame: what this thread allocated outside every scope is charged to
+    /// (<paramref name="host"/>, "frame"), and what other threads allocated meanwhile (thread-pool
+    /// work, say) to (<paramref name="host"/>, "other threads"), so the profile adds up to the
+    /// process's whole allocation.
+    /// </summary>
+    public void EndFrame(Type host, in FrameMark mark)
+    {
+        Charge(host, "frame", mark.Own);
+        long all = GC.GetTotalAllocatedBytes(precise: true) - mark.AllThreads;
+        long mine = GC.GetAllocatedBytesForCurrentThread() - mark.ThisThread;
+        long others = all - mine;
+        if (others <= 0 || !Recording) return;
+        var entry = EntryOf(host, "other threads");
+        entry.Bytes += others;
         entry.Calls++;
     }
 

@@ -80,12 +80,70 @@ public class InProcessRunTests
         Assert.Equal(ExitCodes.Ok, app.Run(new[] { "--headless", "--frames", "400", "--data-dir", dir, "--alloc-profile", path }));
         var lines = File.ReadAllLines(path);
         Assert.StartsWith("# ", lines[0]);
-        // The litter comes first: 64 ints a frame over the frames after the warm-up.
-        var top = lines[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        // The litter comes first among this thread's sources (other tests' threads allocate in
+        // this process meanwhile): 64 ints a frame over the frames after the warm-up.
+        var top = lines.Skip(1).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .First(f => f[4] != "other");
         Assert.Equal(typeof(Litter).FullName, top[3]);
         Assert.Equal("Update", top[4]);
         Assert.InRange(double.Parse(top[1], System.Globalization.CultureInfo.InvariantCulture), 64 * 4, 64 * 4 + 64);
         Assert.Contains(lines, l => l.EndsWith("Mistfall.Platform.Scenes.Prefab  Crate", StringComparison.Ordinal));
+    }
+
+    /// <summary>After the first scene's warm-up, a load built a step a frame, each step making a lot of garbage.</summary>
+    private sealed class SlowLoad : IDesktopModule
+    {
+        public const int Steps = 20;
+        public readonly List<byte[]> Built = new();
+
+        private sealed class LoadLater : Component
+        {
+            protected override void Update()
+            {
+                if (Time.frameCount == RunStats.WarmupFrames + 10) Engine.LoadScene("Built slowly");
+            }
+        }
+
+        public void OnEngineCreated(DesktopContext context)
+        {
+            var engine = context.Engine;
+            // As behind a loading screen, one build step per frame.
+            engine.StagedSceneLoads = true;
+            engine.StagedLoadBudgetMilliseconds = 0;
+            engine.RegisterScene("Quiet", scene => scene.Create("Waiter").AddComponent<LoadLater>());
+            engine.RegisterStagedScene("Built slowly", Build);
+            context.StartScene = "Quiet";
+        }
+
+        private IEnumerable<float> Build(Scene scene)
+        {
+            for (int i = 0; i < Steps; i++)
+            {
+                Built.Add(new byte[2_000_000]);
+                yield return i / (float)Steps;
+            }
+            scene.Create("Built");
+        }
+    }
+
+    [Fact]
+    public void A_load_spread_over_frames_is_not_counted_as_steady_play()
+    {
+        var dir = Executable.TempDir("slowload");
+        string path = Path.Combine(dir, "alloc.txt");
+        var module = new SlowLoad();
+        var app = new DesktopApp(new IDesktopModule[] { module }, new StringWriter());
+        Assert.Equal(ExitCodes.Ok, app.Run(new[] { "--headless", "--frames", "600", "--data-dir", dir, "--alloc-profile", path }));
+        Assert.Equal(SlowLoad.Steps, module.Built.Count);
+        // This thread's sources only: other tests' threads allocate in this process meanwhile.
+        // The build's 40 MB would be some 90 kB a frame of the steady play after it.
+        double perFrame = 0;
+        foreach (var line in File.ReadAllLines(path).Skip(1))
+        {
+            var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (f[4] != "other") perFrame += double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Assert.InRange(perFrame, 0.0, 1_000.0);
     }
 
     [Fact]
