@@ -60,8 +60,8 @@ public sealed class DesktopApp
 
         if (!options.CheckOutputPaths(dataDir, out error))
         {
+            // The flags were well formed; the line says what is wrong with the path, the usage would not.
             _stderr.WriteLine($"mistfall: {error}");
-            _stderr.WriteLine(CommandLineOptions.Usage);
             return ExitCodes.Usage;
         }
         bool dataDirUsable = true;

@@ -112,7 +112,7 @@ public class DataFilesRunTests
         var args = new[] { "--data-dir", Path.Combine(dir, "data"), "--seed", "1", "--frames", "240", flag, path };
         var run = Executable.Run(flag == "--screenshot" ? args : args.Prepend("--headless"), NoDisplay);
         Assert.Equal(2, run.ExitCode);
-        string first = run.Stderr.Split('\n')[0];
+        string first = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"mistfall: {flag} cannot be written to ", first);
         if (kind == OutputPath.MissingFolder) Assert.EndsWith("deeper does not exist)", first);
         Assert.DoesNotContain("   at ", run.Stderr);
