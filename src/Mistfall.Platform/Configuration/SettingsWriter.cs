@@ -59,7 +59,7 @@ public sealed class SettingsWriter
                 return SettingsSaveResult.ReadOnly;
             }
             string valueJson = value?.ToJsonString() ?? "null";
-            string text = Edited(ReadText(file.Exists), section, key, valueJson);
+            string text = Edited(ReadText(), section, key, valueJson);
             Replace(text, file.Exists && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(_path) & DataDirectory.FileMode : DataDirectory.FileMode);
             return SettingsSaveResult.Saved;
         }
@@ -99,12 +99,12 @@ public sealed class SettingsWriter
     }
 
     // The file's text, "{\n}\n" for a missing one. One that is not a JSON object is copied aside first.
-    private string ReadText(bool exists)
+    private string ReadText()
     {
         const string Empty = "{\n}\n";
         if (!SmallTextFile.TryRead(_path, SettingsFile.MaxBytes, out string text, out string problem, out bool missing))
         {
-            if (missing || !exists) return Empty;
+            if (missing) return Empty;
             // Not ours to replace (a pipe, a directory, a file we may not read): leave it be.
             throw new IOException(problem);
         }
