@@ -53,6 +53,8 @@ public sealed class AppStartFixture : IDisposable
         engine.System<Mistfall.Game.WebLinks>().privacyUrl = "https://example.org/privacy";
         engine.System<Mistfall.Game.WebLinks>().termsUrl = "https://example.org/terms";
         engine.StagedSceneLoads = staged;
+        // One build step a frame, however fast this machine builds: the frames in between are what is looked at.
+        if (staged) engine.StagedLoadBudgetMilliseconds = 0.0;
         configure?.Invoke(engine);
         if (realGame) GameScenes.Register(engine);
         else
