@@ -41,7 +41,7 @@ public sealed unsafe class Renderer : IDisposable
     private RenderTexture2D _target;
     private int _targetWidth, _targetHeight;
 
-    private readonly int _locTiling, _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogParams, _locViewPos, _locEmission, _locUnlit;
+    private readonly int _locTiling, _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogParams, _locViewPos, _locEmission, _locUnlit, _locOpaque;
     private readonly int _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkySun, _locSkySunColor;
     private readonly int _locAmount, _locFrame, _locPixel, _locFrameOn, _locPixelOn;
 
@@ -62,6 +62,7 @@ public sealed unsafe class Renderer : IDisposable
         _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
         _locEmission = Raylib.GetShaderLocation(_lit, "emission");
         _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
+        _locOpaque = Raylib.GetShaderLocation(_lit, "opaque");
         _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
         _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
@@ -295,6 +296,7 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.SetShaderValue(_lit, _locTiling, mat.textureScale, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_lit, _locEmission, Rgb(mat.emission), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locUnlit, mat.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locOpaque, mat.transparent ? 0f : 1f, ShaderUniformDataType.Float);
         Raylib.DrawMesh(gpu, _litMaterial, rlModel);
         DrawCalls++;
     }

@@ -52,12 +52,15 @@ internal static class ShaderSource
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 emission;
+        uniform float opaque;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 col = base.rgb * fragLight + emission;
-            finalColor = vec4(mix(col, fogColor, fragFog), base.a);
+            // An opaque surface never blends with what was drawn before it, whatever alpha its
+            // texture, tint or vertex colours carry: otherwise walls show what stands behind them.
+            finalColor = vec4(mix(col, fogColor, fragFog), max(base.a, opaque));
         }
         """;
 

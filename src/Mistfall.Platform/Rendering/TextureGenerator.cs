@@ -53,7 +53,7 @@ public static class TextureGenerator
         bool mortar = fy < 0.12f || fx < 0.06f;
         if (mortar) return r.secondary;
         float shade = 0.85f + 0.15f * Hash((int)MathF.Floor(col), rowIndex, r.seed);
-        return r.primary * shade;
+        return (r.primary * shade).WithAlpha(r.primary.a);
     }
 
     private static Color Plank(TextureRecipe r, float u, float v, int planks, int x, int y)
