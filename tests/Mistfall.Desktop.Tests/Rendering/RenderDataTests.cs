@@ -50,6 +50,7 @@ public class RenderDataTests
     [InlineData(TexturePattern.Bricks)]
     [InlineData(TexturePattern.Grass)]
     [InlineData(TexturePattern.Planks)]
+    [InlineData(TexturePattern.Leaves)]
     public void A_pattern_painted_in_opaque_colours_is_opaque_in_every_pixel(TexturePattern pattern)
     {
         // Shaded bricks once came out partly clear, and every brick wall let the room behind it through.

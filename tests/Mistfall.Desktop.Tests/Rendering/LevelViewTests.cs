@@ -2,13 +2,13 @@ using Mistfall.Desktop.Tests.Host;
 
 namespace Mistfall.Desktop.Tests.Rendering;
 
-/// <summary>The level's walls in the real window, software-rendered: nothing behind them shows through.</summary>
+/// <summary>The level's named views in the real window, software-rendered: what a person sees there.</summary>
 [Collection(RealDevicesCollection.Name)]
-public class SolidWallTests : IClassFixture<VirtualDisplay>
+public class LevelViewTests : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay _display;
 
-    public SolidWallTests(VirtualDisplay display) => _display = display;
+    public LevelViewTests(VirtualDisplay display) => _display = display;
 
     private Picture Shoot(string dir, string view, string? far)
     {
@@ -45,5 +45,26 @@ public class SolidWallTests : IClassFixture<VirtualDisplay>
             if (d > 4) differing++;
         }
         Assert.True(differing == 0, $"{differing} pixels of the wall change with what is behind it (by up to {worst} levels)");
+    }
+
+    [XvfbFact]
+    public void Looking_over_the_rim_through_the_gap_shows_land_far_below()
+    {
+        var pic = Shoot(Executable.TempDir("edge"), "edge", null);
+        // Above the rim's line in the picture lies everything beyond the edge.
+        double sum = 0, sq = 0;
+        int n = 0;
+        for (int y = 0; y < pic.Height * 3 / 5; y++)
+        for (int x = pic.Width / 10; x < pic.Width * 9 / 10; x++)
+        {
+            var (r, g, b) = pic[x, y];
+            double l = 0.299 * r + 0.587 * g + 0.114 * b;
+            sum += l;
+            sq += l * l;
+            n++;
+        }
+        double spread = Math.Sqrt(Math.Max(0, sq / n - (sum / n) * (sum / n)));
+        // A void of haze is one flat colour; fields, woods, lakes and rock are not.
+        Assert.True(spread > 10, $"beyond the rim the picture is one flat colour (brightness spread {spread:0.0}): a void");
     }
 }
