@@ -45,6 +45,7 @@ public static class GardenPrefabs
         label.offset = new Vector3(0f, CubeSize + 0.25f, 0f);
         label.maxDistance = 25f;
         obj.AddComponent<LabelSight>().Label = label;
+        obj.AddComponent(new BlobShadow { size = 0.7f });
         var cube = obj.AddComponent<LetterCube>();
         cube._CubeNumber = record.ItemID;
         cube._Item = record;
@@ -58,6 +59,7 @@ public static class GardenPrefabs
         egg.transform.localPosition = new Vector3(0f, 0.15f, 0f);
         egg.transform.localScale = new Vector3(0.22f, 0.3f, 0.22f);
         MeshRenderer.Attach(egg, Primitives.Sphere(0.5f, 14, 10), new Material(EggColours[Math.Abs(variant) % EggColours.Length], name: "Egg"));
+        egg.AddComponent(new BlobShadow { size = 0.36f });
         return egg;
     }
 
