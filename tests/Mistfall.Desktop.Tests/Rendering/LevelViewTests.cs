@@ -10,9 +10,11 @@ public class LevelViewTests : IClassFixture<VirtualDisplay>
 
     public LevelViewTests(VirtualDisplay display) => _display = display;
 
-    private Picture Shoot(string dir, string view, string? far)
+    private Picture Shoot(string dir, string view, string? far, string smoothing = "off")
     {
-        string shot = Path.Combine(dir, $"{view}-{far ?? "full"}.png");
+        string shot = Path.Combine(dir, $"{view}-{far ?? "full"}-{smoothing}.png");
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        File.WriteAllText(Path.Combine(dir, "data", "settings.json"), $"{{ \"render\": {{ \"antialiasing\": \"{smoothing}\" }} }}");
         var run = Executable.Run(
             new[] { "--data-dir", Path.Combine(dir, "data"), "--seed", "1", "--scene", "LevelPreview", "--frames", "3", "--width", "960", "--height", "540", "--screenshot", shot },
             new Dictionary<string, string?>
@@ -66,5 +68,25 @@ public class LevelViewTests : IClassFixture<VirtualDisplay>
         double spread = Math.Sqrt(Math.Max(0, sq / n - (sum / n) * (sum / n)));
         // A void of haze is one flat colour; fields, woods, lakes and rock are not.
         Assert.True(spread > 10, $"beyond the rim the picture is one flat colour (brightness spread {spread:0.0}): a void");
+    }
+
+    [XvfbFact]
+    public void Edge_smoothing_softens_the_edges_and_leaves_flat_areas_alone()
+    {
+        var dir = Executable.TempDir("smooth");
+        var plain = Shoot(dir, "plaza", null, "off");
+        var smooth = Shoot(dir, "plaza", null, "edge");
+        // Something changed (the roofs' and towers' edges against the sky)...
+        Assert.True(smooth.CountDifferentPixels(plain, 8) > 500, "edge smoothing changed nothing");
+        // ...but a stretch of open sky is the same pixel for pixel.
+        int changed = 0;
+        for (int y = 4; y < 40; y++)
+        for (int x = 4; x < 200; x++)
+        {
+            var (r0, g0, b0) = plain[x, y];
+            var (r1, g1, b1) = smooth[x, y];
+            if (Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 3) changed++;
+        }
+        Assert.Equal(0, changed);
     }
 }
