@@ -11,8 +11,10 @@ seconds=${1:-3600}
 seeds=${2:-"1 2 3 4 5"}
 root=$(cd "$(dirname "$0")/.." && pwd)
 dotnet build -c Release "$root/src/Mistfall.Desktop" -v q -nologo >/dev/null
-exe="$root/src/Mistfall.Desktop/bin/Release/net10.0/Mistfall.Desktop.dll"
 work=$(mktemp -d /tmp/mistfall-soak-XXXXXX)
+# A copy of the build, so that building again while the runs go on cannot change what they run.
+cp -r "$root/src/Mistfall.Desktop/bin/Release/net10.0" "$work/app"
+exe="$work/app/Mistfall.Desktop.dll"
 
 run_seed() {
   local seed=$1 data="$work/seed-$1"

@@ -7,7 +7,7 @@ public sealed class CommandLineOptions
 {
     public const string Usage =
         "usage: Mistfall.Desktop [--data-dir DIR] [--seed N] [--headless] [--frames N] [--seconds S] [--autoplay] " +
-        "[--screenshot PATH] [--stats PATH] [--alloc-profile PATH] [--scene NAME] [--width W] [--height H] [--fullscreen]";
+        "[--screenshot PATH] [--stats PATH] [--alloc-profile PATH] [--scene NAME] [--width W] [--height H] [--fullscreen] [--fps-cap N]";
 
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
@@ -23,6 +23,11 @@ public sealed class CommandLineOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+    /// <summary>Frames per second the window may draw at most, whatever the game asks for; 0 = as fast as it goes.</summary>
+    public int? FpsCap { get; private set; }
+
+    /// <summary>The highest cap the command line takes; above it a cap is no cap.</summary>
+    public const int MaxFpsCap = 1000;
 
     /// <summary>The options, or null with <paramref name="error"/> set to a one-line reason.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -86,6 +91,13 @@ public sealed class CommandLineOptions
                     if (flag == "--width") o.Width = px; else o.Height = px;
                     break;
                 }
+                case "--fps-cap":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > MaxFpsCap) { error = $"--fps-cap needs a whole number of frames per second from 0 (no cap) to {MaxFpsCap}, got '{v}'"; return null; }
+                    o.FpsCap = fps;
+                    break;
+                }
                 default:
                     error = $"unknown option '{flag}'";
                     return null;
@@ -96,6 +108,58 @@ public sealed class CommandLineOptions
             error = "--screenshot needs a window; it cannot be combined with --headless";
             return null;
         }
+        if (o.Headless && o.FpsCap != null)
+        {
+            error = "--fps-cap limits the window's frame rate; a headless run steps as fast as it goes";
+            return null;
+        }
         return o;
+    }
+
+    /// <summary>
+    /// Checks, before anything runs, that the files the run writes at its end can be written: an
+    /// hour's soak must not play to the end and then fail on a mistyped path. False with a one-line
+    /// reason otherwise. Missing folders on the way are made, as writing would make them.
+    /// </summary>
+    public bool CheckOutputPaths(out string? error)
+    {
+        error = CheckOutputPath("--stats", StatsPath) ?? CheckOutputPath("--alloc-profile", AllocProfilePath)
+            ?? CheckOutputPath("--screenshot", ScreenshotPath);
+        return error == null;
+    }
+
+    private static string? CheckOutputPath(string flag, string? path)
+    {
+        if (path == null) return null;
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{flag} cannot be written to '{Printable(path)}' (not a usable path)";
+        }
+        if (Directory.Exists(full)) return $"{flag} cannot be written to '{Printable(path)}' (it is a directory)";
+        bool existed = File.Exists(full);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Open it as the end of the run will, without changing a file that is there already.
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            string why = ex is UnauthorizedAccessException ? "permission denied" : ex.Message;
+            return $"{flag} cannot be written to '{Printable(path)}' ({why})";
+        }
+    }
+
+    /// <summary>A path as one line of output can carry it.</summary>
+    private static string Printable(string path)
+    {
+        var sb = new System.Text.StringBuilder(path.Length);
+        foreach (char c in path) sb.Append(char.IsControl(c) ? '?' : c);
+        return sb.ToString();
     }
 }

@@ -47,23 +47,58 @@ public sealed class DesktopApp
             return ExitCodes.Usage;
         }
 
+        if (!options.CheckOutputPaths(out error))
+        {
+            _stderr.WriteLine($"mistfall: {error}");
+            _stderr.WriteLine(CommandLineOptions.Usage);
+            return ExitCodes.Usage;
+        }
+
         string dataDir;
         try
         {
             dataDir = Mistfall.Platform.Preferences.DataDirectory.Resolve(options.DataDir, _getEnv);
-            Mistfall.Platform.Preferences.DataDirectory.Ensure(dataDir);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or ArgumentException or NotSupportedException)
         {
             _stderr.WriteLine($"mistfall: cannot use the data directory: {ex.Message}");
             return ExitCodes.Usage;
         }
-
-        using var log = new Logger { EchoToStderr = true };
-        try { log.AttachFile(Path.Combine(dataDir, "mistfall.log")); }
+        bool dataDirUsable = true;
+        try
+        {
+            Mistfall.Platform.Preferences.DataDirectory.Ensure(dataDir);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _stderr.WriteLine($"mistfall: cannot write the log in {dataDir}: {ex.Message}");
+            // A directory that cannot be made (a read-only disk, a file in the way) is no reason not
+            // to play: the store keeps progress in memory and the game says so on screen.
+            dataDirUsable = false;
+            _stderr.WriteLine($"mistfall: cannot use the data directory {dataDir} ({ex.Message}); playing without saving");
+        }
+
+        using var instance = dataDirUsable ? Mistfall.Platform.Preferences.DataDirectoryLock.TryAcquire(dataDir, out _) : null;
+        if (dataDirUsable && instance == null)
+        {
+            _stderr.WriteLine($"mistfall: another Mistfall is already running with the data directory {dataDir}; close it first (or use another --data-dir)");
+            if (!options.Headless && HasDisplay()) AlreadyRunningWindow.Show(dataDir, _getEnv("DISPLAY"));
+            return ExitCodes.AlreadyRunning;
+        }
+
+        // A folder its owner made read-only is only read from: no log, analytics or settings file is
+        // made or changed in it (the kernel would let root do so; the owner said no).
+        bool writable = dataDirUsable && Mistfall.Platform.Preferences.DataDirectory.OwnerMayWrite(dataDir);
+        if (dataDirUsable && !writable)
+            _stderr.WriteLine($"mistfall: the data directory {dataDir} is read-only; the saved game is read, nothing is written there");
+
+        using var log = new Logger { EchoToStderr = true };
+        if (writable)
+        {
+            try { log.AttachFile(Path.Combine(dataDir, "mistfall.log")); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _stderr.WriteLine($"mistfall: cannot write the log in {dataDir}: {ex.Message}");
+            }
         }
 
         if (!options.Headless && !HasDisplay())
@@ -102,9 +137,9 @@ public sealed class DesktopApp
                 GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             };
             SceneCatalog.RegisterBuiltIn(engine);
-            context = new DesktopContext(engine, options, dataDir, LoadSettings(dataDir, log));
+            context = new DesktopContext(engine, options, dataDir, LoadSettings(dataDir, log)) { DataDirectoryWritable = writable };
             context.StartScene = options.Scene ?? SceneCatalog.DefaultScene;
-            ApplyPlayerSettings(engine, context.Settings, Path.Combine(dataDir, "settings.json"), log);
+            string applied = ApplyPlayerSettings(engine, context.Settings, writable ? Path.Combine(dataDir, "settings.json") : null, log);
             foreach (var m in _modules) m.OnEngineCreated(context);
             // A module may start the run elsewhere (the game's start-up scene goes on to the asked one).
             string scene = context.StartScene;
@@ -116,7 +151,7 @@ public sealed class DesktopApp
                 _stderr.WriteLine(CommandLineOptions.Usage);
                 return ExitCodes.Usage;
             }
-            log.Info($"Mistfall starting: scene {scene}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
+            log.Info($"Mistfall starting: scene {scene}, {(options.Headless ? "headless" : "window")}, data in {dataDir}, {applied}");
 
             // Each loop ends by closing the steady-state figures and shutting the modules down
             // (in window mode while the window is still open).
@@ -124,10 +159,10 @@ public sealed class DesktopApp
                 ? RunHeadless(engine, context, options, scene, stats)
                 : RunWindow(engine, context, options, scene, stats, log);
             if (code != ExitCodes.Ok) return code;
-            WriteStats(options, stats, engine);
-            WriteAllocationProfile(options, stats, engine);
+            bool written = TryWriteOutput("stats", options.StatsPath, () => WriteStats(options, stats, engine), log)
+                & TryWriteOutput("allocation profile", options.AllocProfilePath, () => WriteAllocationProfile(options, stats, engine), log);
             log.Info($"Mistfall stopped after {stats.Frames} frames, {engine.ExceptionCount} exceptions.");
-            return ExitCodes.Ok;
+            return written ? ExitCodes.Ok : ExitCodes.Crashed;
         }
         catch (Exception ex)
         {
@@ -145,6 +180,22 @@ public sealed class DesktopApp
         finally
         {
             engine?.Dispose();
+        }
+    }
+
+    /// <summary>The paths were checked at the start; a disk that filled up since is one line, not a stack.</summary>
+    private static bool TryWriteOutput(string what, string? path, Action write, Logger log)
+    {
+        if (path == null) return true;
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the {what} could not be written to {path} ({ex.Message})");
+            return false;
         }
     }
 
@@ -244,10 +295,13 @@ public sealed class DesktopApp
                 last = frameStart;
                 first = false;
 
-                int wantFps = FrameRateOverride ?? engine.Time.targetFrameRate;
+                // The command line's cap, then the host's own override (benchmarks), then what the game asks for.
+                int wantFps = options.FpsCap ?? FrameRateOverride ?? engine.Time.targetFrameRate;
                 if (wantFps != appliedFps)
                 {
                     Raylib.SetTargetFPS(Math.Max(0, wantFps));
+                    if (options.FpsCap != null && appliedFps == int.MinValue)
+                        log.Info(wantFps > 0 ? $"frame rate capped at {wantFps} fps (--fps-cap)" : "frame rate not capped (--fps-cap 0)");
                     appliedFps = wantFps;
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.Screen.fullScreen = !engine.Screen.fullScreen;
@@ -280,8 +334,8 @@ public sealed class DesktopApp
                     profile?.Charge(_modules[i].GetType(), "DrawOverlay", mark);
                 }
                 renderer.DrawFpsCounter(realDelta);
-                if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
-                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log);
+                if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log, engine);
+                if (snapshot) SaveScreenshot(SnapshotPath(context.DataDirectory, DateTime.Now), log, engine);
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();
@@ -348,20 +402,34 @@ public sealed class DesktopApp
     }
 
     /// <summary>What the pause menu saved last time (volume, full screen), and where it saves next time.</summary>
-    private static void ApplyPlayerSettings(Engine engine, SettingsFile settings, string userPath, Logger log)
+    /// <returns>What was applied, for the start line of the log.</returns>
+    private static string ApplyPlayerSettings(Engine engine, SettingsFile settings, string? userPath, Logger log)
     {
-        engine.System<UserSettings>().Writer = new SettingsWriter(userPath, log);
+        if (userPath != null) engine.System<UserSettings>().Writer = new SettingsWriter(userPath, log);
         var audio = settings.Section("audio");
         if (audio != null) engine.System<AudioSystem>().masterVolume = audio.GetFloat("volume", 1f, 0f, 1f);
         var display = settings.Section("display");
         if (display != null && display.GetBool("fullscreen", false)) engine.Screen.fullScreen = true;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"volume {engine.System<AudioSystem>().masterVolume:0.##}, full screen {(engine.Screen.fullScreen ? "on" : "off")}");
     }
 
-    private static void SaveScreenshot(string path, Logger log)
+    /// <summary>A picture of the game is private like the data beside it (0600), made so before a byte of it is written.</summary>
+    private static void SaveScreenshot(string path, Logger log, Engine engine)
     {
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Mistfall.Platform.Preferences.DataDirectory.CreateOwnerOnlyFile(full);
+            Mistfall.Platform.Preferences.DataDirectory.RestrictToOwner(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not save the screenshot to {full} ({ex.Message})");
+            return;
+        }
         // Read before the buffers swap, so the picture is exactly this frame's, and only after the
         // batched 2D drawing (labels, UI, fps) has reached the framebuffer.
         Rlgl.DrawRenderBatchActive();
@@ -369,12 +437,27 @@ public sealed class DesktopApp
         try
         {
             if (!Raylib.ExportImage(image, full)) log.Error($"Could not save the screenshot to {full}");
-            else log.Info($"Screenshot saved to {full}");
+            else log.Info($"Screenshot saved to {full}{ViewNote(engine)}");
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Where the main camera looks, for the log line of a screenshot: a picture in a bug report
+    /// then says which way the player faced. Heading in degrees about the vertical (growing to the
+    /// right), pitch in degrees above the horizon.
+    /// </summary>
+    internal static string ViewNote(Engine engine)
+    {
+        var cam = Mistfall.Platform.Rendering.Camera.Main(engine);
+        if (cam == null) return "";
+        var f = cam.transform.forward;
+        double heading = Math.Atan2(f.X, f.Z) * 180.0 / Math.PI;
+        double pitch = Math.Asin(Math.Clamp(f.Y, -1f, 1f)) * 180.0 / Math.PI;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $" (view: heading {heading:0.00}°, pitch {pitch:0.00}°)");
     }
 
     /// <summary>One line per source that allocated in the steady state: bytes, bytes per frame, calls that allocated, type, where.</summary>

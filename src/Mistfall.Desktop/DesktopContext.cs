@@ -22,6 +22,9 @@ public sealed class DesktopContext
     public CommandLineOptions Options { get; }
     public string DataDirectory { get; }
 
+    /// <summary>False when the data directory may only be read (its owner made it read-only, or it could not be made).</summary>
+    public bool DataDirectoryWritable { get; internal init; } = true;
+
     /// <summary>The scene loaded first; a module may change it when it registers the game's scenes.</summary>
     public string StartScene { get; set; } = SceneCatalog.DefaultScene;
 

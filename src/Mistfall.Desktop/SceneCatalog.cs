@@ -22,6 +22,8 @@ public static class SceneCatalog
         engine.RegisterScene(CalibrationScene.Name, CalibrationScene.Build);
         engine.RegisterScene(CalibrationScene.GlitchName, CalibrationScene.BuildGlitched);
         engine.RegisterScene(CalibrationScene.OverlayName, CalibrationScene.BuildOverlay);
+        engine.RegisterScene(GlyphCalibrationScene.Name, GlyphCalibrationScene.Build);
+        engine.RegisterScene(GlyphCalibrationScene.StillName, GlyphCalibrationScene.BuildStill);
         HudPreviewScene.Register(engine);
         WorldPreviewScene.Register(engine);
         engine.RegisterScene(LeaderboardPreviewScene.Name, LeaderboardPreviewScene.Build);

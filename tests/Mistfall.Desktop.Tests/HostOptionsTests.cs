@@ -25,6 +25,17 @@ public class HostOptionsTests
         Assert.True(o.Fullscreen);
     }
 
+    [Theory]
+    [InlineData("30", 30)]
+    [InlineData("0", 0)]
+    [InlineData("1000", 1000)]
+    public void The_frame_rate_cap_is_read(string value, int fps)
+    {
+        var o = CommandLineOptions.Parse(new[] { "--fps-cap", value }, out var error);
+        Assert.Null(error);
+        Assert.Equal(fps, o!.FpsCap);
+    }
+
     [Fact]
     public void Defaults_are_a_1280_by_720_window_without_limits()
     {
@@ -34,6 +45,7 @@ public class HostOptionsTests
         Assert.Null(o.Frames);
         Assert.Null(o.Seconds);
         Assert.Null(o.Seed);
+        Assert.Null(o.FpsCap);
     }
 
     [Theory]
@@ -50,6 +62,11 @@ public class HostOptionsTests
     [InlineData("--scene", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("stray")]
+    [InlineData("--fps-cap", "-5")]
+    [InlineData("--fps-cap", "1001")]
+    [InlineData("--fps-cap", "fast")]
+    [InlineData("--fps-cap")]
+    [InlineData("--headless", "--fps-cap", "30")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var o = CommandLineOptions.Parse(args, out var error);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
 using Raylib_cs;
@@ -12,14 +13,34 @@ namespace Mistfall.Desktop.Input;
 /// Keyboard, mouse, first gamepad and (optionally) touch points of the raylib window. Positions
 /// are turned into the game's convention: origin bottom-left, +Y up (mouse, touches, mouse motion,
 /// sticks). Cursor lock uses raylib's DisableCursor/EnableCursor. Needs an open window.
+/// <para>
+/// raylib reports keys and buttons as held or not once a frame, so a press released before the
+/// next frame would be lost. Such a press is reported as held for one frame instead (the next
+/// frame then sees the release), so a click or a tap of any length counts: keys through raylib's
+/// queue of pressed keys, mouse buttons (and touchpad taps) through the X input extension's raw
+/// events where the desktop is X11 (<see cref="X11RawButtons"/>). Without the extension the
+/// buttons are read once a frame, as before, and the log says so once.
+/// </para>
 /// </summary>
-public sealed class RaylibInputBackend : IInputBackend
+public sealed class RaylibInputBackend : IInputBackend, IDisposable
 {
-    // Our key codes to raylib's (which are GLFW's key numbers).
+    // Our key codes to raylib's (which are GLFW's key numbers), and back.
     private static readonly int[] KeyMap = BuildKeyMap();
+    private static readonly KeyCode[] KeyFromRaylib = BuildReverseKeyMap();
+    private static readonly RlMouseButton[] MouseButtons =
+        [RlMouseButton.Left, RlMouseButton.Right, RlMouseButton.Middle, RlMouseButton.Side, RlMouseButton.Extra];
     private readonly int _gamepad;
+    private readonly Logger? _log;
+    private readonly bool[] _quickPresses = new bool[X11RawButtons.Buttons];
+    private X11RawButtons? _rawButtons;
+    private bool _rawButtonsTried;
+    private bool _cursorLocked;
 
-    public RaylibInputBackend(int gamepad = 0) => _gamepad = gamepad;
+    public RaylibInputBackend(int gamepad = 0, Logger? log = null)
+    {
+        _gamepad = gamepad;
+        _log = log;
+    }
 
     /// <summary>
     /// Report the window's touch points as touches. Off by default: on the desktop raylib also
@@ -36,11 +57,13 @@ public sealed class RaylibInputBackend : IInputBackend
             int rl = KeyMap[k];
             if (rl != 0) keys[k] = Raylib.IsKeyDown((KeyboardKey)rl);
         }
-        frame.mouseButtons[0] = Raylib.IsMouseButtonDown(RlMouseButton.Left);
-        frame.mouseButtons[1] = Raylib.IsMouseButtonDown(RlMouseButton.Right);
-        frame.mouseButtons[2] = Raylib.IsMouseButtonDown(RlMouseButton.Middle);
-        frame.mouseButtons[3] = Raylib.IsMouseButtonDown(RlMouseButton.Side);
-        frame.mouseButtons[4] = Raylib.IsMouseButtonDown(RlMouseButton.Extra);
+        // Every key that went down since the last frame is in raylib's queue, released or not.
+        for (int rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
+            if ((uint)rl < (uint)KeyFromRaylib.Length && KeyFromRaylib[rl] != KeyCode.None) keys[(int)KeyFromRaylib[rl]] = true;
+
+        PollQuickClicks();
+        for (int i = 0; i < MouseButtons.Length; i++)
+            frame.mouseButtons[i] = Raylib.IsMouseButtonDown(MouseButtons[i]) || _quickPresses[i];
         var mouse = Raylib.GetMousePosition();
         frame.mousePosition = new Vector2(mouse.X, h - mouse.Y);
         var delta = Raylib.GetMouseDelta();
@@ -86,7 +109,40 @@ public sealed class RaylibInputBackend : IInputBackend
                 var p = Raylib.GetTouchPosition(i);
                 frame.AddTouch(Raylib.GetTouchPointId(i), new Vector2(p.X, h - p.Y));
             }
+            // A tap that came and went between frames: one frame of touch where the pointer is.
+            if (count == 0 && _quickPresses[0]) frame.AddTouch(0, frame.mousePosition);
         }
+    }
+
+    private void PollQuickClicks()
+    {
+        if (!_rawButtonsTried)
+        {
+            _rawButtonsTried = true;
+            OpenRawButtons();
+        }
+        if (_rawButtons != null) _rawButtons.Drain(_quickPresses);
+    }
+
+    private void OpenRawButtons()
+    {
+        _rawButtons = X11RawButtons.TryOpen(out string why);
+        if (_rawButtons == null)
+        {
+            _log?.Info($"input: {why}; mouse buttons are read once a frame, so a click shorter than a frame may be missed.");
+            return;
+        }
+        // While play holds the pointer every press is ours; otherwise only one over our window.
+        _rawButtons.acceptPress = AcceptPress;
+        _log?.Info($"input: mouse buttons are also heard through the X input extension {_rawButtons.Version}: clicks shorter than a frame count.");
+    }
+
+    private bool AcceptPress() => _cursorLocked || Raylib.IsCursorOnScreen();
+
+    public void Dispose()
+    {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
     }
 
     private bool Pad(RlGamepadButton button) => Raylib.IsGamepadButtonDown(_gamepad, button);
@@ -94,6 +150,7 @@ public sealed class RaylibInputBackend : IInputBackend
     public void ApplyCursor(CursorLockMode lockState, bool visible)
     {
         if (!Raylib.IsWindowReady()) return;
+        _cursorLocked = lockState == CursorLockMode.Locked;
         if (lockState == CursorLockMode.Locked)
         {
             Raylib.DisableCursor(); // hides the pointer and keeps it in the window
@@ -102,6 +159,16 @@ public sealed class RaylibInputBackend : IInputBackend
         Raylib.EnableCursor();
         if (visible) Raylib.ShowCursor();
         else Raylib.HideCursor();
+    }
+
+    private static KeyCode[] BuildReverseKeyMap()
+    {
+        int size = 0;
+        for (int k = 0; k < KeyMap.Length; k++) size = Math.Max(size, KeyMap[k] + 1);
+        var reverse = new KeyCode[size];
+        for (int k = 1; k < KeyMap.Length; k++)
+            if (KeyMap[k] != 0) reverse[KeyMap[k]] = (KeyCode)k;
+        return reverse;
     }
 
     private static int[] BuildKeyMap()

@@ -27,6 +27,9 @@ public sealed class GameModule : IDesktopModule
         var launch = engine.System<LaunchSettings>();
         launch.Autoplay = context.Options.Autoplay;
         launch.Headless = context.Options.Headless;
+        launch.DataDirectory = context.DataDirectory;
+        // A window keeps drawing while a scene builds, so the game's loading screen can show it coming.
+        engine.StagedSceneLoads = !context.Options.Headless;
         string? asked = context.Options.Scene;
         if (asked == null || GameScenes.NeedsStartup(asked))
         {

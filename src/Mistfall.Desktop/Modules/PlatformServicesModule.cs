@@ -21,7 +21,9 @@ public sealed class PlatformServicesModule : IDesktopModule
         engine.AddSystem(new PrefsSystem(engine, prefs, disposeOnShutdown: true));
 
         var services = engine.System<PlatformServices>();
-        _sink = new JsonlAnalyticsSink(Path.Combine(context.DataDirectory, DataDirectory.AnalyticsFileName), engine.Log, engine.Clock);
+        // Where nothing may be written the events stay in memory, like the rest of the run.
+        string? analytics = context.DataDirectoryWritable ? Path.Combine(context.DataDirectory, DataDirectory.AnalyticsFileName) : null;
+        _sink = new JsonlAnalyticsSink(analytics, engine.Log, engine.Clock);
         services.Analytics = _sink;
         services.Attribution = _sink;
 

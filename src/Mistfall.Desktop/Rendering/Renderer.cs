@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 using Raylib_cs;
 using PCamera = Mistfall.Platform.Rendering.Camera;
 using PColor = Mistfall.Platform.Maths.Color;
@@ -132,7 +133,7 @@ public sealed unsafe class Renderer : IDisposable
 
         SortCameras(world.Cameras);
         for (int i = 0; i < _cameraOrder.Count; i++) RenderCamera(_cameraOrder[i], world, settings, width, height);
-        if (!smooth) DrawLabels(world, width, height);
+        if (!smooth) DrawLabels(engine, world, height);
 
         if (glitch != null)
         {
@@ -143,19 +144,23 @@ public sealed unsafe class Renderer : IDisposable
         {
             Raylib.EndTextureMode();
             ApplyEdgeSmoothing(width, height);
-            DrawLabels(world, width, height);
+            DrawLabels(engine, world, height);
         }
         _meshes.EndFrame();
     }
 
-    /// <summary>The fps readout; call last so it sits over the UI.</summary>
+    /// <summary>
+    /// The fps readout; call last so it sits over the UI. It keeps to the bottom-left corner, below
+    /// the interface's columns and beside the touch stick's empty corner, so it never covers a panel.
+    /// </summary>
     public void DrawFpsCounter(float realDeltaSeconds)
     {
         _fps.Tick(realDeltaSeconds);
         if (!ShowFps) return;
         string text = _fps.Text;
-        Raylib.DrawRectangle(6, 6, 74, 20, new RColor(0, 0, 0, 110));
-        Raylib.DrawText(text, 12, 10, 14, new RColor(230, 240, 230, 230));
+        int top = Raylib.GetRenderHeight() - 26;
+        Raylib.DrawRectangle(6, top, 74, 20, new RColor(0, 0, 0, 150));
+        Raylib.DrawText(text, 12, top + 4, 14, new RColor(230, 240, 230, 235));
     }
 
     public float MeasuredFps => _fps.Fps;
@@ -281,6 +286,7 @@ public sealed unsafe class Renderer : IDisposable
 
         DrawParticles(world, cam, aspect);
         DrawLines(world, cam);
+        DrawBoardTexts(world, cam, settings, aspect, reach);
         Raylib.EndMode3D();
     }
 
@@ -460,11 +466,44 @@ public sealed unsafe class Renderer : IDisposable
         return len > 1E-6f ? side / len : Vector3.UnitY;
     }
 
-    private void DrawLabels(RenderWorld world, int width, int height)
+    /// <summary>Words painted on boards: in the scene's depth (walls in front hide them), read from the front only, fading with the fog.</summary>
+    private void DrawBoardTexts(RenderWorld world, PCamera cam, RenderSettings settings, float aspect, float reach)
+    {
+        var texts = world.BoardTexts;
+        if (texts.Count == 0) return;
+        var eye = cam.transform.position;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var bt = texts[i];
+            if (bt.text.Length == 0 || !cam.DrawsLayer(bt.gameObject.layer)) continue;
+            var t = bt.transform;
+            var at = t.position;
+            float distance = Vector3.Distance(at, eye);
+            if (distance > MathF.Min(bt.maxDistance, reach) || Vector3.Dot(t.forward, eye - at) <= 0f) continue;
+            if (!cam.SphereInView(at, bt.height * bt.text.Length, aspect, reach)) continue;
+            var color = bt.color;
+            if (settings.fog && settings.fogEndDistance > settings.fogStartDistance)
+            {
+                float f = Math.Clamp((distance - settings.fogStartDistance) / (settings.fogEndDistance - settings.fogStartDistance), 0f, 1f);
+                color = color.WithAlpha(color.a * (1f - f));
+            }
+            // The reader faces the board, so the words run along the board's left as the board sees it.
+            LabelDrawer.DrawWorldText(bt.text, GlSpace.ToGl(at), GlSpace.ToGl(-t.right), GlSpace.ToGl(t.up), bt.height, color);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawLabels(Engine engine, RenderWorld world, int height)
     {
         var labels = world.Labels;
-        var cam = world.mainCamera;
-        if (labels.Count == 0 || cam == null) return;
+        if (labels.Count == 0 || world.mainCamera == null) return;
+        // Where each label goes (clear of the interface and of nearer labels) is the layout's call.
+        engine.System<WorldLabelLayout>().Refresh();
         // Labels are flat overlays: against the scene's depth the text would lose to its own
         // shadow drawn a pixel away, leaving only dark blocks over the heads.
         Rlgl.DrawRenderBatchActive();
@@ -473,9 +512,16 @@ public sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (!cam.DrawsLayer(label.gameObject.layer)) continue;
-            if (!label.TryGetScreenPlacement(cam, width, height, out var pos, out float size)) continue;
-            LabelDrawer.DrawLabel(label.text, pos, size, label.color);
+            if (!label.laidOut) continue;
+            var back = label.backColor;
+            var min = label.plateMin;
+            var max = label.plateMax;
+            if (back.a > 0f && max.X > min.X && max.Y > min.Y)
+            {
+                var plate = new Rectangle(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
+                Raylib.DrawRectangleRounded(plate, 0.45f, 6, ToRl(back));
+            }
+            LabelDrawer.DrawLabel(label.text, label.screenCenter, label.screenPixelSize, label.color);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -9,8 +9,9 @@ using RlColor = Raylib_cs.Color;
 namespace Mistfall.Desktop.UI;
 
 /// <summary>
-/// The local mediation's full-screen advertisement, drawn over everything: a card with the
-/// delivering network, a progress bar on real time, and a close button that works once the
+/// The local mediation's full-screen advertisement, drawn over everything: a card that says it is
+/// a stand-in advertisement (the delivering network's name is for the analytics, not the player),
+/// a progress bar on real time, and a close button that works once the
 /// mediation allows it. A click elsewhere on the card counts as a click on the advertisement.
 /// Strings per frame are rebuilt only when the whole second they show changes.
 /// </summary>
@@ -22,7 +23,7 @@ internal sealed class AdOverlayDrawer
     private bool _shownRewarded;
     private bool _shownEarned;
     private string _status = "";
-    private string _network = "";
+    private string _line = "";
     private AdInfo? _shownInfo;
 
     public AdOverlayDrawer(FontAtlas atlas, FontMetrics metrics)
@@ -46,8 +47,8 @@ internal sealed class AdOverlayDrawer
 
         Refresh(ad);
         var ink = new RlColor(36, 38, 56, 255);
-        DrawCentred(ad.IsRewarded ? "奖励广告" : "广告", card.X + card.Width * 0.5f, card.Y + 90f * scale, 96f * scale, ink);
-        DrawCentred(_network, card.X + card.Width * 0.5f, card.Y + 250f * scale, 64f * scale, new RlColor(98, 102, 128, 255));
+        DrawCentred(AdCardTexts.Title(ad.IsRewarded), card.X + card.Width * 0.5f, card.Y + 90f * scale, 96f * scale, ink);
+        DrawCentred(_line, card.X + card.Width * 0.5f, card.Y + 250f * scale, 56f * scale, new RlColor(86, 90, 114, 255));
         DrawCentred(_status, card.X + card.Width * 0.5f, card.Y + 360f * scale, 48f * scale, ink);
 
         var bar = new Rectangle(card.X + 120f * scale, card.Y + 480f * scale, card.Width - 240f * scale, 36f * scale);
@@ -58,7 +59,7 @@ internal sealed class AdOverlayDrawer
         var close = new Rectangle(card.X + card.Width * 0.5f - 210f * scale, card.Y + card.Height - 190f * scale, 420f * scale, 110f * scale);
         bool canClose = ad.CanClose;
         Raylib.DrawRectangleRounded(close, 0.4f, 8, canClose ? new RlColor(250, 112, 92, 255) : new RlColor(190, 192, 205, 255));
-        DrawCentred(canClose ? "关闭" : CloseCountdown(ad), close.X + close.Width * 0.5f, close.Y + 22f * scale, 56f * scale, new RlColor(255, 255, 255, 255));
+        DrawCentred(canClose ? AdCardTexts.Close(true, 0) : CloseCountdown(ad), close.X + close.Width * 0.5f, close.Y + 22f * scale, 56f * scale, new RlColor(255, 255, 255, 255));
 
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         var mouse = Raylib.GetMousePosition();
@@ -75,7 +76,7 @@ internal sealed class AdOverlayDrawer
         if (s != _countdownSecond)
         {
             _countdownSecond = s;
-            _countdown = s.ToString(CultureInfo.InvariantCulture) + " 秒";
+            _countdown = AdCardTexts.Close(false, s);
         }
         return _countdown;
     }
@@ -88,11 +89,8 @@ internal sealed class AdOverlayDrawer
         _shownSecond = second;
         _shownRewarded = ad.IsRewarded;
         _shownEarned = ad.RewardEarned;
-        _network = ad.NetworkName.Length > 0 ? ad.NetworkName : "—";
-        if (ad.IsRewarded && ad.RewardEarned) _status = "奖励已获得，可以关闭";
-        else if (ad.IsRewarded) _status = "看完即可获得奖励 · 还剩 " + second.ToString(CultureInfo.InvariantCulture) + " 秒";
-        else if (second > 0) _status = "游戏将在广告后继续 · " + second.ToString(CultureInfo.InvariantCulture) + " 秒";
-        else _status = "游戏将在广告后继续";
+        _line = AdCardTexts.Line(ad.NetworkName);
+        _status = AdCardTexts.Status(ad.IsRewarded, ad.RewardEarned, second);
     }
 
     private void DrawCentred(string text, float centreX, float top, float size, RlColor color)

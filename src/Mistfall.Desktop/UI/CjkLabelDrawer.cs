@@ -9,7 +9,7 @@ namespace Mistfall.Desktop.UI;
 
 /// <summary>
 /// World labels (nicknames over heads) in the game's CJK font with rich-text colours, centred on
-/// their screen point with a soft shadow. Each distinct label text is parsed once and kept.
+/// their screen point with a soft shadow, and words painted on boards in the scene. Each distinct label text is parsed once and kept.
 /// </summary>
 internal sealed class CjkLabelDrawer : IWorldLabelDrawer
 {
@@ -35,12 +35,7 @@ internal sealed class CjkLabelDrawer : IWorldLabelDrawer
     public void DrawLabel(string text, Vector2 center, float pixelSize, PColor color)
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 2f) return;
-        if (!_cache.TryGetValue(text, out var parsed))
-        {
-            parsed = Parse(text);
-            if (_cache.Count > 512) _cache.Clear(); // names change rarely; never let this grow without bound
-            _cache[text] = parsed;
-        }
+        var parsed = Get(text);
         float width = parsed.WidthEm * pixelSize;
         float x = center.X - width * 0.5f;
         float top = center.Y - pixelSize * 0.5f;
@@ -59,6 +54,35 @@ internal sealed class CjkLabelDrawer : IWorldLabelDrawer
                 px += _metrics.Advance(cp, pixelSize);
             }
         }
+    }
+
+    public void DrawWorldText(string text, Vector3 center, Vector3 right, Vector3 up, float height, PColor color)
+    {
+        if (string.IsNullOrEmpty(text) || height <= 0f) return;
+        var parsed = Get(text);
+        // The line box is one em tall in the atlas's own measure; centre it on the point.
+        float em = height;
+        var topLeft = center - right * (parsed.WidthEm * em * 0.5f) + up * (em * 0.5f);
+        float x = 0f;
+        for (int i = 0; i < parsed.Codepoints.Length; i++)
+        {
+            int cp = parsed.Codepoints[i];
+            var c = parsed.Colors[i] * color;
+            _atlas.DrawGlyph3D(cp, topLeft + right * x, right, up, em,
+                new RlColor(PColor.ToByte(c.r), PColor.ToByte(c.g), PColor.ToByte(c.b), PColor.ToByte(c.a)));
+            x += _metrics.Advance(cp, em);
+        }
+    }
+
+    private Parsed Get(string text)
+    {
+        if (!_cache.TryGetValue(text, out var parsed))
+        {
+            parsed = Parse(text);
+            if (_cache.Count > 512) _cache.Clear(); // names change rarely; never let this grow without bound
+            _cache[text] = parsed;
+        }
+        return parsed;
     }
 
     private Parsed Parse(string text)

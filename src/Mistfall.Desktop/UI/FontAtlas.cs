@@ -66,7 +66,14 @@ internal sealed unsafe class FontAtlas : IDisposable
             _log.Error($"ui: the font {_path} could not be loaded; texts are not drawn.");
             return;
         }
-        if (_loaded) Raylib.UnloadFont(_font);
+        if (_loaded)
+        {
+            // Glyphs already queued this frame point at the old texture and its layout: draw them
+            // now, before that texture is deleted and its id handed to the new atlas (which would
+            // draw them as blocks or as the wrong characters).
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(_font);
+        }
         _font = font;
         _loaded = true;
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
@@ -84,13 +91,18 @@ internal sealed unsafe class FontAtlas : IDisposable
         _log.Info($"ui: font atlas of {cps.Length} glyphs at {_baseSize} px built in {LastLoadMilliseconds:0.0} ms ({_font.Texture.Width}x{_font.Texture.Height}).");
     }
 
-    /// <summary>Draws one glyph with its line box's top-left at (x, top) in raylib window coordinates.</summary>
-    public void DrawGlyph(int codepoint, float x, float top, float emSize, RlColor color)
+    /// <summary>
+    /// Where a glyph is in the atlas (<paramref name="src"/>, pixels) and where it goes relative to
+    /// its line box's top-left (<paramref name="dst"/>, in the units of <paramref name="emSize"/>);
+    /// false when there is nothing to draw.
+    /// </summary>
+    private bool Place(int codepoint, float emSize, out Rectangle src, out Rectangle dst)
     {
-        if (!_loaded || codepoint <= 0x20) return;
+        src = dst = default;
+        if (!_loaded || codepoint <= 0x20) return false;
         if (!_index.TryGetValue(codepoint, out int i))
         {
-            if (_fallback < 0) return;
+            if (_fallback < 0) return false;
             i = _fallback;
         }
         // The atlas is rasterised with the line box (ascent + descent) as its pixel height.
@@ -99,10 +111,45 @@ internal sealed unsafe class FontAtlas : IDisposable
         var glyph = _font.Glyphs[i];
         var rec = _font.Recs[i];
         float pad = _font.GlyphPadding;
-        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
-        var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, top + (glyph.OffsetY - pad) * scale,
-            (rec.Width + 2f * pad) * scale, (rec.Height + 2f * pad) * scale);
+        src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+        dst = new Rectangle((glyph.OffsetX - pad) * scale, (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+        return true;
+    }
+
+    /// <summary>Draws one glyph with its line box's top-left at (x, top) in raylib window coordinates.</summary>
+    public void DrawGlyph(int codepoint, float x, float top, float emSize, RlColor color)
+    {
+        if (!Place(codepoint, emSize, out var src, out var dst)) return;
+        dst.X += x;
+        dst.Y += top;
         Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>
+    /// Puts one glyph into the current 3D batch as a textured quad: its line box's top-left at
+    /// <paramref name="topLeft"/> (GL space), across along <paramref name="right"/>, down against
+    /// <paramref name="up"/>, <paramref name="emSize"/> world units to the em. Call inside the
+    /// renderer's 3D mode.
+    /// </summary>
+    public void DrawGlyph3D(int codepoint, Vector3 topLeft, Vector3 right, Vector3 up, float emSize, RlColor color)
+    {
+        if (!Place(codepoint, emSize, out var src, out var dst)) return;
+        float tw = _font.Texture.Width, th = _font.Texture.Height;
+        float u0 = src.X / tw, v0 = src.Y / th, u1 = (src.X + src.Width) / tw, v1 = (src.Y + src.Height) / th;
+        var a = topLeft + right * dst.X - up * dst.Y;
+        var b = a - up * dst.Height;
+        var c = b + right * dst.Width;
+        var d = a + right * dst.Width;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Dispose()

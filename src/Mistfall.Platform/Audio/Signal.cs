@@ -101,6 +101,88 @@ public sealed class Signal
     }
 
     /// <summary>
+    /// How loud the signal sounds at its loudest, in decibels of full scale: the RMS of the loudest
+    /// stretch of <paramref name="windowSeconds"/> (the whole signal when it is shorter). A steady
+    /// drone and a sharp click of the same peak differ here by many decibels, as they do to the ear.
+    /// Silence answers negative infinity.
+    /// </summary>
+    public float LoudnessDb(float windowSeconds = 0.4f) => LoudnessDb(Samples, SampleRate, windowSeconds);
+
+    /// <inheritdoc cref="LoudnessDb(float)"/>
+    public static float LoudnessDb(ReadOnlySpan<float> samples, int sampleRate, float windowSeconds = 0.4f)
+    {
+        if (samples.Length == 0) return float.NegativeInfinity;
+        int window = Math.Clamp(SoundSynth.FrameCount(windowSeconds, sampleRate), 1, samples.Length);
+        double sum = 0, best = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            sum += samples[i] * (double)samples[i];
+            if (i >= window) sum -= samples[i - window] * (double)samples[i - window];
+            if (i >= window - 1 && sum > best) best = sum;
+        }
+        return best > 1e-20 ? (float)(10.0 * Math.Log10(best / window)) : float.NegativeInfinity;
+    }
+
+    /// <summary>The largest sample magnitude.</summary>
+    public float Peak
+    {
+        get
+        {
+            float max = 0f;
+            foreach (float v in Samples) max = MathF.Max(max, MathF.Abs(v));
+            return max;
+        }
+    }
+
+    /// <summary>
+    /// Holds every sample within ±<paramref name="ceiling"/> by turning the level down around the
+    /// peaks that would pass it: the gain falls over <paramref name="attackSeconds"/> before a peak
+    /// (it looks ahead) and recovers over <paramref name="releaseSeconds"/> after it, so the shape of
+    /// the sound survives instead of being squared off.
+    /// </summary>
+    public Signal Limit(float ceiling, float attackSeconds = 0.002f, float releaseSeconds = 0.06f)
+    {
+        var x = Samples;
+        if (x.Length == 0 || !(ceiling > 0f)) return this;
+        var gain = new float[x.Length];
+        bool any = false;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float a = MathF.Abs(x[i]);
+            gain[i] = a > ceiling ? ceiling / a : 1f;
+            any |= a > ceiling;
+        }
+        if (!any) return this;
+        // Each pass only lowers the gain, so no sample can end up above the ceiling.
+        float attackStep = 1f / MathF.Max(1f, attackSeconds * SampleRate);
+        float releaseStep = 1f / MathF.Max(1f, releaseSeconds * SampleRate);
+        for (int i = x.Length - 2; i >= 0; i--) gain[i] = MathF.Min(gain[i], gain[i + 1] + attackStep);
+        for (int i = 1; i < x.Length; i++) gain[i] = MathF.Min(gain[i], gain[i - 1] + releaseStep);
+        for (int i = 0; i < x.Length; i++) x[i] *= gain[i];
+        return this;
+    }
+
+    /// <summary>
+    /// Sets the level so the signal's <see cref="LoudnessDb(float)"/> reaches <paramref name="targetDb"/>
+    /// while no sample passes <paramref name="ceiling"/>: loud enough sounds are only scaled; sounds
+    /// whose peaks stand far above their body (clicks, bells) are limited round the peaks and scaled
+    /// again, a few rounds, until they are as loud as the rest. Silence stays silence.
+    /// </summary>
+    public Signal LevelTo(float targetDb, float ceiling = 0.89f, float windowSeconds = 0.4f)
+    {
+        for (int round = 0; round < 6; round++)
+        {
+            float loud = LoudnessDb(windowSeconds);
+            if (float.IsNegativeInfinity(loud)) return this;
+            float error = targetDb - loud;
+            if (MathF.Abs(error) < 0.05f && Peak <= ceiling * 1.0001f) return this;
+            Gain(MathF.Pow(10f, error / 20f));
+            Limit(ceiling);
+        }
+        return this;
+    }
+
+    /// <summary>
     /// Repeating echo: each repeat comes <paramref name="delaySeconds"/> after the last, scaled by
     /// <paramref name="feedback"/>. The result is longer by the delay times the repeats, so tails are not cut.
     /// </summary>

@@ -31,44 +31,38 @@ public sealed class SettingsFile
     {
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                AllowTrailingCommas = true,
-                CommentHandling = JsonCommentHandling.Skip,
-                MaxDepth = 32,
-            });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            // Read through the editable tree so that a name given twice keeps its last value everywhere
+            // (every later reader sees one member per name) and the player is told which one gave way.
+            var node = JsonFiles.ParseNode(json, at => log.Warn($"settings: \"{at}\" is given more than once in {source}; the last one is used."));
+            if (node is not JsonObject obj)
             {
                 log.Warn($"settings: {source} is not a JSON object; every setting uses its default.");
                 return new SettingsFile(default, log, "defaults");
             }
-            return new SettingsFile(doc.RootElement.Clone(), log, source);
+            return new SettingsFile(ToElement(obj), log, source);
         }
         catch (JsonException ex)
         {
-            log.Warn($"settings: {source} is malformed ({ex.Message}); every setting uses its default.");
+            log.Warn($"settings: {source} is {JsonFiles.Describe(ex)}; every setting uses its default.");
             return new SettingsFile(default, log, "defaults");
         }
     }
 
-    /// <summary>Reads the file; a missing file is silently the defaults, an unreadable one is logged.</summary>
+    private static JsonElement ToElement(JsonNode node)
+    {
+        using var doc = JsonDocument.Parse(node.ToJsonString());
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>Largest settings file read; anything bigger is not a settings file.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>Reads the file; a missing file is silently the defaults, one that cannot be read is logged.</summary>
     public static SettingsFile Load(string path, Logger log)
     {
-        if (!File.Exists(path)) return new SettingsFile(default, log, "defaults");
-        string text;
-        try
+        if (!SmallTextFile.TryRead(path, MaxBytes, out string text, out string problem, out bool missing))
         {
-            var info = new FileInfo(path);
-            if (info.Length > 4 * 1024 * 1024)
-            {
-                log.Warn($"settings: {path} is larger than 4 MiB; every setting uses its default.");
-                return new SettingsFile(default, log, "defaults");
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"settings: {path} cannot be read ({ex.Message}); every setting uses its default.");
+            if (!missing) log.Warn($"settings: {path} cannot be read ({problem}); every setting uses its default.");
             return new SettingsFile(default, log, "defaults");
         }
         return Parse(text, log, path);
@@ -83,10 +77,9 @@ public sealed class SettingsFile
     {
         if (defaults._root.ValueKind != JsonValueKind.Object) return user;
         if (user._root.ValueKind != JsonValueKind.Object) return new SettingsFile(defaults._root, user._log, defaults.Source);
-        var merged = JsonNode.Parse(defaults._root.GetRawText())!.AsObject();
-        MergeInto(merged, JsonNode.Parse(user._root.GetRawText())!.AsObject());
-        using var doc = JsonDocument.Parse(merged.ToJsonString());
-        return new SettingsFile(doc.RootElement.Clone(), user._log, user.Source + " over " + defaults.Source);
+        var merged = (JsonObject)JsonFiles.ToNode(defaults._root)!;
+        MergeInto(merged, (JsonObject)JsonFiles.ToNode(user._root)!);
+        return new SettingsFile(ToElement(merged), user._log, user.Source + " over " + defaults.Source);
     }
 
     private static void MergeInto(JsonObject target, JsonObject over)

@@ -40,7 +40,7 @@ public sealed class SettingsWriter
             File.Move(tmp, _path, overwrite: true);
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warn($"settings: could not save {section}.{key} to {_path} ({ex.Message}).");
             return false;
@@ -49,17 +49,16 @@ public sealed class SettingsWriter
 
     private JsonObject ReadRoot()
     {
-        if (!File.Exists(_path)) return new JsonObject();
-        string text = File.ReadAllText(_path);
+        if (!SmallTextFile.TryRead(_path, SettingsFile.MaxBytes, out string text, out string problem, out bool missing))
+        {
+            if (missing) return new JsonObject();
+            // Not ours to replace (a pipe, a directory, a file we may not read): leave it be.
+            throw new IOException(problem);
+        }
         try
         {
-            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions
-            {
-                AllowTrailingCommas = true,
-                CommentHandling = JsonCommentHandling.Skip,
-                MaxDepth = 32,
-            });
-            if (node is JsonObject o) return o;
+            // The same reading as at start-up: comments, trailing commas, the last of two equal names.
+            if (JsonFiles.ParseNode(text) is JsonObject o) return o;
         }
         catch (JsonException) { }
         // Never overwrite what the player wrote by hand, even when it is broken.

@@ -47,8 +47,11 @@ public sealed class InputBindings
             negativeKeys = [KeyCode.S, KeyCode.DownArrow],
             gamepadAxis = GamepadAxis.LeftStickY,
         });
-        b.SetAxis(new AxisBinding("Mouse X") { mouseAxis = MouseAxis.X, gamepadAxis = GamepadAxis.RightStickX, gamepadScale = 1.5f });
-        b.SetAxis(new AxisBinding("Mouse Y") { mouseAxis = MouseAxis.Y, gamepadAxis = GamepadAxis.RightStickY, gamepadScale = 1.5f });
+        // Mouse motion is a distance and a stick's tilt a speed: they get axes of their own.
+        b.SetAxis(new AxisBinding("Mouse X") { mouseAxis = MouseAxis.X });
+        b.SetAxis(new AxisBinding("Mouse Y") { mouseAxis = MouseAxis.Y });
+        b.SetAxis(new AxisBinding("Look X") { gamepadAxis = GamepadAxis.RightStickX });
+        b.SetAxis(new AxisBinding("Look Y") { gamepadAxis = GamepadAxis.RightStickY });
         b.SetAxis(new AxisBinding("Mouse ScrollWheel") { mouseAxis = MouseAxis.ScrollWheel });
 
         b.SetButton(new ButtonBinding("Fire1") { mouseButtons = [0], gamepadButtons = [GamepadButton.RightTrigger] });
@@ -56,13 +59,18 @@ public sealed class InputBindings
         b.SetButton(new ButtonBinding("Fire3") { mouseButtons = [2] });
         b.SetButton(new ButtonBinding("Jump") { keys = [KeyCode.Space], gamepadButtons = [GamepadButton.South] });
         b.SetButton(new ButtonBinding("Interact") { keys = [KeyCode.E], gamepadButtons = [GamepadButton.West] });
-        b.SetButton(new ButtonBinding("Crouch") { keys = [KeyCode.LeftControl, KeyCode.C], gamepadButtons = [GamepadButton.RightStick] });
+        b.SetButton(new ButtonBinding("Crouch") { keys = [KeyCode.LeftControl, KeyCode.C], gamepadButtons = [GamepadButton.East, GamepadButton.RightStick] });
         b.SetButton(new ButtonBinding("Sprint") { keys = [KeyCode.LeftShift], gamepadButtons = [GamepadButton.LeftStick] });
         b.SetButton(new ButtonBinding("Reload") { keys = [KeyCode.R], gamepadButtons = [GamepadButton.North] });
         b.SetButton(new ButtonBinding("Inventory") { keys = [KeyCode.Tab, KeyCode.I], gamepadButtons = [GamepadButton.Select] });
+        // Back out of a window. In play B crouches: only Esc and Start ("Pause") open the pause menu there.
         b.SetButton(new ButtonBinding("Cancel") { keys = [KeyCode.Escape], gamepadButtons = [GamepadButton.East] });
         b.SetButton(new ButtonBinding("Submit") { keys = [KeyCode.Return, KeyCode.KeypadEnter], gamepadButtons = [GamepadButton.South] });
-        b.SetButton(new ButtonBinding("Pause") { keys = [KeyCode.P], gamepadButtons = [GamepadButton.Start] });
+        b.SetButton(new ButtonBinding("Pause") { keys = [KeyCode.Escape, KeyCode.P], gamepadButtons = [GamepadButton.Start] });
+        // Inventory entries by number, and a step through them (the wheel steps as well).
+        for (int i = 1; i <= 9; i++) b.SetButton(new ButtonBinding("Item" + i) { keys = [KeyCode.Alpha0 + i] });
+        b.SetButton(new ButtonBinding("NextItem") { gamepadButtons = [GamepadButton.RightShoulder] });
+        b.SetButton(new ButtonBinding("PreviousItem") { gamepadButtons = [GamepadButton.LeftShoulder] });
         return b;
     }
 

@@ -44,7 +44,12 @@ public static class DataDirectory
         return Path.GetFullPath(Path.Combine(home, ".local", "share", FolderName));
     }
 
-    /// <summary>Creates the directory (and any missing parents) with owner-only access, tightening one that already exists.</summary>
+    /// <summary>
+    /// Creates the directory (and any missing parents) with owner-only access, and takes group and
+    /// other access away from one that already exists. The owner's own rights are never added to:
+    /// a directory the owner made read-only stays read-only (the store then works in memory), and
+    /// a read-only file system is not an error here.
+    /// </summary>
     public static void Ensure(string dir)
     {
         if (OperatingSystem.IsWindows())
@@ -53,14 +58,37 @@ public static class DataDirectory
             return;
         }
         Directory.CreateDirectory(dir, DirectoryMode);
-        File.SetUnixFileMode(dir, DirectoryMode);
+        TakeAwayOthers(dir, OwnerBits);
     }
 
-    /// <summary>Gives an existing file owner-only read and write access; a missing file is left alone.</summary>
+    /// <summary>Takes group and other access away from an existing file; a missing file is left alone.</summary>
     public static void RestrictToOwner(string filePath)
     {
         if (OperatingSystem.IsWindows() || !File.Exists(filePath)) return;
-        File.SetUnixFileMode(filePath, FileMode);
+        TakeAwayOthers(filePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
+    private const UnixFileMode OwnerBits = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>Clears every bit outside <paramref name="keep"/>; a mode already that tight is not touched (so a read-only mount is no error).</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void TakeAwayOthers(string path, UnixFileMode keep)
+    {
+        var mode = File.GetUnixFileMode(path);
+        var tight = mode & keep;
+        if (tight == mode) return;
+        try { File.SetUnixFileMode(path, tight); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A file system mounted read-only, or a file not ours: nothing is written there either.
+        }
+    }
+
+    /// <summary>The owner may write into <paramref name="dir"/> by its mode bits (root passes regardless, as the kernel lets it).</summary>
+    public static bool OwnerMayWrite(string path)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        return (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) != 0;
     }
 
     /// <summary>Creates an empty file with owner-only access unless it exists already.</summary>

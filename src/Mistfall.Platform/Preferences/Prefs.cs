@@ -23,6 +23,7 @@ public sealed class Prefs : IDisposable
     private bool _disposed;
     private bool _warnedAfterDispose;
     private bool _wasPersistent;
+    private bool _fellBack;
 
     private Prefs(Logger log) => _log = log;
 
@@ -40,8 +41,16 @@ public sealed class Prefs : IDisposable
     {
         var prefs = new Prefs(log);
         prefs._store = PrefsSqliteStore.Open(dataDirectory, log, clock ?? SystemClock.Instance, prefs._values);
+        prefs._fellBack = prefs._store == null;
         return prefs;
     }
+
+    /// <summary>
+    /// A store that was meant to reach a file does not: it could not be opened or written, so it runs
+    /// in memory, or its last commits failed (a full disk) and progress made now may be lost. The game
+    /// tells the player. False for <see cref="InMemory"/>, which is in memory by choice.
+    /// </summary>
+    public bool ProgressNotKept => _fellBack || (_store != null && _store.FailedAttempts > 0);
 
     /// <summary>True when commits reach a file; false for <see cref="InMemory"/> and for a store that could not be opened.</summary>
     public bool IsPersistent => _store != null;

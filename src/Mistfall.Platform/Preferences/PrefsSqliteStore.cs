@@ -88,7 +88,7 @@ internal sealed class PrefsSqliteStore : IDisposable
 
     // ---- opening -------------------------------------------------------------------------------
 
-    private enum OpenResult { Ok, Unusable, Unavailable }
+    private enum OpenResult { Ok, Unusable, Unavailable, ReadOnly }
 
     /// <summary>
     /// Opens (or creates) prefs.db in <paramref name="directory"/> and loads its rows into <paramref name="into"/>.
@@ -109,8 +109,52 @@ internal sealed class PrefsSqliteStore : IDisposable
             return null;
         }
 
-        var result = TryOpen(path, log, into, out var store, out string problem);
+        if (Directory.Exists(path))
+        {
+            log.Error($"Preferences: cannot open {path} (it is a directory, not a file); left it as it is; preferences are kept in memory only this run");
+            return null;
+        }
+        if (!Configuration.SpecialFiles.IsRegularFileOrMissing(path))
+        {
+            log.Error($"Preferences: cannot open {path} (it is not a regular file: a pipe or a device); left it as it is; preferences are kept in memory only this run");
+            return null;
+        }
+        var before = new FileInfo(path);
+        if (before.Exists && before.Length == 0)
+            log.Warn($"Preferences: {path} was empty (0 bytes: no saved progress in it); a new store is started there");
+        if (before.Exists && before.Length > 0 && !HasDatabaseHeader(path))
+        {
+            // SQLite reads a file shorter than one page as an empty database and writes over it:
+            // whatever it is, it is kept aside like any other file that is not our store.
+            string? moved = MoveAside(path, clock, log);
+            if (moved == null) return null;
+            log.Warn($"Preferences: {path} was unusable (not a database: {before.Length} bytes without the SQLite header); moved it to {moved} and started a new store");
+            before.Refresh();
+        }
+
+        // The owner's own say, honoured even where the kernel would let us write anyway (root).
+        bool writable = DataDirectory.OwnerMayWrite(directory) && (!before.Exists || DataDirectory.OwnerMayWrite(path));
+        var result = writable
+            ? TryOpen(path, log, into, out var store, out string problem)
+            : TryReadOnly(path, log, into, out store, out problem);
         if (result == OpenResult.Ok) return store;
+        if (result == OpenResult.Unavailable && File.Exists(path))
+        {
+            // Not writable here (a read-only file system, a folder we may not write in): the saved
+            // progress can still be read, and the game plays on from it in memory.
+            string why = problem;
+            into.Clear();
+            if (TryReadOnly(path, log, into, out _, out _) == OpenResult.ReadOnly && into.Count > 0)
+            {
+                result = OpenResult.ReadOnly;
+                problem = why;
+            }
+        }
+        if (result == OpenResult.ReadOnly)
+        {
+            log.Error($"Preferences: {path} cannot be written ({problem}); {(into.Count > 0 ? "the saved progress was read, " : "")}changes are kept in memory only this run");
+            return null;
+        }
         into.Clear();
         if (result == OpenResult.Unavailable)
         {
@@ -171,6 +215,15 @@ internal sealed class PrefsSqliteStore : IDisposable
                 return OpenResult.Unusable;
             }
 
+            // SQLite falls back to reading when the file or its file system refuses writes.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle!, "main") == 1)
+            {
+                if (!needsTable) LoadRows(connection, log, into);
+                connection.Dispose();
+                problem = "the file or its file system is read-only";
+                return OpenResult.ReadOnly;
+            }
+
             using (var cmd = connection.CreateCommand())
             {
                 cmd.CommandText = "PRAGMA journal_mode=WAL";
@@ -203,6 +256,52 @@ internal sealed class PrefsSqliteStore : IDisposable
             problem = ex.Message;
             return OpenResult.Unavailable;
         }
+    }
+
+    /// <summary>
+    /// Reads a store its owner made read-only (or one on a read-only file system) without changing
+    /// anything there. A WAL store with no journal files beside it can only be read as immutable.
+    /// </summary>
+    private static OpenResult TryReadOnly(string path, Logger log, Dictionary<string, PrefValue> into,
+        out PrefsSqliteStore? store, out string problem)
+    {
+        store = null;
+        problem = "the owner has made it read-only";
+        if (!File.Exists(path)) return OpenResult.ReadOnly;
+        string? lastError = null;
+        // A store closed cleanly has no journal beside it and reads as immutable, which creates nothing
+        // (even where root could); one with a journal is read with it, so its last commits count.
+        bool hasJournal = File.Exists(path + "-wal");
+        foreach (bool immutable in hasJournal ? new[] { false, true } : new[] { true })
+        {
+            SqliteConnection? connection = null;
+            try
+            {
+                string source = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path;
+                var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = OpenTimeoutSeconds };
+                connection = new SqliteConnection(builder.ToString());
+                connection.Open();
+                using (var cmd = connection.CreateCommand())
+                {
+                    cmd.CommandText = "PRAGMA quick_check";
+                    if ((cmd.ExecuteScalar() as string) != "ok") { problem = "read-only and damaged; nothing was read"; into.Clear(); return OpenResult.ReadOnly; }
+                }
+                if (!CheckSchema(connection, out bool needsTable, out string shape)) { problem = "read-only and not our store (" + shape + "); nothing was read"; return OpenResult.ReadOnly; }
+                if (!needsTable) LoadRows(connection, log, into);
+                return OpenResult.ReadOnly;
+            }
+            catch (SqliteException ex)
+            {
+                into.Clear();
+                lastError = ex.Message;
+            }
+            finally
+            {
+                connection?.Dispose();
+            }
+        }
+        problem = $"the owner has made it read-only, and it could not be read either ({lastError})";
+        return OpenResult.ReadOnly;
     }
 
     /// <summary>Checks the prefs table has the expected shape; an empty database <paramref name="needsTable"/>.</summary>
@@ -362,6 +461,23 @@ internal sealed class PrefsSqliteStore : IDisposable
     }
 
     private static readonly string[] JournalSuffixes = { "-wal", "-shm" };
+
+    private static ReadOnlySpan<byte> DatabaseHeader => "SQLite format 3\0"u8;
+
+    private static bool HasDatabaseHeader(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            Span<byte> head = stackalloc byte[16];
+            int n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            return n == head.Length && head.SequenceEqual(DatabaseHeader);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true; // cannot look: let the open say what is wrong
+        }
+    }
 
     private static void RestrictFiles(string path)
     {

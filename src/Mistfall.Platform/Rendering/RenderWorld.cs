@@ -27,6 +27,7 @@ public sealed class RenderWorld : EngineSystem, IEngineSystemFactory<RenderWorld
     public List<ParticleSystem> ParticleSystems { get; } = new(32);
     public List<LineRenderer> Lines { get; } = new(32);
     public List<WorldLabel> Labels { get; } = new(32);
+    public List<BoardText> BoardTexts { get; } = new(16);
     public List<Billboard> Billboards { get; } = new(32);
 
     /// <summary>Bumped whenever a static renderer joins or leaves, so static batches are rebuilt.</summary>

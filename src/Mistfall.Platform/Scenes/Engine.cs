@@ -28,6 +28,7 @@ public sealed class Engine : IDisposable
     private readonly int _maxFixedSteps;
     private int _buildDepth;
     private string? _pendingLoad;
+    private StagedSceneLoad? _staged;
     private bool _disposed;
 
     [ThreadStatic] private static Engine? _current;
@@ -118,6 +119,8 @@ public sealed class Engine : IDisposable
 
     public void RegisterScene(SceneDefinition definition) => _sceneDefinitions[definition.Name] = definition;
     public void RegisterScene(string name, Action<Scene> build) => RegisterScene(new SceneDefinition(name, build));
+    /// <summary>A scene whose builder yields between its parts (see <see cref="SceneDefinition"/>).</summary>
+    public void RegisterStagedScene(string name, Func<Scene, IEnumerable<float>> steps) => RegisterScene(new SceneDefinition(name, steps));
     public bool HasScene(string name) => _sceneDefinitions.ContainsKey(name);
     public IEnumerable<string> SceneNames => _sceneDefinitions.Keys;
 
@@ -132,11 +135,36 @@ public sealed class Engine : IDisposable
         _pendingLoad = name;
     }
 
+    /// <summary>
+    /// Spread a requested scene load over several frames (a host that draws a loading screen sets
+    /// this); off, a requested load is done at once at the end of the frame that asked for it.
+    /// </summary>
+    public bool StagedSceneLoads { get; set; }
+
+    /// <summary>How long each frame of a staged load may build, in real milliseconds.</summary>
+    public double StagedLoadBudgetMilliseconds { get; set; } = 25.0;
+
+    /// <summary>True while a staged load is building its scene (the new scene is not awake yet).</summary>
+    public bool IsLoadingScene => _staged != null;
+
+    /// <summary>How far the staged load has come, from 0 to 1; 1 when no load is running.</summary>
+    public float SceneLoadProgress => _staged?.Progress ?? 1f;
+
     /// <summary>Loads a scene now; for hosts before the first frame and for tests.</summary>
     public void LoadSceneImmediate(string name)
     {
         if (!_sceneDefinitions.TryGetValue(name, out var def))
             throw new ArgumentException($"Scene '{name}' does not exist.", nameof(name));
+        FinishStagedLoadNow();
+        var scene = BeginLoad(def);
+        try { def.Build(scene); }
+        catch (Exception ex) { ReportException(null, ex); }
+        CompleteLoad(scene);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private Scene BeginLoad(SceneDefinition def)
+    {
         _pendingLoad = null;
         _current = this;
         EventErrors.Current = this;
@@ -145,12 +173,43 @@ public sealed class Engine : IDisposable
         var scene = new Scene(this, def.Name);
         ActiveScene = scene;
         BeginBuild();
-        try { def.Build(scene); }
-        catch (Exception ex) { ReportException(null, ex); }
-        finally { EndBuild(); }
+        return scene;
+    }
+
+    /// <summary>The build is over: its objects wake together, in scene order, and every system sees the loaded scene.</summary>
+    internal void CompleteLoad(Scene scene)
+    {
+        EndBuild();
         scene.isLoaded = true;
         foreach (var system in _systems) system.OnSceneLoaded(scene);
-        SceneLoaded?.Invoke(scene);
+    }
+
+    private void BeginStagedLoad(string name)
+    {
+        var def = _sceneDefinitions[name];
+        var scene = BeginLoad(def);
+        IEnumerable<float> steps;
+        try { steps = def.Steps(scene); }
+        catch (Exception ex)
+        {
+            ReportException(null, ex);
+            steps = Array.Empty<float>();
+        }
+        _staged = new StagedSceneLoad(this, scene, steps);
+        ContinueStagedLoad(StagedLoadBudgetMilliseconds);
+    }
+
+    private void ContinueStagedLoad(double budgetMilliseconds)
+    {
+        var staged = _staged!;
+        if (!staged.Run(budgetMilliseconds)) return;
+        _staged = null;
+        SceneLoaded?.Invoke(staged.Scene);
+    }
+
+    private void FinishStagedLoadNow()
+    {
+        if (_staged != null) ContinueStagedLoad(double.PositiveInfinity);
     }
 
     public void DontDestroyOnLoad(GameObject obj)
@@ -788,7 +847,12 @@ public sealed class Engine : IDisposable
         EndOfFrameWork();
         profile?.Charge(typeof(Engine), "EndOfFrame", mark);
         // A requested load is start-up work for the next scene, not this frame's.
-        if (_pendingLoad != null) LoadSceneImmediate(_pendingLoad);
+        if (_staged != null) ContinueStagedLoad(StagedLoadBudgetMilliseconds);
+        else if (_pendingLoad != null)
+        {
+            if (StagedSceneLoads) BeginStagedLoad(_pendingLoad);
+            else LoadSceneImmediate(_pendingLoad);
+        }
     }
 
     private void EndOfFrameWork()

@@ -80,30 +80,139 @@ public sealed class JsonlAnalyticsSink : IAnalyticsService, IAttributionService,
         });
     }
 
+    /// <summary>Most lines kept while the file cannot be written; older ones give way (logged) so memory stays bounded.</summary>
+    public int MaxKeptLines { get; set; } = 20_000;
+
+    /// <summary>Opens the file for appending; tests put a stream that fails part-way in its place.</summary>
+    internal Func<string, Stream> OpenForAppend { get; set; } = DefaultOpen;
+
+    private bool _failing;
+    private int _autoFlushAt;
+    private long _dropped;
+
+    private static Stream DefaultOpen(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.Read, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return new FileStream(path, options);
+    }
+
+    /// <summary>
+    /// Writes the buffered lines. Either every line of the flush reaches the file whole or none does:
+    /// a write that fails part-way (a full disk) is cut back to where it began, so no torn line stays
+    /// behind and the retry, which writes the same lines again, adds no duplicates. A torn last line
+    /// left by an earlier crash is cut off before anything is added after it.
+    /// </summary>
     public void Flush()
     {
         FlushCount++;
         if (_buffer.Count == 0) return;
-        if (_path != null)
-        {
-            try
-            {
-                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
-                if (!OperatingSystem.IsWindows())
-                    options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                using var stream = new FileStream(_path, options);
-                using var writer = new StreamWriter(stream, new UTF8Encoding(false));
-                foreach (var line in _buffer) writer.Write(line + "\n");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // Keep the lines: they go out with the next flush that can write.
-                _log.Warn($"analytics: cannot write {_path} ({ex.Message}); {_buffer.Count} events kept for later.");
-                return;
-            }
-        }
+        if (_path != null && !TryWriteBuffer()) return;
         _written.AddRange(_buffer);
         _buffer.Clear();
+        _autoFlushAt = 0;
+    }
+
+    private bool TryWriteBuffer()
+    {
+        var bytes = new MemoryStream(_buffer.Count * 128);
+        foreach (var line in _buffer)
+        {
+            bytes.Write(Encoding.UTF8.GetBytes(line));
+            bytes.WriteByte((byte)'\n');
+        }
+        Stream? stream = null;
+        long start = -1;
+        try
+        {
+            stream = OpenForAppend(_path!);
+            if (!stream.CanSeek) throw new IOException("it is not a regular file");
+            start = WholeLinesEnd(stream);
+            stream.SetLength(start);
+            stream.Position = start;
+            stream.Write(bytes.GetBuffer(), 0, (int)bytes.Length);
+            stream.Flush();
+            if (_failing)
+            {
+                _failing = false;
+                _log.Info($"analytics: {_path} can be written again; the kept events were saved.");
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (stream != null && start >= 0)
+            {
+                // Take back whatever part of this flush reached the file: it is written again, whole, later.
+                try { stream.SetLength(start); }
+                catch (Exception cut) when (cut is IOException or UnauthorizedAccessException) { }
+            }
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Warn($"analytics: cannot write {_path} ({ex.Message}); {_buffer.Count} events kept for later.");
+            }
+            // Not another attempt with every event that follows: wait for another buffer's worth.
+            _autoFlushAt = _buffer.Count + AutoFlushLines;
+            DropOverflow();
+            return false;
+        }
+        finally
+        {
+            try { stream?.Dispose(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private void DropOverflow()
+    {
+        int over = _buffer.Count - MaxKeptLines;
+        if (over <= 0) return;
+        _buffer.RemoveRange(0, over);
+        _autoFlushAt = Math.Max(0, _autoFlushAt - over);
+        if (_dropped == 0) _log.Warn($"analytics: {_path} still cannot be written; the oldest events are dropped to keep at most {MaxKeptLines}.");
+        _dropped += over;
+    }
+
+    /// <summary>Length of the file up to and including its last newline: a torn last line does not count.</summary>
+    private static long WholeLinesEnd(Stream stream)
+    {
+        long length = stream.Length;
+        if (length == 0) return 0;
+        var chunk = new byte[4096];
+        long end = length;
+        while (end > 0)
+        {
+            int n = (int)Math.Min(chunk.Length, end);
+            stream.Position = end - n;
+            stream.ReadExactly(chunk, 0, n);
+            for (int i = n - 1; i >= 0; i--)
+                if (chunk[i] == (byte)'\n') return end - n + i + 1;
+            end -= n;
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The events of an analytics file, one JSON object each: a line that is not whole JSON (the torn
+    /// tail of a file written by a run that died mid-write) is skipped.
+    /// </summary>
+    public static List<JsonElement> ReadEvents(string path)
+    {
+        var events = new List<JsonElement>();
+        if (!File.Exists(path)) return events;
+        foreach (var line in File.ReadLines(path))
+        {
+            if (line.Length == 0) continue;
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object) events.Add(doc.RootElement.Clone());
+            }
+            catch (JsonException) { }
+        }
+        return events;
     }
 
     private void Append(string service, string name, Action<Utf8JsonWriter> writeParams)
@@ -121,7 +230,7 @@ public sealed class JsonlAnalyticsSink : IAnalyticsService, IAttributionService,
             w.WriteEndObject();
         }
         _buffer.Add(Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length));
-        if (_buffer.Count >= AutoFlushLines) Flush();
+        if (_buffer.Count >= Math.Max(AutoFlushLines, _autoFlushAt)) Flush();
     }
 
     public void Dispose() => Flush();

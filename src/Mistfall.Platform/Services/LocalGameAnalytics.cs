@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Mistfall.Platform.Configuration;
 using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.Scenes;
 
@@ -83,16 +84,11 @@ public sealed class LocalGameAnalytics : EngineSystem, IGameAnalyticsService
         if (!force && info.LastWriteTimeUtc == _lastWrite && info.Length == _lastLength) return;
         _lastWrite = info.LastWriteTimeUtc;
         _lastLength = info.Length;
-        if (info.Length > 1024 * 1024)
+        // The path may come from settings and name any file: read it only if it is a small regular file,
+        // and never let a line of the log show what is in it.
+        if (!SmallTextFile.TryRead(_path, 1024 * 1024, out string text, out string problem, out _))
         {
-            Engine.Log.Warn($"remote config: {_path} is larger than 1 MiB; ignored.");
-            return;
-        }
-        string text;
-        try { text = File.ReadAllText(_path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Warn($"remote config: cannot read {_path} ({ex.Message}).");
+            Engine.Log.Warn($"remote config: cannot read {_path} ({problem}); the last good values stay.");
             return;
         }
         if (!Parse(text)) return;
@@ -105,7 +101,7 @@ public sealed class LocalGameAnalytics : EngineSystem, IGameAnalyticsService
     {
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(text, JsonFiles.DocumentOptions);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -115,8 +111,10 @@ public sealed class LocalGameAnalytics : EngineSystem, IGameAnalyticsService
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             if (root.TryGetProperty("values", out var v) && v.ValueKind == JsonValueKind.Object)
             {
+                int index = 0;
                 foreach (var p in v.EnumerateObject())
                 {
+                    index++;
                     // The service hands every value over as text; numbers and truth values are passed on as written.
                     string? s = p.Value.ValueKind switch
                     {
@@ -125,7 +123,8 @@ public sealed class LocalGameAnalytics : EngineSystem, IGameAnalyticsService
                         _ => null,
                     };
                     if (s != null) values[p.Name] = s;
-                    else Engine.Log.Warn($"remote config: \"{p.Name}\" is not a plain value; left out.");
+                    // Counted, not named: the log never shows what the file holds.
+                    else Engine.Log.Warn($"remote config: value {index} of \"values\" is not a plain value; left out.");
                 }
             }
             _values.Clear();
@@ -136,7 +135,7 @@ public sealed class LocalGameAnalytics : EngineSystem, IGameAnalyticsService
         }
         catch (JsonException ex)
         {
-            Engine.Log.Warn($"remote config: malformed ({ex.Message}); the last good values stay.");
+            Engine.Log.Warn($"remote config: {_path} is {JsonFiles.Describe(ex)}; the last good values stay.");
             return false;
         }
     }

@@ -17,6 +17,12 @@ public abstract class Graphic : Component
     /// <summary>Pointer hits can land on this graphic.</summary>
     public bool raycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// World labels keep clear of this graphic while it shows (panels, texts, screens). Off for
+    /// see-through overlays that sit over the view itself: the crosshair, a damage flash.
+    /// </summary>
+    public bool coversWorldLabels { get; set; } = true;
+
     /// <summary>The tint a control puts on its target graphic (pressed, highlighted, disabled); multiplies <see cref="color"/>.</summary>
     public Color tint { get; set; } = Color.white;
 

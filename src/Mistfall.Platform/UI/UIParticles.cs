@@ -19,7 +19,12 @@ public sealed class UIParticles : Graphic
     private float _emitCarry;
     private uint _rng = 0x9E3779B9u;
 
-    public UIParticles() => raycastTarget = false;
+    public UIParticles()
+    {
+        raycastTarget = false;
+        // A burst flies over anything for a moment; labels need not make way for it.
+        coversWorldLabels = false;
+    }
 
     public Sprite? sprite { get; set; }
     public int maxParticles

@@ -20,7 +20,7 @@ public static class GameScenes
     {
         Mistfall.Game.GameLayers.Define();
         engine.RegisterScene(StartupScene.Name, StartupScene.Build);
-        engine.RegisterScene(SampleScene, SampleSceneBuilder.Build);
+        engine.RegisterStagedScene(SampleScene, SampleSceneBuilder.BuildSteps);
         engine.RegisterScene(KnivesBrawlIsland, KnivesBrawlSceneBuilder.BuildIsland);
         engine.RegisterScene(KnivesBrawlRooftops, KnivesBrawlSceneBuilder.BuildRooftops);
         engine.RegisterScene(AdPreviewScene.ReviveName, AdPreviewScene.Build);

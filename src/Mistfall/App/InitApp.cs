@@ -21,6 +21,8 @@ public sealed class InitApp : Component
     private const string Alphabet = "abcdefghijklmnopqrstuvwxyz0123456789";
 
     public Window? GDRPWindow;
+    /// <summary>The privacy and terms page the dialog's links open.</summary>
+    public PolicyPage? Policy;
     public InterAD? InterAD;
     public RewardAD? RewardAD;
     public BannerAD? BannerAD;
@@ -33,11 +35,6 @@ public sealed class InitApp : Component
     /// <summary>False in a run without a window: the dialog could not be seen, so this start does not ask (as when offline).</summary>
     public bool CanShowConsent = true;
 
-    /// <summary>Longest wait for the remote values before the game scene, in real seconds.</summary>
-    public float RemoteConfigWait = 2f;
-
-    private float _loadAskedAt;
-    private bool _sceneLoaded;
     private bool consentAplies;
     private int GDRPState;
     private IAdMediationService? _ads;
@@ -62,8 +59,14 @@ public sealed class InitApp : Component
         Time.targetFrameRate = 120;
         // 4.
         int n = prefs.GetInt("GameCounts", 1);
+        if (n < 1)
+        {
+            Engine.Log.Warn($"Saved game: \"GameCounts\" is {n}, below the first start; counted as 1.");
+            n = 1;
+        }
         Analytics.GameStart(n);
-        prefs.SetInt("GameCounts", n + 1);
+        // Saturates: after int.MaxValue starts the count stays there rather than turning negative.
+        prefs.SetInt("GameCounts", n == int.MaxValue ? n : n + 1);
         // 5.
         SetRegDate();
     }
@@ -161,16 +164,9 @@ public sealed class InitApp : Component
         LoadGame();
     }
 
-    public void OpenPrivacy() => OpenPage(Engine.System<WebLinks>().privacyUrl);
+    public void OpenPrivacy() => Policy?.ShowPrivacy();
 
-    public void OpenTOS() => OpenPage(Engine.System<WebLinks>().termsUrl);
-
-    private void OpenPage(string url)
-    {
-        // Only the publisher's https pages from the settings; the opener refuses anything else.
-        if (string.IsNullOrEmpty(url)) return;
-        Engine.System<PlatformServices>().WebPages.OpenURL(url);
-    }
+    public void OpenTOS() => Policy?.ShowTerms();
 
     public void InitADS()
     {
@@ -181,20 +177,11 @@ public sealed class InitApp : Component
         BannerAD?.InitializeBannerAds();
     }
 
+    // No wait for the remote values: they take effect whenever they arrive, at their next use.
     private void LoadGame()
     {
+        if (_sceneRequested) return;
         _sceneRequested = true;
-        _loadAskedAt = Time.realtimeSinceStartup;
-    }
-
-    protected override void Update()
-    {
-        if (!_sceneRequested || _sceneLoaded) return;
-        // A moment for the remote values, so the first round already reports its A/B ids; the game
-        // starts on the built-in values once it has passed.
-        bool ready = Engine.System<PlatformServices>().GameAnalytics.IsRemoteConfigsReady;
-        if (!ready && Time.realtimeSinceStartup - _loadAskedAt < RemoteConfigWait) return;
-        _sceneLoaded = true;
         Engine.LoadScene(GameScene);
     }
 

@@ -12,6 +12,9 @@ public sealed class LaunchSettings : EngineSystem, IEngineSystemFactory<LaunchSe
     /// <summary>The scene the start-up scene loads when its work is done.</summary>
     public string FirstGameScene { get; set; } = GameScenes.SampleScene;
 
+    /// <summary>Where this run keeps its files (shown on the privacy page); empty when it keeps none.</summary>
+    public string DataDirectory { get; set; } = "";
+
     /// <summary>The autopilot plays this run.</summary>
     public bool Autoplay { get; set; }
 

@@ -31,10 +31,24 @@ public sealed class SaveController : Component
         gm.Stage_1_Complete = s.GetInt("Stage_1_Complete", 0) == 1;
         gm.Stage_2_Complete = s.GetInt("Stage_2_Complete", 0) == 1;
         gm.Sensitivity = s.GetInt("Sensitivity", 15);
-        gm.MoneyTickets = s.GetInt("MoneyTickets", 0);
-        gm.RoundCount = s.GetInt("CountForRateUs", 0);
-        gm.BeMurderChanse = s.GetInt("BeMurderChance", gm.BeMurderChanseBase);
-        gm.BeSheriffChance = s.GetInt("BeSheriffChance", gm.BeSheriffChanceBase);
+        gm.MoneyTickets = ReadCount("MoneyTickets", 0);
+        gm.RoundCount = ReadCount("CountForRateUs", 0);
+        gm.BeMurderChanse = ReadCount("BeMurderChance", gm.BeMurderChanseBase);
+        gm.BeSheriffChance = ReadCount("BeSheriffChance", gm.BeSheriffChanceBase);
+    }
+
+    private readonly HashSet<string> _warnedNegative = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A stored count, balance or chance: none of them can be below zero, so a negative one (a damaged
+    /// or hand-edited store) reads as 0, said once in the log; the next save writes the sound value.
+    /// </summary>
+    private int ReadCount(string key, int fallback)
+    {
+        int v = Store.GetInt(key, fallback);
+        if (v >= 0) return v;
+        if (_warnedNegative.Add(key)) Engine.Log.Warn($"Saved game: \"{key}\" is {v}, below zero; read as 0.");
+        return 0;
     }
 
     public void SaveGame()
@@ -72,22 +86,22 @@ public sealed class SaveController : Component
     public bool GetRateUsState() => GetFlag("Rated");
     public void SetRateUsComplete() => Store.SetInt("Rated", 1);
 
-    public int GetEggsCount() => Store.GetInt("EggsCountInventory", 0);
+    public int GetEggsCount() => ReadCount("EggsCountInventory", 0);
     public void SaveEggsCount(int count) => Store.SetInt("EggsCountInventory", count);
 
-    public int GetEggsColleciton() => Store.GetInt("EggsCollectionCount", 0);
+    public int GetEggsColleciton() => ReadCount("EggsCollectionCount", 0);
     public void SaveEggsCollection(int amount) => Store.SetInt("EggsCollectionCount", amount);
 
     public bool GetStateLetterCube(int id) => GetFlag(Key("LetterCubePicked_", id));
     public void SetStateLetterCube(int id) => Store.SetInt(Key("LetterCubePicked_", id), 1);
 
-    public int GetLastPlacedLetterCube() => Store.GetInt("LastPlacedLetterCube", 0);
+    public int GetLastPlacedLetterCube() => ReadCount("LastPlacedLetterCube", 0);
     public void SetLastPlacedLetterCube(int id) => Store.SetInt("LastPlacedLetterCube", id);
 
     public int GetCubeIDFromPlace(int placeID) => Store.GetInt(Key("PlaceID_", placeID), -1);
     public void SetPlaceToCubeID(int placeID, int cubeID) => Store.SetInt(Key("PlaceID_", placeID), cubeID);
 
-    public int GetCurrentMonsterGift() => Store.GetInt("CurrentMonsterGift", 0);
+    public int GetCurrentMonsterGift() => ReadCount("CurrentMonsterGift", 0);
     public void SaveCurrentMonsterGift(int id) => Store.SetInt("CurrentMonsterGift", id);
 
     public bool GetDoorOpenState(string doorName) => GetFlag(_keys.Get("", doorName, "_Opened"));
@@ -96,7 +110,7 @@ public sealed class SaveController : Component
     public bool GetPalletFallState() => GetFlag("PalletFalled");
     public void SetPaletStateFalled() => Store.SetInt("PalletFalled", 1);
 
-    public int GetMonsterActivationCount(string monsterName) => Store.GetInt(_keys.Get("ActivationCount_", monsterName), 0);
+    public int GetMonsterActivationCount(string monsterName) => ReadCount(_keys.Get("ActivationCount_", monsterName), 0);
     public void SetMonsterActivationCount(string monsterName, int count) => Store.SetInt(_keys.Get("ActivationCount_", monsterName), count);
 
     public bool GetPetActive(string petName) => GetFlag(_keys.Get("", petName, "_active"));

@@ -97,7 +97,7 @@ public sealed class Autopilot : Component
         Silence<Joystick>();
         Silence<MouseCameraInput>();
         Silence<TouchSwipeInput>();
-        // The view keeps the mouse formula the pilot steers by.
+        // The pilot plays in mouse mode, as at the desktop: no touch look may take the view from its turn rates.
         if (Input != null) Input.ControlFromMouseAndkeyboard = true;
     }
 
@@ -114,6 +114,7 @@ public sealed class Autopilot : Component
         ReleaseTapped();
         Input.moveInput = Vector2.Zero;
         Input.cameraInput = Vector2.Zero;
+        Input.lookRate = Vector2.Zero;
 
         float dt = Time.deltaTime;
         _reweighIn -= dt;
@@ -221,10 +222,8 @@ public sealed class Autopilot : Component
         if (flat.LengthSquared() < 1e-6f) return 0f;
         var fwd = t.forward;
         float yawError = SignedYaw(new Vector3(fwd.X, 0f, fwd.Z), flat);
-        float sens = Sensitivity;
-        // The view turns at (look y × sensitivity) degrees a second; aim to close the error in about 0.15 s.
-        float rate = Mathf.Clamp(yawError / 0.15f, -360f, 360f);
-        Input.cameraInput.Y = rate / sens;
+        // The pilot turns as a stick does, in degrees a second: it closes the error in about 0.15 s.
+        Input.lookRate.Y = Mathf.Clamp(yawError / 0.15f, -360f, 360f);
         if (pitchToo && Player.CameraLookLink != null)
         {
             var eye = Player.MainCamera != null ? Player.MainCamera.position : t.position + Vector3.UnitY * 0.7f;
@@ -232,8 +231,8 @@ public sealed class Autopilot : Component
             float wantPitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg;
             float pitchError = wantPitch - Player.CameraLookLink.rot.X;
             float dt = MathF.Max(Time.deltaTime, 1e-4f);
-            // Pitch accumulates by −dt × look x × sensitivity each frame.
-            Input.cameraInput.X = -Mathf.Clamp(pitchError * 0.3f, -10f, 10f) / (dt * sens);
+            // A third of the pitch error each frame (at most 10 degrees); the pitch goes down as the rate goes up.
+            Input.lookRate.X = -Mathf.Clamp(pitchError * 0.3f, -10f, 10f) / dt;
         }
         return yawError;
     }
@@ -277,7 +276,6 @@ public sealed class Autopilot : Component
 
     // ---- internals -----------------------------------------------------------------------
 
-    private float Sensitivity => MathF.Max(1f, GM != null ? GM.Sensitivity : CameraLook.FallbackSensitivity);
 
     private void Repath(Vector3 from, Vector3 target)
     {

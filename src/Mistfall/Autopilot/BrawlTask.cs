@@ -42,11 +42,7 @@ public sealed class BrawlTask : AutopilotTask
         _downFor = 0f;
     }
 
-    public override void Tick(Autopilot pilot, float dt)
-    {
-        Act(pilot, dt);
-        Steady(pilot);
-    }
+    public override void Tick(Autopilot pilot, float dt) => Act(pilot, dt);
 
     private void Act(Autopilot pilot, float dt)
     {
@@ -95,13 +91,6 @@ public sealed class BrawlTask : AutopilotTask
             pilot.TapFire();
             _fireCooldown = FireEvery;
         }
-    }
-
-    // Without a mouse the look speeds up with fast turns (up to 2.2 times); turning at the pilot's
-    // full rate then overshoots and the view swings about its target instead of settling on it.
-    private static void Steady(Autopilot pilot)
-    {
-        if (!pilot.Input.ControlFromMouseAndkeyboard) pilot.Input.cameraInput *= 0.45f;
     }
 
     private static BotsAbstract? Nearest(GameManager gm, Vector3 from)

@@ -99,12 +99,12 @@ public sealed class GardenTask : AutopilotTask
         if (gm == null || gm.IsFinish) return null;
         var cubeName = _pallet?._LetterCube?.itemName;
         if (cubeName != null && gm.CheckForItemHave(cubeName)) return Usable(_pallet);
-        // Follow the quest panel, as a player does: a cube set down while an egg quest is shown
-        // counts for nothing, and with the pallet full the cube quests could never be finished.
+        // The quest panel says what comes first; a cube set down at any time counts for the cube
+        // quests when they come up, so the cubes are worth carrying while the pallet has room.
         var quest = gm.QuestMngr?.CurrentQuest;
-        bool cubesWanted = _pallet != null && _pallet.LastPlacedCube < _pallet._CubesPos.Count
-            && (quest == null || quest.QuestComplete || quest.QuestType == QuestTypes.Cubes);
-        if (cubesWanted && quest?.QuestType == QuestTypes.Cubes && EggCount(pilot) == 0) return Nearest(pilot, _cubes);
+        bool cubesWanted = _pallet != null && _pallet.LastPlacedCube < _pallet._CubesPos.Count;
+        if (cubesWanted && quest != null && !quest.QuestComplete && quest.QuestType == QuestTypes.Cubes && EggCount(pilot) == 0)
+            return Nearest(pilot, _cubes);
         int eggs = EggCount(pilot);
         var nextEgg = Nearest(pilot, _eggs);
         if (eggs > 0 && (eggs >= EggsPerTrip || nextEgg == null)) return Nearest(pilot, _baskets);

@@ -128,12 +128,8 @@ public sealed class KnivesBrawlState : BotStateAbstract
         if (!IsInvoking(nameof(RestartBot))) Invoke(_restartBot ??= RestartBot, 4f);
         if (Random.Range(0, 101) > 50)
         {
-            var scream = GM?.Sounds?.GetRandomScreamSound();
-            if (scream != null)
-            {
-                scream.transform.position = bot.transform.position;
-                scream.PlaySound(false);
-            }
+            // A copy at the bot: the director's own scream stays where it is for everyone else.
+            GM?.Sounds?.GetRandomScreamSound()?.PlayCopyAt(bot.transform.position);
         }
     }
 

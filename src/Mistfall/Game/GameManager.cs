@@ -59,6 +59,8 @@ public sealed class GameManager : Component, IRoundOutcome
     public KnivesBrawlModeManager? KBManager;
     /// <summary>Rival nicknames, shared by the bots and the leaderboard; at least ten.</summary>
     public List<string> Nicks = new();
+    /// <summary>The full-screen glitch on the main camera; its strengths are the scene's, no game code drives it.</summary>
+    public FastGlitchScript? FastGlitchLink;
     /// <summary>Optional: the egg exchange counter.</summary>
     public EggsCollections? EggsCollectionsLink;
     /// <summary>Optional: the letter-cube pallet.</summary>
@@ -104,6 +106,7 @@ public sealed class GameManager : Component, IRoundOutcome
     private int _moneyTickets;
     private readonly List<BotsAbstract> _allBots = new();
     private bool _murderBattleStarted;
+    private bool _outcomeReached;
     private int _nexbotLaunchTime;
     private NextbotMonster? _spawnedNextBot;
 
@@ -211,7 +214,7 @@ public sealed class GameManager : Component, IRoundOutcome
                 RateUsLink?.PressRateUS();
                 Saves.SetRateUsComplete();
             }
-            _roundCount++;
+            if (_roundCount < int.MaxValue) _roundCount++;
         }
         if (MurderMysteryTrigger != null) MurderMysteryTrigger.gameObject.SetActive(true);
         UILink.MurdersLogLink?.gameObject.SetActive(true);
@@ -308,7 +311,11 @@ public sealed class GameManager : Component, IRoundOutcome
             _spawnedNextBot = bot.GetComponent<NextbotMonster>();
             // A template without the nextbot would otherwise pile up copies, one per lucky second.
             if (_spawnedNextBot == null) Destroy(bot);
-            else _nexbotLaunchTime = 0;
+            else
+            {
+                _nexbotLaunchTime = 0;
+                Engine.Log.Info($"nextbot: released at {Time.time:F1} s.");
+            }
         }
         if (SpawnedNextBot == null) _nexbotLaunchTime++;
     }
@@ -320,9 +327,9 @@ public sealed class GameManager : Component, IRoundOutcome
         return MonsterAbstact.FarthestPoint(GreenMonsterRespawnPos, from, transform.position);
     }
 
-    // The advertisement placements are not in the game yet; until they are, an interstitial may
-    // always be shown, as it may at the start of every run.
-    private static bool InterstitialMayShowNow() => true;
+    // A nextbot never comes while the interstitial cool-down runs: right after an advertisement
+    // the player is given the quiet time the cool-down promises.
+    private bool InterstitialMayShowNow() => ADManagerLink == null || ADManagerLink.CanShowInter;
 
     // ---- round flow -----------------------------------------------------------------------
 
@@ -459,13 +466,21 @@ public sealed class GameManager : Component, IRoundOutcome
     /// <summary>A chance test of <paramref name="chance"/> percent.</summary>
     public bool GetChance(int chance) => Random.Range(0, 101) > 100 - chance;
 
-    public void MurderWin() => FinishRound(BotState.Murder, EventMurderWin);
+    public void MurderWin() => FinishRound(BotState.Murder, EventMurderWin, null);
 
-    public void SheriffWin() => FinishRound(BotState.Sheriff, EventSheriffWin);
+    public void SheriffWin() => FinishRound(BotState.Sheriff, EventSheriffWin, null);
 
-    private void FinishRound(BotState winner, EventList outcome)
+    void IRoundOutcome.MurderWin(IKillable killer) => FinishRound(BotState.Murder, EventMurderWin, killer);
+
+    void IRoundOutcome.SheriffWin(IKillable killer) => FinishRound(BotState.Sheriff, EventSheriffWin, killer);
+
+    /// <param name="playersKiller">Set when the player's own death decides the round: that killer's side wins.</param>
+    private void FinishRound(BotState winner, EventList outcome, IKillable? playersKiller)
     {
-        if (_isFinish) return;
+        // One outcome a round. While the player lies defeated no outcome counts either, but for the
+        // one their death decides: the death has just stopped their round, and the killer has won it.
+        if (_outcomeReached || (_isFinish && playersKiller == null)) return;
+        _outcomeReached = true;
         _isFinish = true;
         outcome.Invoke();
         SavePlayerEggs();
@@ -481,6 +496,9 @@ public sealed class GameManager : Component, IRoundOutcome
             Leaderboard.AddPlayerPointsForInnocent(Leaderboard.PointsForInnocent);
             UILink.ChapterAnounce?.ShowAddPoints(Leaderboard.PointsForInnocent, false);
         }
+        // A bot whose kill of the player ends the round scores as its kill of a bot would.
+        if (playersKiller is { IsPlayer: false } && Leaderboard != null)
+            Leaderboard.AddPlayerPoints(Leaderboard.PointsForGoodGame, true, playersKiller.Nickname, false);
         PetMngr?.ClearAllRespawns();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Bots;
 using Mistfall.Game;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Scenes;
@@ -7,14 +8,21 @@ using Mistfall.Player;
 namespace Mistfall.Items;
 
 /// <summary>
-/// On the main camera: a sphere cast along the view finds a marked target every physics step,
-/// and every frame the look is nudged towards it, as hard as the weapon in hand allows.
+/// On the main camera: a sphere cast along the view finds a marked, living target every physics
+/// step, and every frame the look is nudged towards it, as hard as the weapon in hand allows,
+/// while it is within a few degrees of the crosshair.
 /// </summary>
 public sealed class AimAssist : Component
 {
     public const float CastRange = 99f;
 
     public float radius = 0.3f;
+    /// <summary>
+    /// The pull acts only while the target's point is at most this many degrees off the crosshair
+    /// on either axis. Close up, the cast meets people far off the centre of the view; pulling the
+    /// view that far would swing it onto whoever walks by.
+    /// </summary>
+    public float maxAngle = 8f;
     public bool _targetDetected;
     public Transform? _target;
     public CameraLook? cameraLook;
@@ -37,8 +45,10 @@ public sealed class AimAssist : Component
         var t = transform;
         if (_physics.SphereCast(t.position, radius, t.forward, out var h, CastRange, CastLayers))
         {
-            var marker = h.gameObject!.GetComponent<AimAssistTarget>();
-            if (marker != null)
+            var obj = h.gameObject!;
+            var marker = obj.GetComponent<AimAssistTarget>();
+            // A body on the ground pulls at nobody: the dead lie there for seconds before they go.
+            if (marker != null && obj.GetComponent<IDamageable>() is not { IsDead: true })
             {
                 _targetDetected = true;
                 _target = marker.target ?? marker.transform;
@@ -58,7 +68,7 @@ public sealed class AimAssist : Component
         xAngle = x;
         yAngle = y;
         if (cameraLook == null) return;
-        if (detected)
+        if (detected && MathF.Abs(x) <= maxAngle && MathF.Abs(y) <= maxAngle)
         {
             float step = Time.fixedDeltaTime;
             _targetRot = new Vector2(yAngle / -5f * strength * step, xAngle * 15f * strength * step);

@@ -6,7 +6,7 @@ namespace Mistfall.Items;
 /// <summary>
 /// Aiming down the sights of a held item: the item slides to its aim position, the view narrows,
 /// looking slows and running stops. The crosshair and forced walking follow half a refresh period
-/// later and are applied again every half period.
+/// later and are applied again every half period. Putting the item away ends the aim with all of it.
 /// </summary>
 public sealed class FirstPersonAim : Component
 {
@@ -83,10 +83,21 @@ public sealed class FirstPersonAim : Component
         isAiming = false;
         _targetPosition = _initialPosition;
         _firstPersonSway?.AimSway(false);
-        var fov = _itemManager?.fieldOfView;
+        var im = _itemManager;
+        var fov = im?.fieldOfView;
         if (fov != null) fov.targetFOV = fov.initialFOV;
-        // No refresh runs once the item is away, so the crosshair an aim hid comes back now.
-        var cross = _itemManager?.UIReference?.crosshair;
+        // No refresh runs once the item is away, so everything an aim changed goes back now: the
+        // crosshair, the look speed, running and the held items' bobs. Whatever comes into the
+        // hand next starts from the hip.
+        var cross = im?.UIReference?.crosshair;
         if (cross != null) cross.SetActive(true);
+        if (im?.cameraLook != null) im.cameraLook.sensitivityMultiplier = 1f;
+        if (im?.firstPersonItemHeadbob != null) im.firstPersonItemHeadbob.aiming = false;
+        var walking = im?.playerController?.defaultMovement;
+        if (walking != null)
+        {
+            walking.canRun = true;
+            walking.forceWalkSpeed = false;
+        }
     }
 }

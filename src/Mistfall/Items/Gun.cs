@@ -11,7 +11,7 @@ namespace Mistfall.Items;
 /// <summary>
 /// A firearm in hand. It shoots along the centre of the view: a shot takes what the camera ray
 /// found this frame, so aiming is looking. Automatic guns also fire by themselves while a live
-/// target sits under the crosshair. Three trails are reused in turn.
+/// practice figure sits under the crosshair. Three trails are reused in turn.
 /// </summary>
 public sealed class Gun : Component
 {
@@ -118,11 +118,13 @@ public sealed class Gun : Component
     public const string FPItemInfoTag = "WeaponInfoUI";
 
     /// <summary>
-    /// Hides the weapon panel. The crosshair stays: it is what the player aims the interact ray
+    /// Hides the weapon panel and ends the aim assist's pull. The crosshair stays: it is what the player aims the interact ray
     /// with, also with a knife or empty hands, and the aim that may have hidden it gives it back.
     /// </summary>
     protected override void OnDisable()
     {
+        // A gun put away pulls the view no more: the aim assist belongs to the gun in hand.
+        if (_itemManager?.aimAssist != null) _itemManager.aimAssist.strength = 0f;
         var ui = _itemManager?.UIReference;
         if (ui == null) return;
         var info = ui.FPItemInfoUI;
@@ -176,7 +178,10 @@ public sealed class Gun : Component
         bool wantFire;
         if (rec.automaticFire)
         {
-            _autoFire = ray != null && ray.damageableDetected;
+            // Hands-free fire is for the practice range's figures only: carried into the round it
+            // would shoot whoever crosses the crosshair, innocents included. At people the trigger
+            // is the player's own.
+            _autoFire = ray != null && ray.damageableDetected && ray.damageable is EnemyController;
             wantFire = _autoFire || held;
         }
         else

@@ -104,10 +104,14 @@ public sealed class ItemManager : Component, IPlayerItems
         transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _switchRot * (MathF.PI / 180f));
     }
 
-    /// <summary>Starts the animated switch; asking for the item already shown changes nothing.</summary>
+    /// <summary>
+    /// Starts the animated switch; asking for the item already shown changes nothing. The current
+    /// item put away by the show/hide button is not shown, so asking for it brings it back, and
+    /// asking for it while a switch to another item runs turns that switch back: the last choice wins.
+    /// </summary>
     public void SwitchToItem(int index)
     {
-        if (index == _currentItemIndex) return;
+        if (index == _currentItemIndex && CurrentItemShown && !(switching && _switchIndex != index)) return;
         _switchIndex = index;
         _switchTimer = 0f;
         _switched = false;
@@ -117,26 +121,69 @@ public sealed class ItemManager : Component, IPlayerItems
     /// <summary>Shows the held item at <paramref name="index"/> and hides the others; an unknown index hides them all.</summary>
     public void ActivateItem(int index)
     {
-        bool found = false;
+        // Everything else is put away first, so what the old item undoes on its way out (the
+        // weapon panel, the aim assist's pull) never undoes what the new one has just set up.
         for (int i = 0; i < items.Count; i++)
+            if (i != index) items[i].SetActive(false);
+        bool found = (uint)index < (uint)items.Count;
+        if (found)
         {
-            if (i == index)
-            {
-                items[i].SetActive(true);
-                _currentItemIndex = index;
-                found = true;
-            }
-            else items[i].SetActive(false);
+            items[index].SetActive(true);
+            _currentItemIndex = index;
         }
         if (GM != null && GM.UILink != null) GM.UILink.ShowFireButtons(found);
     }
 
+    /// <summary>The current item is in hand, not put away.</summary>
+    public bool CurrentItemShown => (uint)_currentItemIndex < (uint)items.Count && items[_currentItemIndex].activeSelf;
+
+    /// <summary>
+    /// The show/hide button: puts the item in hand away, or brings the current one back. It goes by
+    /// what is in hand rather than by counting presses, so a switch by number key or pickup in
+    /// between never costs a press that does nothing. (Showing or hiding also sets the fire buttons.)
+    /// </summary>
     public void ToogleWeaponVisible()
     {
         if (GM != null && GM.Sounds != null) GM.Sounds.PlaySound(SoundNames.ShowHideWeapon);
-        ActivateItem(_weaponVisible ? _currentItemIndex : NoItem);
-        if (GM != null && GM.UILink != null) GM.UILink.ShowFireButtons(_weaponVisible);
-        _weaponVisible = !_weaponVisible;
+        bool shown = CurrentItemShown;
+        ActivateItem(shown ? NoItem : _currentItemIndex);
+        // True while the next press shows the item again.
+        _weaponVisible = shown;
+    }
+
+    /// <summary>
+    /// Hands held item <paramref name="index"/> over for good: its record goes into the player's
+    /// inventory, so its entry, its number key and the steps through the inventory can always
+    /// bring it back into the hand. A record already there is not added again.
+    /// </summary>
+    public void GiveItem(int index)
+    {
+        var inventory = GM?.PlayerInventory;
+        if (inventory == null || (uint)index >= (uint)transform.childCount) return;
+        var record = transform.GetChild(index).gameObject.GetComponent<ItemSettings>()?.item;
+        if (record != null) inventory.AddItem(record, 1);
+    }
+
+    /// <summary>
+    /// Uses one unit of a consumable from the inventory: it heals the player by its
+    /// <see cref="ConsumableObject.restoreHealthValue"/>. With health full (or gone), or none
+    /// carried, the use is refused where the player sees it and nothing is spent.
+    /// </summary>
+    public bool UseItem(ConsumableObject record)
+    {
+        var health = playerController?.healthManager;
+        var gm = GM;
+        if (gm == null || health == null) return false;
+        if (!gm.CheckForItemHave(record) || record.restoreHealthValue <= 0 || health.Health <= 0 || health.Health >= health.maxHealth)
+        {
+            gm.Sounds?.PlaySound(SoundNames.Deny);
+            gm.UILink?.CrossImageDeny?.Show();
+            return false;
+        }
+        health.Heal(record.restoreHealthValue);
+        gm.DeleteItemFromInventory(record);
+        gm.Sounds?.PlaySound(SoundNames.Heal);
+        return true;
     }
 
     /// <summary>Plays a weapon clip over whatever else the holder is playing.</summary>

@@ -76,12 +76,14 @@ public sealed class LeaderboardManager : Component
         var saves = GM.Saves;
         if (isBot)
         {
-            // Written without a reload: the cached entry keeps its old value until the next load.
             saves.SaveLeader(botName, Add(GetBotPoints(botName), -(long)amount));
-            return;
         }
-        saves.SavePlayerLeaderPoints(Add(saves.GetPlayerLeaderPoints(), -(long)amount));
-        EventShowReducePoints.Invoke(-amount);
+        else
+        {
+            saves.SavePlayerLeaderPoints(Add(saves.GetPlayerLeaderPoints(), -(long)amount));
+            EventShowReducePoints.Invoke(-amount);
+        }
+        // Reloaded in both cases: the next penalty for the same bot counts from what was just saved.
         LoadLeadersList();
         UpdateUI();
     }

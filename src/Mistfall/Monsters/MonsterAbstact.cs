@@ -61,6 +61,8 @@ public abstract class MonsterAbstact : Component, IDamageable
 
     private PhysicsWorld? _physics;
     private Action? _pauseListener;
+    /// <summary>What the sight ray passes through, nearest first; made once, so a look allocates nothing.</summary>
+    private readonly RaycastHit[] _sightHits = new RaycastHit[8];
 
     // ---- read-outs for the scene, the autopilot and tests ------------------------------------
 
@@ -210,11 +212,25 @@ public abstract class MonsterAbstact : Component, IDamageable
         var from = _transform.position;
         var dir = _target.position - from;
         // Every layer: the player's body sits on "Ignore Raycast" to keep the crosshair off it.
-        // Trigger volumes are invisible and never hide anyone, so they are looked through.
-        if (!_physics.Raycast(from + new Vector3(0f, SightHeight, 0f), dir, out var hit, SightRange, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore))
-            return false;
-        var obj = hit.gameObject;
-        return obj != null && KillableOf(obj.transform) != null;
+        // Triggers are hit too: a walking bot's body is one. Other trigger volumes are invisible
+        // and never hide anyone, so they are looked through.
+        int count = _physics.RaycastNonAlloc(from + new Vector3(0f, SightHeight, 0f), dir, _sightHits, SightRange,
+            PhysicsWorld.AllLayers, QueryTriggerInteraction.Collide);
+        bool seen = false;
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _sightHits[i].collider;
+            var obj = collider?.gameObject;
+            if (obj == null) continue;
+            if (KillableOf(obj.transform) != null)
+            {
+                seen = true;
+                break;
+            }
+            if (!collider!.isTrigger) break;
+        }
+        Array.Clear(_sightHits, 0, count);
+        return seen;
     }
 
     protected void UpdateTarget()
@@ -240,7 +256,9 @@ public abstract class MonsterAbstact : Component, IDamageable
         if (person != null)
         {
             if (_CanShowKillMessage) FindGameManager()?.Player?.Hud?.PostKillMessage(KillMessageType.BirdKillGamer, person.Nickname);
-            if (person.IsPlayer) Engine.Log.Info($"{gameObject.name} kills the player at {Time.time:F1} s.");
+            Engine.Log.Info(person.IsPlayer
+                ? $"{gameObject.name} kills the player at {Time.time:F1} s."
+                : $"{gameObject.name} kills the bot {person.Nickname} at {Time.time:F1} s.");
             person.Kill(null);
             SetTarget(null);
             _agent.Stop();

@@ -5,16 +5,21 @@ namespace Mistfall.Player;
 
 /// <summary>
 /// The desktop's buttons on a child of the input facade: the named buttons of settings.json
-/// ("Jump", "Crouch", "Reload", "Fire2" for aiming, "Inventory"), so keys, mouse and gamepad all
-/// reach the same actions and a player can rebind them. Fire and interact come through
+/// ("Jump", "Crouch", "Reload", "Fire2" for aiming, "Inventory", "Item1" to "Item9" for the
+/// inventory's entries, "NextItem" and "PreviousItem", with the mouse wheel stepping as well), so
+/// keys, mouse and gamepad all reach the same actions and a player can rebind them. Fire and interact come through
 /// <see cref="KeyboardMouseInput"/>, which only passes them on while their on-screen buttons show.
 /// </summary>
 public sealed class ButtonBindingsInput : Component
 {
     public const string Jump = "Jump", Crouch = "Crouch", Reload = "Reload", Aim = "Fire2", Inventory = "Inventory";
+    public const string NextItem = "NextItem", PreviousItem = "PreviousItem", Wheel = "Mouse ScrollWheel";
+    /// <summary>The number buttons, "Item1" for the first inventory entry and so on.</summary>
+    public static readonly string[] ItemButtons = ["Item1", "Item2", "Item3", "Item4", "Item5", "Item6", "Item7", "Item8", "Item9"];
 
     public InputManager? _inputManager;
     private InputSystem _input = null!;
+    private int _enabledFrame = -1;
 
     protected override void Awake()
     {
@@ -22,10 +27,14 @@ public sealed class ButtonBindingsInput : Component
         _input = Engine.System<InputSystem>();
     }
 
+    // A menu that closes gives the buttons back in the frame of the press that closed it (B is
+    // back there and crouch here): that press was the menu's.
+    protected override void OnEnable() => _enabledFrame = Time.frameCount;
+
     protected override void Update()
     {
         var im = _inputManager;
-        if (im == null) return;
+        if (im == null || Time.frameCount == _enabledFrame) return;
         if (_input.GetButtonDown(Jump)) im.JumpInputDown();
         else if (_input.GetButtonUp(Jump)) im.JumpInputUp();
         if (_input.GetButtonDown(Crouch)) im.CrouchInputDown();
@@ -35,5 +44,12 @@ public sealed class ButtonBindingsInput : Component
         if (_input.GetButtonDown(Aim)) im.ADSInputDown();
         else if (_input.GetButtonUp(Aim)) im.ADSInputUp();
         if (_input.GetButtonDown(Inventory)) im.ToggleInventoryUI();
+        for (int i = 0; i < ItemButtons.Length; i++)
+            if (_input.GetButtonDown(ItemButtons[i])) im.SelectItemInput(i);
+        // The wheel away from the player steps back, towards the player on, one step a frame at
+        // most. A free pointer's wheel belongs to the screen under it, not to the hand.
+        float wheel = _input.lockState == CursorLockMode.Locked ? _input.GetAxisRaw(Wheel) : 0f;
+        if (_input.GetButtonDown(NextItem) || wheel < 0f) im.StepItemInput(1);
+        else if (_input.GetButtonDown(PreviousItem) || wheel > 0f) im.StepItemInput(-1);
     }
 }

@@ -34,10 +34,13 @@ public sealed class Crouching : Component
         _refHeight = _lastRefHeight = _targetHeight = _CCInitialHeight;
         _playerController.inputManager?.onCrouchInputDown.AddListener(OnCrouchPressed);
         _playerController.healthManager.OnDeath.AddListener(Disable);
+        // As with jumping: a revive brings crouching back, not only a respawn.
+        _playerController.GM?.EventPlayerRevive.AddListener(Enable);
     }
 
     private void OnCrouchPressed() => Crouch(!_isCrouching);
     private void Disable() => mechanicEnabled = false;
+    private void Enable() => mechanicEnabled = true;
 
     public void EnableMovementMechanic(bool value) => mechanicEnabled = value;
     public void SetMechanic(bool value) => mechanicEnabled = value;

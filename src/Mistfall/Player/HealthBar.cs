@@ -4,10 +4,15 @@ using Mistfall.Platform.UI;
 
 namespace Mistfall.Player;
 
-/// <summary>The player's health as a slider and a number.</summary>
+/// <summary>
+/// The player's health as a slider and a number. With <see cref="hideAtFullHealth"/> the bar shows
+/// itself only while health is below full, so a hurt player always sees how much is left.
+/// </summary>
 public sealed class HealthBar : Component
 {
     public HealthManager? _healthManager;
+    /// <summary>Hidden at full health, shown from the first point lost until health is full again.</summary>
+    public bool hideAtFullHealth;
     public Slider? _healthBarSlider;
     public Text? healthcoutner;
 
@@ -31,5 +36,7 @@ public sealed class HealthBar : Component
         int health = _healthManager.Health;
         if (_healthBarSlider != null) _healthBarSlider.value = max > 0 ? health / (float)max : 0f;
         if (healthcoutner != null) healthcoutner.text = health.ToString(CultureInfo.InvariantCulture);
+        // Its own object may be switched off: the health events still reach it and switch it on.
+        if (hideAtFullHealth) gameObject.SetActive(health < max);
     }
 }

@@ -39,4 +39,17 @@ public sealed class HealthManager : Component
         _health = Full;
         OnRestore.Invoke();
     }
+
+    /// <summary>
+    /// Gives back up to <paramref name="amount"/> points, never past full, and raises the restore
+    /// event like a full restore (no hurt flash, unlike a negative hit). The dead are not healed:
+    /// coming back is the revive's business. Returns the health afterwards.
+    /// </summary>
+    public int Heal(int amount)
+    {
+        if (_health <= 0 || amount <= 0) return _health;
+        _health = (int)Math.Clamp((long)_health + amount, 0L, Full);
+        OnRestore.Invoke();
+        return _health;
+    }
 }

@@ -25,11 +25,21 @@ public sealed class InputManager : Component
     public EventList toggleInventoryUI = new(), hideInventoryUI = new();
     public EventList onReloadInputDown = new(), onReloadInputUp = new();
     public bool reload;
+    /// <summary>An inventory entry chosen by its place (0 = the first entry), as a number key does.</summary>
+    public EventList<int> onSelectItemInput = new();
+    /// <summary>A step through the inventory's held items: +1 the next, -1 the one before.</summary>
+    public EventList<int> onStepItemInput = new();
 
     /// <summary>Movement: x to the right, y forward.</summary>
     public Vector2 moveInput;
-    /// <summary>Look: x vertical (pitch), y horizontal (yaw).</summary>
+    /// <summary>
+    /// Look motion this frame: x vertical (pitch), y horizontal (yaw). A displacement, not a rate:
+    /// in mouse mode the mouse axes times the sensitivity, with touch the finger's motion in pixels
+    /// (see <see cref="CameraLook"/> for the angles they turn).
+    /// </summary>
     public Vector2 cameraInput;
+    /// <summary>Look turn rate in degrees a second (x pitch, y yaw), from a stick or the autopilot; the view turns by it times the frame time.</summary>
+    public Vector2 lookRate;
     /// <summary>Mouse mode: touch look is off and the view uses its mouse formula.</summary>
     public bool ControlFromMouseAndkeyboard;
 
@@ -45,6 +55,8 @@ public sealed class InputManager : Component
     public void ADSInputUp() { onADSInputUp.Invoke(); aim = false; }
     public void ReloadInputDown() { onReloadInputDown.Invoke(); reload = true; }
     public void ReloadInputUp() { onReloadInputUp.Invoke(); reload = false; }
+    public void SelectItemInput(int entry) => onSelectItemInput.Invoke(entry);
+    public void StepItemInput(int direction) => onStepItemInput.Invoke(direction);
 
     // The inventory window is driven by its own panel; these stay as the buttons' targets.
     public void ToggleInventoryUI() { }

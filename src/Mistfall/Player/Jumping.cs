@@ -44,10 +44,14 @@ public sealed class Jumping : Component
         _pushMechanicIndex = _mechanicIndex + 1;
         _playerController.inputManager?.onJumpInputDown.AddListener(Jump);
         _playerController.healthManager.OnDeath.AddListener(Disable);
+        // Death switches jumping off; every way back to life switches it on again, wherever the
+        // player comes back.
+        _playerController.GM?.EventPlayerRevive.AddListener(Enable);
         _playerController.collisions.OnLand += ResetJumping;
     }
 
     private void Disable() => mechanicEnabled = false;
+    private void Enable() => mechanicEnabled = true;
 
     public void Jump()
     {

@@ -7,14 +7,22 @@ namespace Mistfall.Player;
 
 /// <summary>
 /// The desktop source (object "KeyboardMouseInput"): smoothed movement axes through the on-screen
-/// stick, fire and interact buttons while their on-screen twins are shown, mouse look scaled by the
-/// sensitivity setting, and Cancel to free the cursor. Its presence switches the game to mouse look.
+/// stick, fire and interact buttons while their on-screen twins are shown (fire only while the
+/// pointer is captured), mouse look scaled by the sensitivity setting, the gamepad's right stick
+/// ("Look X", "Look Y") as a turn rate, and the pause key ("Pause": Esc, Start) to free the cursor.
+/// Its presence switches the game to mouse look.
 /// </summary>
 public sealed class KeyboardMouseInput : Component
 {
     public const string ObjectName = "KeyboardMouseInput";
     /// <summary>Used while the scene has no hub (the playground): the hub's own default.</summary>
     public const int FallbackSensitivity = 15;
+    /// <summary>
+    /// Degrees a second the right stick turns at full tilt, per step of sensitivity: 337.5 at the
+    /// default 15, at any frame rate.
+    /// </summary>
+    public const float StickDegreesPerSecond = 22.5f;
+    public const string LookX = "Look X", LookY = "Look Y";
 
     public GameManager? GM;
     public Joystick? _Joystick;
@@ -24,10 +32,12 @@ public sealed class KeyboardMouseInput : Component
     public Vector2 _input;
     public bool _cursorLocked;
     private InputSystem _system = null!;
+    private LookSettings _look = null!;
 
     protected override void Awake()
     {
         _system = Engine.System<InputSystem>();
+        _look = Engine.System<LookSettings>();
         GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
         _InputManager ??= Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
     }
@@ -54,22 +64,30 @@ public sealed class KeyboardMouseInput : Component
         if (_Joystick != null) { if (!_Joystick.IsHeld) _Joystick.MoveFromKeyboard(_input); }
         else _InputManager.moveInput = _input;
 
-        if (_FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1")) _InputManager.FireInputDown();
+        // A free pointer's click is for the HUD under it (the weapon button, a screen) or takes the
+        // pointer back: it must not also pull the trigger on whoever stands under the crosshair.
+        bool captured = _system.lockState == CursorLockMode.Locked;
+        if (captured && _FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1")) _InputManager.FireInputDown();
         else if (_system.GetButtonUp("Fire1")) _InputManager.FireInputUp();
         if (_InteractButton != null && _InteractButton.activeInHierarchy && _system.GetButtonDown("Interact")) _InputManager.InteractInputDown();
         else if (_system.GetButtonUp("Interact")) _InputManager.InteracInputUp();
-        if (_system.GetButtonDown("Cancel")) ToggleLockCursor();
+        // Esc (and Start with it) frees the pointer for the pause menu; B is crouch in play.
+        if (_system.GetButtonDown(PauseMenu.PauseButton)) ToggleLockCursor();
 
-        // The mouse looks only while it is captured (a free pointer is for clicking), and the
-        // touch area owns the look while the touch screen is in use.
+        // The touch area owns the look while the touch screen is in use.
         if (!_InputManager.ControlFromMouseAndkeyboard) return;
+        float sensitivity = GM != null ? GM.Sensitivity : FallbackSensitivity;
+        float vertical = _look.VerticalSign;
+        // The stick turns at a rate, the pointer does not matter to it.
+        float rate = sensitivity * StickDegreesPerSecond;
+        _InputManager.lookRate = new Vector2(_system.GetAxisRaw(LookY) * vertical * rate, _system.GetAxisRaw(LookX) * rate);
+        // The mouse looks only while it is captured (a free pointer is for clicking).
         if (_system.lockState != CursorLockMode.Locked)
         {
             _InputManager.cameraInput = Vector2.Zero;
             return;
         }
-        float sensitivity = GM != null ? GM.Sensitivity : FallbackSensitivity;
-        _InputManager.cameraInput.X = _system.GetAxisRaw("Mouse Y") * sensitivity;
+        _InputManager.cameraInput.X = _system.GetAxisRaw("Mouse Y") * vertical * sensitivity;
         _InputManager.cameraInput.Y = _system.GetAxisRaw("Mouse X") * sensitivity;
     }
 }

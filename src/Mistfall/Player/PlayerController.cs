@@ -236,7 +236,7 @@ public sealed class PlayerController : Component, IKillable
             if (_playerState == BotState.Sheriff)
             {
                 Hud?.PostKillMessage(KillMessageType.MurderKillSheriff, "");
-                RoundOutcome?.MurderWin();
+                RoundOutcome?.MurderWin(killer);
             }
             else
             {
@@ -249,7 +249,7 @@ public sealed class PlayerController : Component, IKillable
             if (_playerState == BotState.Murder)
             {
                 Hud?.PostKillMessage(KillMessageType.SheriffKillMurder, "");
-                RoundOutcome?.SheriffWin();
+                RoundOutcome?.SheriffWin(killer);
             }
             else
             {
@@ -279,13 +279,21 @@ public sealed class PlayerController : Component, IKillable
     public void ShowPlayerState()
     {
         if (_playerState == BotState.Innocent) return;
-        ShowWeapons(_playerState == BotState.Murder ? KnifeItemIndex : RevolverItemIndex);
-        if (GM == null || !GM.KnivesBrawlMode) Hud?.ShowToggleWeaponButton();
+        int weapon = _playerState == BotState.Murder ? KnifeItemIndex : RevolverItemIndex;
+        ShowWeapons(weapon);
+        if (GM == null || !GM.KnivesBrawlMode)
+        {
+            // The role weapon becomes an inventory entry: whatever else is taken up on the way
+            // (the range's pistol), its entry, number key or a step of the wheel brings it back.
+            _itemManager?.GiveItem(weapon);
+            Hud?.ShowToggleWeaponButton();
+        }
     }
 
     public void ShowWeapons(int weaponID)
     {
-        if (_itemManager != null && _itemManager.CurrentItemIndex != weaponID) _itemManager.SwitchToItem(weaponID);
+        // The switch itself leaves an item that is already in hand alone (and shows one put away).
+        _itemManager?.SwitchToItem(weaponID);
         Hud?.ShowFireButtons(true);
     }
 

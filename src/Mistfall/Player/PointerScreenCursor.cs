@@ -52,7 +52,7 @@ public sealed class PointerScreenCursor : Component
             _input.lockState = kmi._cursorLocked ? CursorLockMode.Locked : CursorLockMode.None;
             _input.cursorVisible = !kmi._cursorLocked;
         }
-        else if (!kmi._cursorLocked && (_touch == null || !_touch.touchInUse) && _input.GetMouseButtonDown(0) && !_input.GetButtonDown("Cancel")
+        else if (!kmi._cursorLocked && (_touch == null || !_touch.touchInUse) && _input.GetMouseButtonDown(0) && !_input.GetButtonDown(Mistfall.Game.PauseMenu.PauseButton)
                  && (_events == null || !_events.IsPointerOverGameObject()))
         {
             kmi.ToggleLockCursor();

@@ -7,7 +7,8 @@ namespace Mistfall.Player;
 
 /// <summary>
 /// The touch look area: the right half of the screen. The first finger that goes down there drives
-/// the look until it lifts; its smoothed motion becomes the facade's look vector.
+/// the look until it lifts; its smoothed motion becomes the facade's look vector (the vertical part
+/// turned round when the player inverts the vertical look).
 /// </summary>
 public sealed class TouchSwipeInput : Component
 {
@@ -17,6 +18,7 @@ public sealed class TouchSwipeInput : Component
     public int cameraControlAreaTouchId = -1;
     public InputManager? _inputManager;
     private InputSystem _system = null!;
+    private LookSettings _look = null!;
 
     public float Horizontal => input.Y;
     public float Vertical => input.X;
@@ -25,6 +27,7 @@ public sealed class TouchSwipeInput : Component
     {
         _inputManager = transform.parent?.gameObject.GetComponent<InputManager>();
         _system = Engine.System<InputSystem>();
+        _look = Engine.System<LookSettings>();
     }
 
     protected override void Start()
@@ -69,6 +72,6 @@ public sealed class TouchSwipeInput : Component
         float k = Mathf.Clamp01(Time.deltaTime * 25f);
         input.Y += (mytouch.deltaPosition.X - input.Y) * k;
         input.X += (mytouch.deltaPosition.Y - input.X) * k;
-        _inputManager.cameraInput = input;
+        _inputManager.cameraInput = new Vector2(input.X * _look.VerticalSign, input.Y);
     }
 }

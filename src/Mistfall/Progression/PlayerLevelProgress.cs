@@ -110,14 +110,7 @@ public sealed class PlayerLevelProgress : Component
 
     public void VisualizeProgressBar() => _endVisProgressValue = (float)_playerExp * 100f / _nextLevelExp * 0.01f;
 
-    private void PlayLevelUpAnim()
-    {
-        var target = GM.UILink.Hud.LevelBar;
-        if (target == null) return;
-        var tweens = Engine.System<TweenSystem>();
-        tweens.Kill(target.transform, complete: true);
-        tweens.PunchScale(target.transform, new Vector3(0.25f, 0.25f, 0f), 0.6f, 8, 0.8f);
-    }
+    private void PlayLevelUpAnim() => GM.UILink.LevelUpAnim?.Play();
 
     public int GetPlayerExp() => Engine.Prefs.GetInt("PlayerExp", 0);
     public int GetNextLevelExp() => Engine.Prefs.GetInt("NextLevelExp", 100);

@@ -15,20 +15,40 @@ public abstract class QuestAbstract : Component
     public QuestGetRewardAbstract? _GetReward;
     public GameManager GM = null!;
     protected bool _questComplete;
+    private bool _onPanel;
 
     public QuestTypes QuestType => _QuestType;
     public bool QuestComplete => _questComplete;
+    /// <summary>The world already holds all this quest asks for; it completes as soon as it is shown.</summary>
+    public virtual bool AlreadyMet => false;
 
-    protected QuestUI? Panel => GM?.UILink?.QuestVis;
+    /// <summary>The quest panel, once this quest is the one it shows.</summary>
+    protected QuestUI? Panel => _onPanel ? GM?.UILink?.QuestVis : null;
 
-    public void Init(GameManager gm)
+    /// <summary>
+    /// Makes the quest ready to count: its game manager, its completed flag and its progress. The
+    /// panel may still show the quest before it.
+    /// </summary>
+    public void Load(GameManager gm)
     {
         GM = gm;
+        _onPanel = false;
         _questComplete = Engine.Prefs.GetInt(_QuestName + "_complete", 0) == 1;
+        LoadProgress();
+    }
+
+    /// <summary>Loads the quest and puts it on the panel.</summary>
+    public void Init(GameManager gm)
+    {
+        Load(gm);
+        _onPanel = true;
         InitQuest();
     }
 
-    /// <summary>Loads the quest's progress and fills the panel.</summary>
+    /// <summary>Reads the quest's stored progress.</summary>
+    protected virtual void LoadProgress() { }
+
+    /// <summary>Fills the panel with the quest.</summary>
     public abstract void InitQuest();
 
     public virtual void AddQuestStep() { }
@@ -40,7 +60,8 @@ public abstract class QuestAbstract : Component
         Engine.Prefs.SetInt(_QuestName + "_complete", 1);
         _GetReward?.TakeQuestReward(GM);
         GM.QuestMngr?.SetNextQuest();
-        Panel?.PlayVFX();
+        GM.UILink?.QuestVis?.PlayVFX();
+        GM.UILink?.ChapterAnounce?.ShowQuestComplete(_GetReward?.QuestRewardImage, _GetReward?.QuestRewardAmount ?? 0);
         GM.QuestMngr?.EventQuestComplete.Invoke(this);
         GM.Sounds?.PlaySound(SoundNames.CompleteQuest);
     }

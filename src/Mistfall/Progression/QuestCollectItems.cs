@@ -7,12 +7,36 @@ public sealed class QuestCollectItems : QuestAbstract
 {
     public int _MaxCollectCount = 3;
     private int _collectionCount;
+    /// <summary>
+    /// Optional: the world's own count of what this quest counts. The quest then also counts what
+    /// the world holds beyond what the chain's earlier quests of its kind took.
+    /// </summary>
+    public IQuestTally? _Tally;
+    /// <summary>How much of the tally the chain's earlier quests of this kind took.</summary>
+    public int _TallyBefore;
 
     public int CollectionCount => _collectionCount;
 
-    public override void InitQuest()
+    public override bool AlreadyMet => _Tally != null && !_questComplete && _collectionCount >= _MaxCollectCount;
+
+    protected override void LoadProgress()
     {
         _collectionCount = Engine.Prefs.GetInt(_QuestName + "_CollectCount", 0);
+        if (_Tally != null)
+        {
+            long held = (long)_Tally.QuestTally - _TallyBefore;
+            int counted = (int)Math.Clamp(held, 0, Math.Max(0, _MaxCollectCount));
+            // Stored like any step, so the quest's key says what it has counted.
+            if (counted > _collectionCount)
+            {
+                _collectionCount = counted;
+                Engine.Prefs.SetInt(_QuestName + "_CollectCount", _collectionCount);
+            }
+        }
+    }
+
+    public override void InitQuest()
+    {
         var panel = Panel;
         if (panel == null) return;
         panel.UpdateQuestDescription(_QuestDesctiprion);

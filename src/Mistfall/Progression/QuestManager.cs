@@ -14,9 +14,12 @@ public sealed class QuestManager : Component
 {
     private int _currentQuestIndex;
     private QuestAbstract? _currentQuest;
+    private QuestAbstract? _metQuest;
     public GameManager GM = null!;
     private readonly List<QuestAbstract> _questes = new();
     private readonly float _timeDelayQuestHideInfo = 5f;
+    /// <summary>How long a quest the world has already done stays on the panel before it completes.</summary>
+    public const float MetQuestDelay = 1f;
 
     /// <summary>Raised when a quest is complete, where its reward is announced on screen.</summary>
     public EventList<QuestAbstract> EventQuestComplete = new();
@@ -44,6 +47,7 @@ public sealed class QuestManager : Component
         _currentQuest = _questes[_currentQuestIndex];
         _currentQuest.Init(gm);
         Panel?.ShowQuestInfo();
+        CompleteIfAlreadyMet();
     }
 
     /// <summary>Counts a step only when the current quest is of this type; reporters never check themselves.</summary>
@@ -62,6 +66,10 @@ public sealed class QuestManager : Component
             if (_currentQuestIndex < _questes.Count)
             {
                 _currentQuest = _questes[_currentQuestIndex];
+                // Current from now on, so a step in the gap counts, and a completion pays out.
+                _currentQuest.Load(GM);
+                // A second completion in the gap: the panel shows the newest quest, once.
+                CancelInvoke(nameof(DelayShowQuestInfo));
                 Invoke(DelayShowQuestInfo, _timeDelayQuestHideInfo);
                 return;
             }
@@ -73,9 +81,26 @@ public sealed class QuestManager : Component
     private void DelayShowQuestInfo()
     {
         var quest = _currentQuest;
-        if (quest == null) return;
+        if (quest == null || quest.QuestComplete) return;
         quest.Init(GM);
         Panel?.ShowQuestInfo();
         GM.Sounds?.PlaySound(SoundNames.NewQuest);
+        CompleteIfAlreadyMet();
+    }
+
+    /// <summary>A quest the world has already done completes once it is shown, a moment later.</summary>
+    private void CompleteIfAlreadyMet()
+    {
+        if (_currentQuest == null || !_currentQuest.AlreadyMet) return;
+        _metQuest = _currentQuest;
+        Invoke(CompleteMetQuest, MetQuestDelay);
+    }
+
+    private void CompleteMetQuest()
+    {
+        var quest = _metQuest;
+        _metQuest = null;
+        // Only the quest that was shown done: a report may have completed it, and moved on, meanwhile.
+        if (quest != null && ReferenceEquals(quest, _currentQuest) && quest.AlreadyMet) quest.CompleteQuest();
     }
 }

@@ -18,12 +18,14 @@ public sealed class QuestUI : Component
     /// <summary>Optional: a bar that mirrors the progress label.</summary>
     public Image? _ProgressFill;
     public UIParticles? _CompleteVFX;
+    /// <summary>The panel's pop when it shows a quest.</summary>
+    public World.AddUIAnim? _ShowAnim;
 
     public void ShowQuestInfo()
     {
         CancelInvoke(nameof(DelayHideQuestInfo));
         gameObject.SetActive(true);
-        PlayShowAnim();
+        _ShowAnim?.Play();
     }
 
     public void HideQuestInfo()
@@ -50,10 +52,4 @@ public sealed class QuestUI : Component
 
     public void PlayVFX() => _CompleteVFX?.Play();
 
-    private void PlayShowAnim()
-    {
-        var tweens = Engine.System<TweenSystem>();
-        tweens.Kill(transform, complete: true);
-        tweens.PunchScale(transform, new Vector3(0.12f, 0.12f, 0f), 0.5f, 6, 0.7f);
-    }
 }

@@ -17,7 +17,11 @@ public sealed class ADManager : Component
     private RewardAD? _rewardAD;
     private BannerAD? _bannerAD;
 
-    public bool CanShowInter => _interAD != null && _interAD.InterCanShow;
+    /// <summary>
+    /// The interstitial cool-down has passed, so one may be shown now. Without placements nothing
+    /// paces advertisements, and nothing waits for one.
+    /// </summary>
+    public bool CanShowInter => _interAD == null || _interAD.InterCanShow;
     public ShopButton? SelectedShopButton => _selectedShopButton;
     public InterAD? Inter => _interAD;
     public RewardAD? Reward => _rewardAD;

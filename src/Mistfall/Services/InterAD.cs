@@ -209,6 +209,7 @@ public sealed class InterAD : Component
     {
         Time.timeScale = 1f;
         _showing = false;
+        Engine.Log.Info($"ads: interstitial \"{ReportedPlacement}\" closed at {Time.time:F1} s.");
         ReportVideoAdsWatch("watched", _levelNumber);
         ExecuteActionAfterAD();
         if (_isRewardReplaced)

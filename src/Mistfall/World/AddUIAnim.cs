@@ -25,6 +25,9 @@ public sealed class AddUIAnim : Component
     public void Play()
     {
         var target = _RectTransform != null ? _RectTransform.transform : transform;
+        // A pop on top of a running one would start from the swollen size and end there: the
+        // running one is finished first, so every pop starts and ends at the element's own size.
+        Engine.System<TweenSystem>().Kill(target, complete: true);
         target.PunchScale(new Vector3(_ScaleFactor, _ScaleFactor, _ScaleFactor), _Duration, 0, 1f).OnComplete(_rewind ??= Rewind);
     }
 

@@ -68,12 +68,5 @@ public sealed class EggsCollections : Component
         if (count > 0) GM.PlayerInventory.AddItem(EggItem, count);
     }
 
-    private void AddTicketsAnim()
-    {
-        var counter = GM.UILink.Hud.TicketCounter;
-        if (counter == null) return;
-        var tweens = Engine.System<TweenSystem>();
-        tweens.Kill(counter.transform, complete: true);
-        tweens.PunchScale(counter.transform, new Vector3(0.3f, 0.3f, 0f), 0.6f, 8, 0.8f);
-    }
+    private void AddTicketsAnim() => GM.UILink.AddTicketsAnim?.Play();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
@@ -5,10 +6,12 @@ using Mistfall.Platform.Scenes;
 namespace Mistfall.World;
 
 /// <summary>
-/// Hides a label written in the world (a bot's name, a cube's letter, a stand's price) while a wall
-/// or any other fixed part of the world stands between the camera and it, as painted words would
-/// be; people and moving things do not hide it. Labels look every few frames, in turn, so a scene
-/// full of them costs a few rays a frame.
+/// Hides a label written in the world (a bot's name, a cube's letter, a stand's price) while
+/// something solid stands between the camera and it: a wall or any other fixed part of the world,
+/// and also a person or a monster (their bodies are kinematic) or a door. Loose props that tumble
+/// about (a ball, a balloon) do not hide it, or names would flicker each time one flies past; nor do
+/// the label's own thing and the viewer's own body. Labels look every few frames, in turn, and only
+/// those within their reach look at all, so a scene full of them costs a few rays a frame.
 /// </summary>
 public sealed class LabelSight : Component
 {
@@ -19,6 +22,8 @@ public sealed class LabelSight : Component
     public const float Slack = 0.3f;
     /// <summary>Each label looks once in this many frames.</summary>
     public const int Every = 3;
+    /// <summary>Most rays one look casts: the first finds the nearest thing, the next ones look past the label's own parts.</summary>
+    public const int MaxRaysPerLook = 3;
 
     private static int _next;
     private int _phase, _countdown;
@@ -49,14 +54,36 @@ public sealed class LabelSight : Component
         var eye = camera.transform.position;
         var to = label.anchor - eye;
         float distance = to.Length();
-        // Beyond its reach the label is not drawn anyway.
+        // Beyond its reach (the same straight-line reach the drawing uses) the label is not drawn anyway.
         if (distance > label.maxDistance || distance < 1e-3f)
         {
             label.hidden = false;
             return;
         }
-        label.hidden = physics.Raycast(eye, to / distance, out var hit, distance - Slack, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
-            && hit.collider != null && hit.collider.attachedRigidbody == null
-            && !hit.collider.transform.IsChildOf(Owner ?? label.transform);
+        label.hidden = Blocked(physics, eye, to / distance, distance - Slack, Owner ?? label.transform, camera.transform.root);
+    }
+
+    private static bool Blocked(PhysicsWorld physics, Vector3 from, Vector3 dir, float reach, Transform owner, Transform viewer)
+    {
+        for (int i = 0; i < MaxRaysPerLook && reach > 0f; i++)
+        {
+            if (!physics.Raycast(from, dir, out var hit, reach, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
+            var c = hit.collider;
+            if (c == null) return false;
+            if (Hides(c, owner, viewer)) return true;
+            // Look on past the label's own parts; the ray starting inside them does not see them again.
+            float step = hit.distance + 0.01f;
+            from += dir * step;
+            reach -= step;
+        }
+        return false;
+    }
+
+    private static bool Hides(Collider c, Transform owner, Transform viewer)
+    {
+        var t = c.transform;
+        if (t.IsChildOf(owner) || t.IsChildOf(viewer)) return false;
+        var body = c.attachedRigidbody;
+        return body == null || body.isKinematic;
     }
 }

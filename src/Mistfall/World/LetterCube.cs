@@ -55,8 +55,12 @@ public sealed class LetterCube : Component, IInteractable
     {
         _isPallete = true;
         if (_collider != null) _collider.enabled = false;
+        // Set down for good: no longer a cube to be found (the cube pet looks for the tag).
+        gameObject.tag = Untagged;
         gameObject.SetActive(true);
     }
+
+    private const string Untagged = "Untagged";
 
     private bool HoldsSameKind(InventoryObject inventory)
     {

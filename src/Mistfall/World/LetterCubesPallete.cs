@@ -13,7 +13,7 @@ namespace Mistfall.World;
 /// The pallet the letter cubes are carried to. Cubes fill the places strictly in delivery order,
 /// whatever their letter; the order is stored so a restart sets the same cubes on the same places.
 /// </summary>
-public sealed class LetterCubesPallete : Component, IInteractable
+public sealed class LetterCubesPallete : Component, IInteractable, IQuestTally
 {
     public Text? _TextCubes;
     public ItemObject _LetterCube = null!;
@@ -23,6 +23,8 @@ public sealed class LetterCubesPallete : Component, IInteractable
     private int _lastPlacedCube;
 
     public int LastPlacedCube => _lastPlacedCube;
+    /// <summary>Cubes standing on the pallet: placed for good, so the cube quests count them whenever they come up.</summary>
+    public int QuestTally => _lastPlacedCube;
 
     public void InitPallete(GameManager gm)
     {

@@ -27,6 +27,9 @@ public class FreshStartTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "remote-config.json"),
             """{"values": {"inter_timer": "45"}, "abTestId": "spring-test", "abVariantId": "B"}""");
+        // The start no longer waits for the remote values; delivered at once, they are there before the
+        // game scene's first report.
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"remoteConfig": {"fetchDelay": 0}}""");
 
         var first = Executable.Run(new[] { "--headless", "--frames", "600", "--data-dir", data, "--seed", "1" });
         Assert.True(first.ExitCode == 0, first.ToString());

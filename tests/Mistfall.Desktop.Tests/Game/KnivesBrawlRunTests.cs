@@ -29,6 +29,8 @@ public class KnivesBrawlRunTests
         Directory.CreateDirectory(data);
         // A short match, so its end and the restart fit in the run.
         File.WriteAllText(Path.Combine(data, "remote-config.json"), """{"values": {"knivesbrawl_time": "25"}}""");
+        // Delivered at once, so the match (which reads its length when it starts) already has it.
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"remoteConfig": {"fetchDelay": 0}}""");
 
         var run = Executable.Run(new[] { "--headless", "--autoplay", "--seconds", "40", "--scene", map, "--data-dir", data, "--seed", "4" });
         Assert.True(run.ExitCode == 0, run.ToString());

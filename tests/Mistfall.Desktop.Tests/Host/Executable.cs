@@ -35,7 +35,7 @@ internal static class Executable
         return Process.Start(psi)!;
     }
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? env)
+    internal static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? env)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Mistfall.Desktop.dll");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

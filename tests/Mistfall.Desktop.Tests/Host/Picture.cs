@@ -17,6 +17,24 @@ internal sealed unsafe class Picture
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>A picture of RGBA bytes, row 0 at the top.</summary>
+    public static Picture FromRgba(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("not width × height RGBA pixels", nameof(rgba));
+        return new Picture(width, height, rgba);
+    }
+
+    /// <summary>Writes the picture as a PNG (for a person to look at when a test fails).</summary>
+    public void Save(string path)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        fixed (byte* data = _rgba)
+        {
+            var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!Raylib.ExportImage(image, path)) throw new IOException($"could not write {path}");
+        }
+    }
+
     public static Picture Load(string path)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -24,6 +24,8 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
 
         var pic = Picture.Load(shot);
         Assert.Equal((1280, 720), (pic.Width, pic.Height));
+        // A picture of the game is private like the data beside it.
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(shot));
         Assert.True(pic.DistinctColours() > 500, $"only {pic.DistinctColours()} colours: a blank or flat picture");
         Assert.True(pic.BrightnessSpread() > 15, $"brightness spread {pic.BrightnessSpread():0.0}: a flat picture");
         // Sky above, ground below: the top row is bluish, the bottom row is green.
@@ -86,15 +88,32 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         var yellow = pic.Centroid((r, g, b) => r > 200 && g > 200 && b < 60);
         Assert.True(yellow.Count > 1000, "the held item should be visible");
         Assert.InRange(yellow.X, pic.Width * 0.4, pic.Width * 0.6);
-        var (wr, wg, wb) = pic[20, pic.Height - 20];
+        var (wr, wg, wb) = pic[pic.Width - 20, pic.Height - 20];
         Assert.True(Math.Abs(wr - wg) < 10 && wr > 90 && wr < 170, "the wall should fill the rest of the picture");
         Assert.True(BrightPixelsInCorner(pic) > 20, "the fps readout asked for in settings.json should show");
     }
 
+    [XvfbFact]
+    public void The_frame_rate_cap_on_the_command_line_holds_the_window_to_it()
+    {
+        var dir = Executable.TempDir("fpscap");
+        string stats = Path.Combine(dir, "stats.json");
+        // A plain scene that draws far faster than this uncapped; the game itself asks for 120.
+        var run = RunWindow(dir, "--scene", "Calibration", "--width", "320", "--height", "240", "--fps-cap", "20", "--seconds", "3", "--stats", stats);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(stats));
+        long frames = doc.RootElement.GetProperty("frames").GetInt64();
+        // A busy machine may draw fewer frames, never many more: 3 s at 20 a second, with slack for the
+        // first frame's nominal step and the limiter's rounding (uncapped, this scene draws hundreds).
+        Assert.InRange(frames, 1, 3 * 20 + 3);
+        Assert.Contains("frame rate capped at 20 fps (--fps-cap)", File.ReadAllText(Path.Combine(dir, "data", "mistfall.log")));
+    }
+
+    /// <summary>Bright pixels in the bottom-left corner, where the fps readout sits (clear of the interface's top bar).</summary>
     private static int BrightPixelsInCorner(Picture pic)
     {
         int n = 0;
-        for (int y = 0; y < 30; y++)
+        for (int y = pic.Height - 30; y < pic.Height; y++)
         for (int x = 0; x < 90; x++)
         {
             var (r, g, b) = pic[x, y];

@@ -92,6 +92,7 @@ public sealed class PrefsFileTests : IDisposable
         PrefsTableWithTypedValue,
         PrefsTableWithoutNotNullKind,
         DamagedPages,
+        FewBytes,
     }
 
     /// <summary>Writes a bad prefs.db into the data directory and returns its bytes as written.</summary>
@@ -110,6 +111,9 @@ public sealed class PrefsFileTests : IDisposable
             }
             case BadStore.TextFile:
                 File.WriteAllText(path, "{ \"this\": \"is not a database\" }\n");
+                break;
+            case BadStore.FewBytes: // one byte: SQLite itself would take it for an empty database and write over it
+                File.WriteAllBytes(path, new byte[] { 0x2a });
                 break;
             case BadStore.OtherTableOnly:
                 MakeDb(path, "CREATE TABLE scores(name TEXT, points INTEGER)", "INSERT INTO scores VALUES ('bot', 3)");
@@ -149,7 +153,7 @@ public sealed class PrefsFileTests : IDisposable
     public static TheoryData<BadStore> BadStores => new()
     {
         BadStore.RandomBytes, BadStore.TextFile, BadStore.OtherTableOnly, BadStore.PrefsTableWithOtherColumns,
-        BadStore.PrefsTableWithTypedValue, BadStore.PrefsTableWithoutNotNullKind, BadStore.DamagedPages,
+        BadStore.PrefsTableWithTypedValue, BadStore.PrefsTableWithoutNotNullKind, BadStore.DamagedPages, BadStore.FewBytes,
     };
 
     [Theory, MemberData(nameof(BadStores))]

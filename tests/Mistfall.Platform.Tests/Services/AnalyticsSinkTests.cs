@@ -2,6 +2,7 @@ using System.Text.Json;
 using Mistfall.Platform.Diagnostics;
 using Mistfall.Platform.Services;
 using Mistfall.Platform.Timekeeping;
+using Mistfall.Tests.Shared;
 
 namespace Mistfall.Platform.Tests.Services;
 
@@ -68,5 +69,58 @@ public class AnalyticsSinkTests : IDisposable
         sink.ReportEvent("session_end");
         sink.Flush();
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    private static List<string> Names(string path)
+    {
+        var names = new List<string>();
+        foreach (var line in File.ReadAllLines(path))
+        {
+            using var doc = JsonDocument.Parse(line); // every line on disk must be whole JSON
+            names.Add(doc.RootElement.GetProperty("name").GetString()!);
+        }
+        return names;
+    }
+
+    [SmallDiskFact]
+    public void A_flush_that_fills_the_disk_leaves_only_whole_lines_and_its_retry_adds_no_duplicate()
+    {
+        using var disk = new Mistfall.Tests.Shared.SmallDisk(64);
+        string path = Path.Combine(disk.Root, "analytics.jsonl");
+        var log = new Logger();
+        var sink = new JsonlAnalyticsSink(path, log, _clock) { AutoFlushLines = 10_000 };
+        sink.ReportEvent("written_before");
+        sink.Flush();
+        // Room for part of the next flush only: the write stops in the middle of a line.
+        disk.FillLeaving(4096);
+        for (int i = 0; i < 300; i++) sink.ReportEvent("event_" + i, new AnalyticsParams().Add("pad", new string('p', 60)));
+        sink.Flush();
+        Assert.Equal(new[] { "written_before" }, Names(path));
+        disk.Free();
+        sink.Flush();
+        var names = Names(path);
+        Assert.Equal(301, names.Count);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Equal("event_299", names[^1]);
+    }
+
+    [Fact]
+    public void A_torn_last_line_left_by_a_killed_run_is_cut_before_new_lines_follow_it()
+    {
+        string path = Path.Combine(_dir, "analytics.jsonl");
+        File.WriteAllText(path, "{\"t\":1,\"service\":\"analytics\",\"name\":\"whole\",\"params\":{}}\n{\"t\":2,\"service\":\"analyt");
+        var sink = new JsonlAnalyticsSink(path, new Logger(), _clock);
+        sink.ReportEvent("next_run");
+        sink.Flush();
+        Assert.Equal(new[] { "whole", "next_run" }, Names(path));
+    }
+
+    [Fact]
+    public void A_reader_takes_every_whole_line_and_skips_a_torn_tail()
+    {
+        string path = Path.Combine(_dir, "analytics.jsonl");
+        File.WriteAllText(path, "{\"t\":1,\"service\":\"analytics\",\"name\":\"a\",\"params\":{}}\n{\"t\":2,\"service\":\"analytics\",\"name\":\"b\",\"params\":{}}\n{\"t\":3,\"ser");
+        var events = JsonlAnalyticsSink.ReadEvents(path);
+        Assert.Equal(new[] { "a", "b" }, events.Select(e => e.GetProperty("name").GetString()));
     }
 }

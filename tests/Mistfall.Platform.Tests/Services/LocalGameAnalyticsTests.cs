@@ -49,7 +49,7 @@ public class LocalGameAnalyticsTests : IDisposable
         host.RunSeconds(0.6f);
         Assert.Equal(2, seen.Count);
         Assert.Equal("abc", service.GetRemoteConfigsValueAsString("ticketCost", ""));
-        Assert.True(host.Engine.Log.Contains("remote config: malformed"));
+        Assert.True(host.Engine.Log.Contains("is not valid JSON at line 1"));
         host.Dispose();
     }
 

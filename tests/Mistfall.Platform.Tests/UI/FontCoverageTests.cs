@@ -54,6 +54,54 @@ public class FontCoverageTests
         Assert.True(problems.Count == 0, string.Join("\n", problems) + Remedy);
     }
 
+    [Fact]
+    public void No_game_text_shows_latin_words_but_the_allowed_ones()
+    {
+        // What is surely shown: the texts file, and every literal of the game's code with Chinese in it.
+        var problems = new List<string>();
+        foreach (var line in File.ReadAllLines(Path.Combine(RepoRoot, "tests", "Mistfall.Platform.Tests", "UI", "GameTexts.txt")))
+        {
+            if (line.StartsWith('#') || line.Length == 0) continue;
+            var words = LatinWords.Disallowed(line);
+            if (words.Count > 0) problems.Add($"GameTexts.txt: \"{line}\" shows {string.Join(", ", words)}");
+        }
+        // The executable's interface draws a few texts of its own (the advertisement's card); the
+        // window's title belongs to the desktop, not to the game's screens.
+        var files = Directory.EnumerateFiles(Path.Combine(RepoRoot, "src", "Mistfall"), "*.cs", SearchOption.AllDirectories)
+            .Concat(Directory.EnumerateFiles(Path.Combine(RepoRoot, "src", "Mistfall.Desktop", "UI"), "*.cs", SearchOption.AllDirectories));
+        foreach (var file in files)
+        {
+            var rel = Path.GetRelativePath(RepoRoot, file);
+            if (rel.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") || rel.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;
+            foreach (var literal in CSharpStringLiterals.Extract(File.ReadAllText(file)))
+            {
+                if (!HasChinese(literal)) continue;
+                var words = LatinWords.Disallowed(literal, fragment: true);
+                if (words.Count > 0) problems.Add($"{rel}: \"{literal}\" shows {string.Join(", ", words)}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static bool HasChinese(string s)
+    {
+        foreach (var rune in s.EnumerateRunes())
+            if (rune.Value is >= 0x4E00 and <= 0x9FFF) return true;
+        return false;
+    }
+
+    [Theory]
+    // text, the words it may not show
+    [InlineData("<color=yellow>排位分不够</color>", "")]
+    [InlineData("<#FF0000>刺客</color> 击败 Player", "")]
+    [InlineData("按 E 捡起彩蛋 · Tab 背包 · Esc 暂停 · F3", "")]
+    [InlineData("字母 A，搬到托盘上 x3", "")]
+    [InlineData("harbor 广告", "harbor")]
+    [InlineData("<colour=red>红</colour>", "colour red colour")]
+    [InlineData("10 fps", "fps")]
+    public void Latin_words_are_found_outside_tags_and_the_allowed_ones(string text, string expected) =>
+        Assert.Equal(expected, string.Join(" ", LatinWords.Disallowed(text)));
+
     [Theory]
     [InlineData("章节 1<br><size=80>欢迎来到花园</size>", "")]
     [InlineData("成为刺客的几率：35%", "")]

@@ -28,7 +28,10 @@ public sealed class AppStartFixture : IDisposable
     public RecordingWebPages Pages { get; } = new();
 
     /// <summary>Launches once more, runs the start-up until it settles, and answers the scene running then.</summary>
-    public string Start(bool online = true, ConsentDialogState consent = ConsentDialogState.Applies, float seconds = 4f)
+    /// <param name="realGame">Go on to the real game scene instead of a stand-in.</param>
+    /// <param name="staged">Build scenes over several frames, as a window does.</param>
+    public string Start(bool online = true, ConsentDialogState consent = ConsentDialogState.Applies, float seconds = 4f,
+        bool realGame = false, bool staged = false)
     {
         _host?.Dispose();
         _host = new HeadlessHost(new EngineOptions { Seed = 2, Clock = Clock });
@@ -44,8 +47,13 @@ public sealed class AppStartFixture : IDisposable
         engine.System<LocalAdMediation>().ApplySettings(new AdSettings { Consent = consent, InitDelay = 0.1f });
         engine.System<Mistfall.Game.WebLinks>().privacyUrl = "https://example.org/privacy";
         engine.System<Mistfall.Game.WebLinks>().termsUrl = "https://example.org/terms";
-        engine.RegisterScene(StartupScene.Name, StartupScene.Build);
-        engine.RegisterScene(GameScenes.SampleScene, s => s.Create("Game Stand-In"));
+        engine.StagedSceneLoads = staged;
+        if (realGame) GameScenes.Register(engine);
+        else
+        {
+            engine.RegisterScene(StartupScene.Name, StartupScene.Build);
+            engine.RegisterScene(GameScenes.SampleScene, s => s.Create("Game Stand-In"));
+        }
         engine.LoadSceneImmediate(StartupScene.Name);
         _host.RunSeconds(seconds);
         return engine.ActiveScene.name;

@@ -1,4 +1,7 @@
 using Mistfall.App;
+using Mistfall.Content.Scenes;
+using Mistfall.Game;
+using Mistfall.Platform.Services;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Services.Ads;
 using Mistfall.Platform.UI;
@@ -67,6 +70,21 @@ public class InitAppTests
         Assert.Equal(1, f.Store.GetInt("MarkerStartApp", 0));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)] // saturates: never wraps to a negative count
+    [InlineData(-4, 1, 2)]                                 // a damaged count starts over at the first start
+    [InlineData(0, 1, 2)]
+    public void The_start_count_saturates_and_never_reports_less_than_the_first_start(int stored, int reported, int after)
+    {
+        using var f = new AppStartFixture();
+        f.Store.SetInt("GameCounts", stored);
+        f.Start(consent: ConsentDialogState.DoesNotApply);
+        var start = Assert.Single(f.Events(), e => e.name == "game_start");
+        Assert.Equal(reported.ToString(System.Globalization.CultureInfo.InvariantCulture), start.p["count"]);
+        Assert.Equal(after, f.Store.GetInt("GameCounts", 0));
+        if (stored < 1) Assert.True(f.Engine.Log.Contains("\"GameCounts\" is " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     [Fact]
     public void The_first_start_registers_once_for_good()
     {
@@ -128,13 +146,67 @@ public class InitAppTests
     }
 
     [Fact]
-    public void The_windows_links_open_the_https_pages_from_the_settings()
+    public void The_windows_links_open_the_in_game_pages_over_it_and_offer_the_settings_https_pages()
     {
         using var f = new AppStartFixture();
         f.Start();
+        var page = f.Engine.FindObjectOfType<PolicyPage>()!;
         f.Engine.Find("Button Privacy")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(page.IsOpen);
+        Assert.Equal("隐私政策", page.Title.text);
+        // Nothing leaves the game by itself: the browser is only offered.
+        Assert.Empty(f.Pages.Opened);
+        Assert.True(page.OpenInBrowser.gameObject.activeInHierarchy);
+        page.OpenInBrowser.onClick.Invoke();
+        // The page lies over the dialog, which still waits for its answer.
+        Assert.True(page.GetComponentInParent<Canvas>()!.sortingOrder > f.Engine.Find(StartupScene.ConsentCanvasName)!.GetComponent<Canvas>()!.sortingOrder);
+        Assert.True(f.App.WaitingForConsent);
+        f.Engine.Find("Button Back")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(page.IsOpen);
+
         f.Engine.Find("Button Terms")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal("服务条款", page.Title.text);
+        page.OpenInBrowser.onClick.Invoke();
         Assert.Equal(new[] { "https://example.org/privacy", "https://example.org/terms" }, f.Pages.Opened);
+    }
+
+    [Fact]
+    public void Accepting_goes_on_to_the_game_scene_at_once_whether_or_not_the_remote_values_have_come()
+    {
+        using var f = new AppStartFixture();
+        f.Start();
+        Assert.False(f.Engine.System<PlatformServices>().GameAnalytics.IsRemoteConfigsReady);
+        f.Engine.Find("Button Accept")!.GetComponent<Button>()!.onClick.Invoke();
+        f.Host.Step(2);
+        Assert.Equal("SampleScene", f.Engine.ActiveScene.name);
+    }
+
+    [Fact]
+    public void In_a_window_the_game_scene_builds_behind_a_loading_screen_that_shows_its_progress()
+    {
+        using var f = new AppStartFixture();
+        f.Start(realGame: true, staged: true);
+        var loading = f.Engine.FindObjectOfType<LoadingScreen>(includeInactive: true)!;
+        Assert.False(loading.IsShown);
+        f.Engine.Find("Button Accept")!.GetComponent<Button>()!.onClick.Invoke();
+        f.Host.Step();
+        var shown = new List<int>();
+        for (int i = 0; i < 400 && f.Engine.IsLoadingScene; i++)
+        {
+            Assert.True(loading.IsShown);
+            Assert.Null(f.Engine.Find(StartupScene.ConsentCanvasName));
+            shown.Add(int.Parse(loading.Percent.text.Split(' ')[1].TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture));
+            f.Host.Step();
+        }
+        Assert.False(f.Engine.IsLoadingScene);
+        Assert.Equal("SampleScene", f.Engine.ActiveScene.name);
+        Assert.True(shown.Count >= 2 && shown[^1] > shown[0], string.Join(", ", shown));
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], string.Join(", ", shown));
+        // Up over the scene's first frame, gone from the next.
+        Assert.True(loading.IsShown);
+        f.Host.Step();
+        Assert.False(loading.IsShown);
+        Assert.NotNull(f.Engine.Find("GameManager"));
     }
 
     [Fact]

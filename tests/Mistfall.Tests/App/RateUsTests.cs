@@ -23,7 +23,8 @@ public class RateUsTests
     [Theory]
     [InlineData(4, 0, null, false, false)]  // 4 earlier rounds: not yet
     [InlineData(5, 0, null, false, true)]   // the fifth earlier round is reached
-    [InlineData(0, 0, 0, false, true)]      // a remote 0 prompts at the very first start
+    [InlineData(0, 0, 0, false, false)]     // a remote 0 is read as 1: not at the very first start
+    [InlineData(1, 0, 0, false, true)]      // ... but after the first round
     [InlineData(9, 1, null, false, false)]  // once shown, never again
     [InlineData(9, 0, null, true, false)]   // brawl scenes never prompt
     public void The_prompt_comes_once_from_the_round_count_the_publisher_sets(int rounds, int rated, int? remote, bool brawl, bool prompted)

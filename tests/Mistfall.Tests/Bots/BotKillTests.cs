@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.Bots;
 using Mistfall.Game;
 using Mistfall.Progression;
+using Mistfall.Tests.Content;
 
 namespace Mistfall.Tests.Bots;
 
@@ -12,28 +13,34 @@ public class BotKillTests
     private static BotsAbstract First(RoundFixture f, BotState role) => f.Bots.First(b => b.BotStateMode == role);
 
     [Fact]
-    public void A_monsters_kill_leaves_no_line_no_marker_and_no_points_and_the_bot_comes_back()
+    public void A_monsters_kill_of_a_bot_scores_nothing_ends_nothing_and_the_bot_comes_back()
     {
-        using var f = new RoundFixture();
-        f.StartRound();
-        var victim = First(f, BotState.Innocent);
-        int before = f.BotPoints(victim);
+        using var scene = new GameSceneHost(seed: 9, noNextbot: true);
+        var gm = scene.GM;
+        scene.DealRound();
+        var bird = gm.BirdMonster!;
+        var victim = scene.Bot(BotState.Innocent);
+        var points = gm.AllBots.ToDictionary(b => b.Nickname, scene.BotPoints);
+        int playerPoints = scene.PlayerPoints;
+        victim.Agent!.Warp(bird.transform.position + new Vector3(6f, 0f, 0f));
+        victim.Waypoint = bird.transform;
 
-        victim.Kill(null);
+        Assert.True(scene.Host.RunUntil(() => victim.IsDead, 120 * 15), "the bird never killed the bot");
+        float died = scene.Engine.Time.time;
 
-        Assert.True(victim.IsDead);
-        Assert.Empty(f.FeedLines());
-        Assert.Equal(0, f.Markers());
-        Assert.Equal(0, f.PlayerPoints);
-        Assert.All(f.Bots, b => Assert.Equal(b == victim ? before : f.BotPoints(b), f.BotPoints(b)));
-        Assert.False(f.GM.IsFinish);
-        f.Seconds(5.9f);
-        Assert.True(victim.IsDead);
-        f.Seconds(0.2f);
-        Assert.False(victim.IsDead);
+        // Only the monster's own line: the bot's death by a monster posts, marks and scores nothing.
+        Assert.Equal(new[] { "<#FF00FF>怪物</color>" + Kill + victim.Nickname }, scene.FeedLines());
+        Assert.Empty(scene.Engine.FindObjectsOfType<Mistfall.Content.Bots.MurderMarkerFade>());
+        Assert.Equal(playerPoints, scene.PlayerPoints);
+        Assert.All(gm.AllBots, b => Assert.Equal(points[b.Nickname], scene.BotPoints(b)));
+        Assert.False(gm.IsFinish);
+        // Back 4 s + 2 s later, on a waypoint, with the same role.
+        Assert.True(scene.Host.RunUntil(() => !victim.IsDead, 120 * 8));
+        Assert.InRange(scene.Engine.Time.time - died, 5.9f, 6.2f);
         Assert.Equal(BotState.Innocent, victim.BotStateMode);
-        Assert.Contains(f.GM.Waypoints, w => Vector2.Distance(new Vector2(w.position.X, w.position.Z),
+        Assert.Contains(gm.Waypoints, w => Vector2.Distance(new Vector2(w.position.X, w.position.Z),
             new Vector2(victim.transform.position.X, victim.transform.position.Z)) < 1f);
+        Assert.Equal(0, scene.Engine.ExceptionCount);
     }
 
     [Fact]
@@ -194,5 +201,37 @@ public class BotKillTests
             Assert.Equal(new Vector3(3f, 0f, 4f), copies[0].transform.position);
             Assert.True(copies[0].isPlaying);
         }
+    }
+}
+
+/// <summary>The round's bots scoring on the game scene's own leaderboard.</summary>
+public sealed class BotScoreSceneTests
+{
+    [Fact]
+    public void Every_innocent_a_sheriff_bot_kills_costs_it_another_penalty()
+    {
+        using var scene = new GameSceneHost(seed: 3, noNextbot: true, stored: p =>
+        {
+            // A later round with chances that make the player an innocent: a bot is the sheriff.
+            p.SetInt("PlayerHasBeenSheriff", 1);
+            p.SetInt("BeMurderChance", 0);
+            p.SetInt("BeSheriffChance", 0);
+        });
+        scene.DealRound();
+        var sheriff = scene.Bot(BotState.Sheriff);
+        int before = scene.BotPoints(sheriff);
+        var victims = scene.GM.AllBots.Where(b => b.BotStateMode == BotState.Innocent).Take(4).ToList();
+
+        foreach (var victim in victims)
+        {
+            // The victim stands idle where it is; the sheriff walks up to it and shoots.
+            victim.Waypoint = null;
+            victim.NextWaypointTimer = 1000f;
+            sheriff.Waypoint = victim.transform;
+            Assert.True(scene.Host.RunUntil(() => victim.IsDead, 120 * 40), $"the sheriff never got {victim.Nickname}");
+        }
+
+        Assert.Equal(before - 4 * 200, scene.BotPoints(sheriff));
+        Assert.Equal(before - 4 * 200, scene.GM.Leaderboard!.GetBotPoints(sheriff.Nickname));
     }
 }

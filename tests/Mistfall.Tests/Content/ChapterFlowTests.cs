@@ -84,14 +84,4 @@ public sealed class ChapterFlowTests : IDisposable
         Load();
         Assert.Equal(keyBack, GM.CheckForItemHave(WorldItems.GardenShedKey));
     }
-
-    [Fact]
-    public void A_full_pallet_earns_the_shed_key_even_when_the_cube_quests_never_counted_the_cubes()
-    {
-        // Every cube went onto the pallet while an egg quest was shown: the cube quests are not done.
-        _host.Engine.Prefs.SetInt("LastPlacedLetterCube", 8);
-        Load();
-        Assert.Equal(0, _host.Engine.Prefs.GetInt(ChapterFlowSetup.KeyQuestName + "_complete", 0));
-        Assert.True(GM.CheckForItemHave(WorldItems.GardenShedKey));
-    }
 }

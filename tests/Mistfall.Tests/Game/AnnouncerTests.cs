@@ -159,8 +159,8 @@ public class AnnouncerTests
         Assert.Equal(said ? new[] { "N3: " + feed._PhrasesGoodGame[1] } : Array.Empty<string>(), f.FeedLines());
     }
 
-    // The player's death ends the round for them before the death is told: an outcome that the
-    // death asks for afterwards finds the round over and changes nothing.
+    // The player's death ends the round for them before the death is told; when the death decides
+    // the round (the sheriff killed by the murderer), the murderer's side still wins it.
     [Theory]
     [InlineData(BotState.Sheriff, Murder + Kill + Sheriff)]
     [InlineData(BotState.Innocent, Murder + Kill + "Player")]
@@ -179,7 +179,7 @@ public class AnnouncerTests
 
         Assert.True(f.Player.IsDead);
         Assert.Equal(new[] { line }, f.FeedLines());
-        Assert.Equal(0, won);
+        Assert.Equal(role == BotState.Sheriff ? 1 : 0, won);
         Assert.True(f.GM.IsFinish);
         Assert.True(f.GM.ShowRestartUI);
     }
@@ -200,7 +200,7 @@ public class AnnouncerTests
         Assert.Equal(new[] { Sheriff + Kill + Murder }, f.FeedLines());
         Assert.True(f.Player.IsDead);
         Assert.True(f.GM.IsFinish);
-        Assert.Equal(0, won);
+        Assert.Equal(1, won);
     }
 
     [Theory]

@@ -45,7 +45,7 @@ public class GameRecordTests
     [Theory]
     [InlineData(3, 5, false, 3)]
     [InlineData(3, 3, true, 0)]
-    [InlineData(-5, 1, false, -5)]
+    [InlineData(-5, 1, false, 0)] // a negative stored balance loads as 0
     [InlineData(int.MaxValue, int.MaxValue, true, 0)]
     [InlineData(int.MaxValue, -1, false, int.MaxValue)] // would overflow: refused, not wrapped
     [InlineData(0, int.MinValue, false, 0)]
@@ -61,13 +61,37 @@ public class GameRecordTests
     [Theory]
     [InlineData(0, 1, 1)]
     [InlineData(int.MaxValue, 1, int.MaxValue)]
-    [InlineData(-5, 3, -2)]
+    [InlineData(-5, 3, 3)] // a negative stored balance loads as 0
     public void AddMoneyTickets_saves_and_never_wraps(int balance, int add, int after)
     {
         using var f = new HubFixture(p => p.SetInt("MoneyTickets", balance));
         f.GM.AddMoneyTickets(add);
         Assert.Equal(after, f.GM.MoneyTickets);
         Assert.Equal(after, f.Prefs.GetInt("MoneyTickets", 0));
+    }
+
+    [Theory]
+    [InlineData("MoneyTickets")]
+    [InlineData("CountForRateUs")]
+    [InlineData("BeMurderChance")]
+    [InlineData("BeSheriffChance")]
+    public void A_negative_count_or_chance_in_the_store_loads_as_zero_and_is_logged_once(string key)
+    {
+        using var f = new HubFixture(p => p.SetInt(key, -5));
+        f.Host.Step(3);
+        var gm = f.GM;
+        int loaded = key switch
+        {
+            "MoneyTickets" => gm.MoneyTickets,
+            "CountForRateUs" => gm.RoundCount,
+            "BeMurderChance" => gm.BeMurderChanse,
+            _ => gm.BeSheriffChance,
+        };
+        // The round count has counted the round the scene began with, from 0.
+        Assert.Equal(key == "CountForRateUs" ? 1 : 0, loaded);
+        Assert.Single(f.Engine.Log.RecentLines(), l => l.Contains($"\"{key}\" is -5", StringComparison.Ordinal));
+        // Spending from a balance that was never there still pays nothing.
+        Assert.False(gm.DecMoneyTickets(1));
     }
 
     [Theory]

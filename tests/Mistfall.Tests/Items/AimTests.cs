@@ -98,32 +98,26 @@ public class AimTests
         if (x != 0f) Assert.Equal(MathF.Atan2(MathF.Abs(x), z) * 180f / MathF.PI, MathF.Abs(ax), 2);
     }
 
-    [Fact]
-    public void A_marked_target_to_the_right_and_above_pushes_the_yaw_and_lowers_the_pitch_offset()
+    [Theory]
+    [InlineData(true, false, true)]   // a marked, live target is steered onto
+    [InlineData(false, false, false)] // an unmarked object gives no nudge at all
+    [InlineData(true, true, false)]   // nor does a marked one that lies dead
+    public void Only_a_marked_live_target_under_the_crosshair_nudges_the_view(bool marked, bool dead, bool nudged)
     {
         using var f = new ItemsFixture((scene, _) =>
         {
-            var t = ItemsFixture.Block(scene, "Marked", new Vector3(0.3f, ItemsFixture.EyeHeight + 0.2f, 8f), new Vector3(1.2f, 1.2f, 0.4f));
-            t.AddComponent<AimAssistTarget>();
+            var t = ItemsFixture.Block(scene, "Target", new Vector3(0.3f, ItemsFixture.EyeHeight + 0.2f, 8f), new Vector3(1.2f, 1.2f, 0.4f));
+            if (marked) t.AddComponent<AimAssistTarget>();
+            t.AddComponent<DummyTarget>().dead = dead;
         });
         var assist = f.Rig.Camera.GetComponent<AimAssist>()!;
         assist.strength = 1f;
         f.Rig.Look.enabled = false;
+        f.Rig.Look.additionalRot = new Vector2(3f, -3f);
         f.Step(4);
-        Assert.True(f.Rig.Look.additionalRot.Y > 0f);
-        Assert.True(f.Rig.Look.additionalRot.X < 0f);
-    }
-
-    [Fact]
-    public void An_unmarked_object_under_the_crosshair_gives_no_nudge()
-    {
-        using var f = new ItemsFixture((scene, _) =>
-            ItemsFixture.Block(scene, "Plain", new Vector3(0.3f, ItemsFixture.EyeHeight + 0.2f, 8f), new Vector3(1.2f, 1.2f, 0.4f)));
-        var assist = f.Rig.Camera.GetComponent<AimAssist>()!;
-        assist.strength = 1f;
-        f.Rig.Look.additionalRot = new Vector2(3f, 3f);
-        f.Step(4);
-        Assert.Equal(Vector2.Zero, f.Rig.Look.additionalRot);
+        var nudge = f.Rig.Look.additionalRot;
+        if (nudged) Assert.True(nudge.Y > 0f && nudge.X < 0f, $"nudge {nudge}"); // right and up
+        else Assert.Equal(Vector2.Zero, nudge);
     }
 
     [Fact]

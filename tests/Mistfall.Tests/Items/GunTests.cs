@@ -25,7 +25,8 @@ public class GunTests
     };
 
     [Theory]
-    [InlineData(ItemRecords.PracticePistolIndex, false, 4)] // automatic: fires by itself at a live target, once per 0.25 s
+    [InlineData(ItemRecords.PracticePistolIndex, false, 0)] // automatic, but hands-free only at practice figures, never at people
+    [InlineData(ItemRecords.PracticePistolIndex, true, 4)]  // held: once per 0.25 s
     [InlineData(ItemRecords.RevolverIndex, false, 0)]       // not automatic: no press, no shot
     [InlineData(ItemRecords.RevolverIndex, true, 2)]        // held: once per 0.6 s
     public void A_gun_fires_once_per_interval_at_a_live_target(int index, bool hold, int hits)
@@ -41,14 +42,24 @@ public class GunTests
     }
 
     [Fact]
-    public void An_automatic_gun_holds_fire_at_a_dead_target()
+    public void An_automatic_gun_fires_by_itself_at_a_practice_figure_until_it_falls()
     {
-        DummyTarget target = null!;
-        using var f = new ItemsFixture((scene, _) => target = Target(scene, 6f));
-        target.dead = true;
+        EnemyController figure = null!;
+        using var f = new ItemsFixture((scene, _) =>
+        {
+            var spot = scene.Create("Spot").transform;
+            spot.position = new Vector3(0f, 0f, 6f);
+            figure = PracticeFigureBuilder.Build(scene, "Figure", spot.position, new[] { spot, spot }, respawnTime: 30f);
+            // Tall enough for a level look from the eye to meet it.
+            figure.capsule!.height = 2.4f;
+            figure.capsule.center = new Vector3(0f, 1.2f, 0f);
+        });
         f.Manager.ActivateItem(ItemRecords.PracticePistolIndex);
-        f.Seconds(0.5f);
-        Assert.Equal(0, f.HeldComponent<Gun>(ItemRecords.PracticePistolIndex).ShotsFired);
+        var gun = f.HeldComponent<Gun>(ItemRecords.PracticePistolIndex);
+        f.Seconds(2f);
+        // 20 a shot against 100: the fifth shot fells it, and a fallen figure draws no more fire.
+        Assert.True(figure.dead);
+        Assert.Equal(PracticeFigureBuilder.MaxHealth / ItemRecords.PracticePistol.weaponDamage, gun.ShotsFired);
     }
 
     [Fact]

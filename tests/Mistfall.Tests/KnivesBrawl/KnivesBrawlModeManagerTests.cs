@@ -48,9 +48,9 @@ public class KnivesBrawlModeManagerTests
         Assert.Equal(shown, KnivesBrawlModeManager.FormatTime(seconds));
 
     [Theory]
-    [InlineData("3600", 3600, "59:59")]
-    [InlineData("3661", 3661, "01:00")]
-    public void A_remote_length_of_an_hour_or_more_shows_only_the_part_within_the_hour(string remote, int start, string afterOneSecond)
+    [InlineData("900", 900, "14:59")]
+    [InlineData("3661", 900, "14:59")]  // longer than a match may be: the longest, 15 minutes
+    public void A_remote_length_plays_within_the_match_range(string remote, int start, string afterOneSecond)
     {
         using var f = new BrawlFixture(remote: new() { ["knivesbrawl_time"] = remote });
         Assert.Equal(start, f.KB.TimeLeft);
@@ -66,12 +66,13 @@ public class KnivesBrawlModeManagerTests
     }
 
     [Fact]
-    public void A_match_set_to_zero_ends_on_its_first_tick()
+    public void A_match_set_to_zero_plays_the_shortest_match_and_then_ends()
     {
         using var f = new BrawlFixture(remote: new() { ["knivesbrawl_time"] = "0" });
-        f.Seconds(0.9f);
+        Assert.Equal(30, f.KB.TimeLeft);
+        f.Seconds(30.5f);
         Assert.False(f.GM.IsFinish);
-        f.Seconds(0.1f + Slack);
+        f.Seconds(0.5f + Slack); // the 31st tick, as a two-minute match ends on its 121st
         Assert.True(f.GM.IsFinish);
         Assert.Equal("00:00", f.TimerText);
     }

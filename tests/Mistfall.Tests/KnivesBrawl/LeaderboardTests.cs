@@ -62,8 +62,9 @@ public class LeaderboardTests
         var first = Nick(0);
         int now = f.Board.GetBotPoints(first);
         f.Board.ReducePointsForBadGame(now - left, true, first);
-        Assert.Equal(left, f.Prefs.GetInt("Leader_" + first, 12345));
-        Assert.Equal(now, f.Board.GetBotPoints(first)); // not reloaded yet
+        // A penalty reloads the list, and the reload is the next load.
+        Assert.Equal(afterLoad, f.Prefs.GetInt("Leader_" + first, 12345));
+        Assert.Equal(afterLoad, f.Board.GetBotPoints(first));
         f.Restart();
         Assert.Equal(afterLoad + 3, f.Prefs.GetInt("Leader_" + first, 12345));
     }

@@ -60,7 +60,7 @@ public sealed class NextbotScheduleTests
     /// <summary>The quiet time is the remote interstitial interval plus 5 s; an absurd interval never wraps round.</summary>
     [Theory]
     [InlineData("10", 16)]
-    [InlineData("0", 6)]
+    [InlineData("0", 11)]            // an interval below 5 s is read as 5 s: not a nextbot every second
     [InlineData("2147483647", -1)]
     [InlineData("soon", 36)]
     public void The_quiet_time_follows_the_remote_interval(string interTimer, int firstRelease)
@@ -131,5 +131,42 @@ public sealed class NextbotScheduleTests
         fx.GM.StartTimerRunNextbot();
         fx.Seconds(3f);
         Assert.InRange(fx.GM.NexbotLaunchTime - before, 3, 4);
+    }
+}
+
+/// <summary>The nextbot schedule in the real game scene, with the real advertisement placements.</summary>
+public sealed class NextbotAdGateTests : IDisposable
+{
+    private const float Interval = 10f;
+    private readonly Mistfall.Tests.Content.GameSceneHost _scene = new(seed: 21, ads: true,
+        remote: new Dictionary<string, string> { ["inter_timer"] = "10" });
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void No_nextbot_comes_while_the_interstitial_after_a_revive_is_cooling_down()
+    {
+        var gm = _scene.GM;
+        var host = _scene.Host;
+        // The quiet time is nearly long enough: the schedule alone would let a nextbot out within
+        // the next few seconds of play.
+        host.RunSeconds(15f);
+        Assert.Null(gm.SpawnedNextBot);
+        gm.Player!.healthManager.Damage(gm.Player.healthManager.maxHealth + 5);
+        host.RunSeconds(1.5f);
+        var revive = gm.UILink.Hud.ReviveButton;
+        Assert.True(revive.gameObject.activeInHierarchy, "no revive offer on the defeat screen");
+
+        _scene.Tap(revive);
+        Assert.NotNull(_scene.Ads.CurrentAd);
+        host.RunSeconds(3.2f);
+        Assert.True(_scene.Ads.CloseCurrentAd());
+        host.Step(2);
+        float closed = _scene.Engine.Time.time;
+        Assert.False(gm.IsFinish);
+
+        Assert.True(host.RunUntil(() => gm.SpawnedNextBot != null, 120 * 60), "no nextbot came at all");
+        float after = _scene.Engine.Time.time - closed;
+        Assert.True(after >= Interval, $"a nextbot came {after:F1} s after the interstitial closed");
     }
 }

@@ -181,8 +181,8 @@ public class PlayerControllerTests
     private sealed class RecordingOutcome : IRoundOutcome
     {
         public int murderWins, sheriffWins;
-        public void MurderWin() => murderWins++;
-        public void SheriffWin() => sheriffWins++;
+        public void MurderWin(IKillable killer) => murderWins++;
+        public void SheriffWin(IKillable killer) => sheriffWins++;
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Mistfall.Content.UI;
 using Mistfall.Platform.Input;
 using Mistfall.Bots;
 using Mistfall.Game;
@@ -88,17 +89,6 @@ public class CanvasControllerTests
     }
 
     [Fact]
-    public void The_weapon_button_is_hidden_at_creation_and_asks_for_the_toggle_when_pressed()
-    {
-        using var f = new HudFixture();
-        int toggles = 0;
-        f.Canvas.OnToggleWeaponVisible.AddListener(() => toggles++);
-        Assert.False(f.Canvas.ToggleWeaponButton.gameObject.activeSelf);
-        f.Canvas.ToggleWeaponButton.onClick.Invoke();
-        Assert.Equal(1, toggles);
-    }
-
-    [Fact]
     public void The_role_screen_opens_with_the_players_role()
     {
         using var f = new HudFixture();
@@ -123,24 +113,34 @@ public class CanvasControllerTests
 
     [Theory]
     [MemberData(nameof(Links))]
-    public void Links_open_only_https_addresses_from_settings(string which, string url, bool opens)
+    public void The_pages_offer_only_https_addresses_from_settings_in_the_browser(string which, string url, bool offered)
     {
         string key = which == "privacy" ? "privacyUrl" : "termsUrl";
         string json = "{\"web\": {\"" + key + "\": \"" + url + "\"}}";
         using var f = new HudFixture(settingsJson: json);
         if (which == "privacy") f.Canvas.OpenPrivacy();
         else f.Canvas.OpenTOS();
-        if (opens) Assert.Equal(new[] { url }, f.WebPages.Opened);
+        var page = f.Canvas.Policy!;
+        Assert.True(page.IsOpen);
+        Assert.Equal(offered, page.OpenInBrowser.gameObject.activeSelf);
+        page.OpenPublisherPage();
+        if (offered) Assert.Equal(new[] { url }, f.WebPages.Opened);
         else Assert.Empty(f.WebPages.Opened);
     }
 
     [Fact]
-    public void The_privacy_button_opens_the_privacy_page_and_the_terms_button_the_terms_page()
+    public void The_settings_windows_links_open_the_in_game_privacy_page_and_terms_page()
     {
-        using var f = new HudFixture(settingsJson: "{\"web\": {\"privacyUrl\": \"https://a.example/p\", \"termsUrl\": \"https://a.example/t\"}}");
+        using var f = new HudFixture();
+        var page = f.Canvas.Policy!;
         f.Element("Button Terms").GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal("服务条款", page.Title.text);
         f.Element("Button Privacy").GetComponent<Button>()!.onClick.Invoke();
-        Assert.Equal(new[] { "https://a.example/t", "https://a.example/p" }, f.WebPages.Opened);
+        Assert.Equal("隐私政策", page.Title.text);
+        // It names every file the game keeps.
+        foreach (var (name, _) in PolicyTexts.KeptFiles) Assert.Contains(name, page.Body.text);
+        Assert.Empty(f.WebPages.Opened);
+        Assert.False(page.OpenInBrowser.gameObject.activeSelf);
     }
 
     [Fact]

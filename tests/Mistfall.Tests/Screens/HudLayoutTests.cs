@@ -25,13 +25,15 @@ public class HudLayoutTests
         "Defeat UI", "Defeat Revive UI", "Murder Win UI", "Sheriff Win UI", "Info Murder Kill", "Info Sheriff Kill",
         "Button Revive", "Button Restart", "Chest Window", "Damage Flash",
         "Settings Window", "Settings Panel", "Sens Slider", "Sens Text", "Button Close", "Button Privacy", "Button Terms",
-        "Pause Button",
+        "Fov Slider", "Fov Text", "Button Invert Y",
+        "Pause Button", "Objective Panel", "Objective Text",
     };
 
     // Pairs that are on screen together during play and must not cover each other.
     public static TheoryData<string, string> ApartPairs => new()
     {
-        { "Quest Panel", "Ticket Counter" }, { "Ticket Counter", "Level Bar" }, { "Level Bar", "Pause Button" },
+        { "Quest Panel", "Ticket Counter" }, { "Quest Panel", "Objective Panel" }, { "Objective Panel", "Speed Bonus Panel" },
+        { "Objective Panel", "Mini Game Points" }, { "Objective Panel", "Ticket Counter" }, { "Objective Panel", "Chapter Announce" }, { "Ticket Counter", "Level Bar" }, { "Level Bar", "Pause Button" },
         { "Level Bar", "Kill Feed" }, { "Quest Panel", "Speed Bonus Panel" }, { "Speed Bonus Panel", "Mini Game Points" },
         { "Chapter Announce", "Kill Feed" }, { "Chapter Announce", "Mini Game Points" }, { "Chapter Announce", "Speed Bonus Panel" },
         { "Chapter Announce", "Crosshair" }, { "Chapter Announce", "Weapon Info Panel" }, { "Chapter Announce", "Ticket Counter" },
@@ -44,7 +46,8 @@ public class HudLayoutTests
         { "Text Knives Brawl Timer", "Text Knives Brawl Slashes" }, { "Text Knives Brawl Timer", "Slider Player Health" },
         { "Text Knives Brawl Slashes", "Slider Player Health" }, { "Knives Brawl Panel", "Ticket Counter" },
         { "Button Privacy", "Button Terms" }, { "Button Close", "Button Privacy" }, { "Sens Slider", "Button Privacy" },
-        { "Sens Text", "Sens Slider" },
+        { "Sens Text", "Sens Slider" }, { "Fov Slider", "Sens Slider" }, { "Fov Text", "Fov Slider" }, { "Fov Text", "Sens Slider" },
+        { "Button Invert Y", "Fov Slider" }, { "Button Invert Y", "Button Privacy" }, { "Button Invert Y", "Button Terms" },
         { "Quest Reward", "Quest Progress" }, { "Quest Icon", "Quest Title" }, { "Quest Reward", "Quest Track" },
         { "Quest Track", "Quest Progress" }, { "Quest Title", "Quest Progress" },
     };

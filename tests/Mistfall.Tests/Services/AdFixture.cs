@@ -42,22 +42,7 @@ public sealed class AdFixture : IDisposable
         services.Analytics = Sink;
         services.Attribution = Sink;
         stored?.Invoke(Engine.Prefs);
-        Ads.ApplySettings(new AdSettings
-        {
-            SdkKey = new string('k', AdSettings.SdkKeyLength),
-            InterstitialUnitId = InterUnit,
-            RewardedUnitId = RewardUnit,
-            Mode = mode,
-            LoadDelayMin = 0.1f,
-            LoadDelayMax = 0.1f,
-            InitDelay = 0f,
-            InterstitialDuration = 3f,
-            RewardedDuration = 3f,
-            InterstitialCloseAfter = 1f,
-            RewardedCloseAfter = 1f,
-        });
-        Ads.SetSdkKey(new string('k', AdSettings.SdkKeyLength));
-        Ads.Initialize();
+        StartMediation(Ads, mode);
 
         Engine.RegisterScene("Boot", s =>
         {
@@ -96,6 +81,30 @@ public sealed class AdFixture : IDisposable
         Host.RunSeconds(0.5f);
         Engine.LoadSceneImmediate("SampleScene");
         Host.Step(2);
+    }
+
+    /// <summary>
+    /// Starts the local mediation for a test: both units known, loads answer in 0.1 s, every
+    /// advertisement runs 3 s and closes by hand.
+    /// </summary>
+    public static void StartMediation(LocalAdMediation ads, AdFailureMode mode = AdFailureMode.Always)
+    {
+        ads.ApplySettings(new AdSettings
+        {
+            SdkKey = new string('k', AdSettings.SdkKeyLength),
+            InterstitialUnitId = InterUnit,
+            RewardedUnitId = RewardUnit,
+            Mode = mode,
+            LoadDelayMin = 0.1f,
+            LoadDelayMax = 0.1f,
+            InitDelay = 0f,
+            InterstitialDuration = 3f,
+            RewardedDuration = 3f,
+            InterstitialCloseAfter = 1f,
+            RewardedCloseAfter = 1f,
+        });
+        ads.SetSdkKey(new string('k', AdSettings.SdkKeyLength));
+        ads.Initialize();
     }
 
     public void RunReal(float seconds) => Host.RunSeconds(seconds);

@@ -180,7 +180,9 @@ public class SoundLibraryTests
         var clip = SoundBank.Shared.Clip(name)!;
         var (min, max) = recipe.Kind switch
         {
-            SoundKind.Music => (8f, 20f),
+            // The puppy's call carries the rest that spaces its calls out.
+            _ when name == SoundNames.PetCall => (0.05f, 8f),
+            SoundKind.Music or SoundKind.Ambience => (8f, 20f),
             SoundKind.Scream or SoundKind.Cheer => (0.3f, 3f),
             SoundKind.Body => (0.05f, 2f),
             SoundKind.Owned => (0.05f, 3f),
@@ -248,7 +250,8 @@ public class SoundLibraryTests
         Assert.Equal("Bot", sound.transform.parent!.gameObject.name);
         Assert.Same(SoundBank.Shared.Clip(name), sound.Sound!.clip);
         Assert.Equal(spatial ? 1f : 0f, sound.Sound.spatialBlend);
-        Assert.Equal(SoundBank.Shared.Recipe(name)!.Volume, sound.SoundVolume);
+        // The recipe's level is in the clip; the source plays it as it is.
+        Assert.Equal(1f, sound.SoundVolume);
         Assert.Equal(0, fx.Audio.ActiveVoiceCount);
         sound.PlaySound(false);
         Assert.Equal(1, fx.Audio.ActiveVoiceCount);

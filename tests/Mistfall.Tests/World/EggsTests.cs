@@ -32,8 +32,8 @@ public class EggsTests
     [InlineData(3, 10, 0, "4/10")]
     [InlineData(7, 5, 1, "0/5")]   // the cost fell below the counter: the next egg pays out
     [InlineData(0, 1, 1, "0/1")]
-    [InlineData(0, 0, 1, "0/0")]   // a cost of 1 or less pays for every egg
-    [InlineData(2, -4, 1, "0/-4")]
+    [InlineData(0, 0, 1, "0/1")]   // a remote cost below 1 is read as 1: every egg pays, none for free
+    [InlineData(2, -4, 1, "0/1")]
     public void An_egg_pays_a_ticket_once_the_counter_reaches_the_remote_cost(int counter, int cost, int tickets, string shown)
     {
         using var f = new ProgressFixture(p => p.SetInt("EggsCollectionCount", counter), ticketCost: cost);

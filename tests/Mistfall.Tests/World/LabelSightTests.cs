@@ -8,15 +8,17 @@ namespace Mistfall.Tests.World;
 
 public class LabelSightTests
 {
-    public enum Between { Nothing, Wall, MovingCrate, TriggerVolume, OwnPart }
+    public enum Between { Nothing, Wall, Person, LooseBall, TriggerVolume, OwnPart, OwnPartThenWall }
 
     [Theory]
     [InlineData(Between.Nothing, false)]
     [InlineData(Between.Wall, true)]
-    [InlineData(Between.MovingCrate, false)]
+    [InlineData(Between.Person, true)]
+    [InlineData(Between.LooseBall, false)]
     [InlineData(Between.TriggerVolume, false)]
     [InlineData(Between.OwnPart, false)]
-    public void A_name_is_hidden_only_behind_fixed_parts_of_the_world(Between between, bool hidden)
+    [InlineData(Between.OwnPartThenWall, true)]
+    public void A_name_is_hidden_behind_the_world_and_the_people_in_it_but_not_behind_its_own_thing(Between between, bool hidden)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         WorldLabel label = null!;
@@ -38,13 +40,22 @@ public class LabelSightTests
             sight.Owner = bot.transform;
 
             if (between == Between.Nothing) return;
-            // The owner's own part (a stand's canopy over its price) stands in the way for this case.
-            var thing = scene.Create("Between", between == Between.OwnPart ? bot.transform : null);
-            thing.transform.position = new Vector3(0f, 1.6f, 5f);
+            // The owner's own part (a stand's canopy over its price) stands in the way for these cases.
+            bool own = between is Between.OwnPart or Between.OwnPartThenWall;
+            var thing = scene.Create("Between", own ? bot.transform : null);
+            thing.transform.position = new Vector3(0f, 1.6f, between == Between.OwnPartThenWall ? 3f : 5f);
             var box = thing.AddComponent<BoxCollider>();
             box.size = new Vector3(4f, 4f, 0.5f);
-            if (between == Between.MovingCrate) thing.AddComponent<Rigidbody>().isKinematic = true;
+            // A person's body is kinematic: moved by its walk, not pushed about.
+            if (between == Between.Person) thing.AddComponent<Rigidbody>().isKinematic = true;
+            if (between == Between.LooseBall) thing.AddComponent<Rigidbody>().useGravity = false;
             if (between == Between.TriggerVolume) box.isTrigger = true;
+            if (between == Between.OwnPartThenWall)
+            {
+                var wall = scene.Create("Wall");
+                wall.transform.position = new Vector3(0f, 1.6f, 6f);
+                wall.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 0.5f);
+            }
         });
         host.Step(LabelSight.Every + 1);
         Assert.Equal(hidden, label.hidden);

@@ -200,6 +200,7 @@ public class MiniGameTests
         public int CurrentItemIndex { get; set; } = 1;
         public void SwitchToItem(int index) => CurrentItemIndex = index;
         public void ToogleWeaponVisible() { }
+        public void GiveItem(int index) { }
     }
 
     [Fact]

@@ -21,15 +21,7 @@ public sealed class WorldSceneTests : IDisposable
 
     private GameManager GM => _scene.GM;
 
-    /// <summary>Puts the player somewhere at once (the mover is switched off for the jump) and lets the volumes notice.</summary>
-    private void Teleport(Vector3 feet)
-    {
-        var p = GM.Player!;
-        p.characterController.enabled = false;
-        p.transform.position = feet + new Vector3(0f, 1.05f, 0f);
-        p.characterController.enabled = true;
-        _host.Step(6);
-    }
+    private void Teleport(Vector3 feet) => _scene.Teleport(feet);
 
     private Doors Door(string name) => _host.Engine.Find(name)!.GetComponent<Doors>()!;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.Bots;
 using Mistfall.World;
+using Mistfall.Content.Items;
 using Mistfall.Content.Sounds;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Navigation;
@@ -96,6 +97,7 @@ public static class BotTemplates
         agent.stoppingDistance = 0.5f;
 
         var parts = BotModelBuilder.Build(scene, root.transform, look);
+        AimPoints.Mark(scene, root, height * AimPoints.PersonHeight);
 
         var label = scene.Create("Name Label", root.transform);
         var text = label.AddComponent<WorldLabel>();

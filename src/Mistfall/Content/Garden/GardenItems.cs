@@ -1,3 +1,4 @@
+using Mistfall.Content.Items;
 using Mistfall.Content.UI;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
@@ -40,7 +41,7 @@ public static class GardenItems
                 SingleInInventory = true,
                 ItemID = FirstCubeId + i,
                 description = "字母 " + Letters[i] + "，搬到托盘上",
-                itemIcon = UiSprites.RoundedPanel,
+                itemIcon = ItemIcons.LetterTile("Icon Letter Cube " + Letters[i], Letters[i][0], GardenPrefabs.CubeColour(FirstCubeId + i)),
             };
             list.Add(record);
         }

@@ -21,10 +21,17 @@ public static class GardenPrefabs
         new(0.7f, 0.5f, 0.95f), new(0.98f, 0.55f, 0.75f), new(0.35f, 0.8f, 0.75f), new(0.95f, 0.6f, 0.3f),
     };
 
-    private static readonly Color[] EggColours =
+    /// <summary>Painted eggs: a strong colour banded with a light one, none of them grass green.</summary>
+    private static readonly (Color Shell, Color Band)[] EggColours =
     {
-        new(0.98f, 0.8f, 0.85f), new(0.8f, 0.9f, 1f), new(1f, 0.95f, 0.7f), new(0.82f, 0.95f, 0.8f),
+        (new(0.96f, 0.3f, 0.55f), new(1f, 0.88f, 0.4f)),
+        (new(0.25f, 0.55f, 0.98f), new(1f, 0.96f, 0.9f)),
+        (new(1f, 0.62f, 0.12f), new(0.58f, 0.3f, 0.9f)),
+        (new(0.62f, 0.32f, 0.95f), new(1f, 0.8f, 0.9f)),
     };
+
+    /// <summary>The colour of the cube with that item id (the same on the cube and on its icon).</summary>
+    public static Color CubeColour(int itemId) => CubeColours[Math.Abs(itemId) % CubeColours.Length];
 
     /// <summary>A letter cube standing on its base; the same template lies in the garden and stands on the pallet.</summary>
     public static Prefab LetterCube(ItemObject record, string letter) => new("Letter Cube " + letter, scene =>
@@ -33,8 +40,7 @@ public static class GardenPrefabs
         obj.tag = "Cube";
         var body = scene.Create("Cube Body", obj.transform);
         body.transform.localPosition = new Vector3(0f, CubeSize * 0.5f, 0f);
-        int i = Math.Abs(record.ItemID) % CubeColours.Length;
-        MeshRenderer.Attach(body, Primitives.Cube(CubeSize), new Material(CubeColours[i], name: "Letter Cube"));
+        MeshRenderer.Attach(body, Primitives.Cube(CubeSize), new Material(CubeColour(record.ItemID), name: "Letter Cube"));
         var box = obj.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, CubeSize * 0.5f, 0f);
         box.size = new Vector3(CubeSize);
@@ -43,7 +49,7 @@ public static class GardenPrefabs
         label.fontSize = 34f;
         label.color = Color.white;
         label.offset = new Vector3(0f, CubeSize + 0.25f, 0f);
-        label.maxDistance = 25f;
+        label.maxDistance = 20f;
         obj.AddComponent<LabelSight>().Label = label;
         obj.AddComponent(new BlobShadow { size = 0.7f });
         var cube = obj.AddComponent<LetterCube>();
@@ -52,14 +58,29 @@ public static class GardenPrefabs
         return obj;
     });
 
-    /// <summary>An egg lying in the grass.</summary>
+    /// <summary>Size of an egg (width, height) in metres: big enough to spot across a flower bed.</summary>
+    public static readonly Vector2 EggSize = new(0.34f, 0.46f);
+
+    /// <summary>
+    /// A painted egg standing in the grass, turning slowly and bobbing a little, with a faint glow
+    /// of its own so it stands out from the beds and the lawn at a distance.
+    /// </summary>
     public static GameObject EggModel(Scene scene, Transform parent, int variant)
     {
+        var (shell, band) = EggColours[Math.Abs(variant) % EggColours.Length];
         var egg = scene.Create("Egg Shell", parent);
-        egg.transform.localPosition = new Vector3(0f, 0.15f, 0f);
-        egg.transform.localScale = new Vector3(0.22f, 0.3f, 0.22f);
-        MeshRenderer.Attach(egg, Primitives.Sphere(0.5f, 14, 10), new Material(EggColours[Math.Abs(variant) % EggColours.Length], name: "Egg"));
-        egg.AddComponent(new BlobShadow { size = 0.36f });
+        egg.transform.localPosition = new Vector3(0f, EggSize.Y * 0.5f + 0.04f, 0f);
+        egg.transform.localScale = new Vector3(EggSize.X, EggSize.Y, EggSize.X);
+        var paint = new Material(Color.white, TextureRecipe.Stripes(shell, band, stripes: 6, size: 32), name: "Egg")
+        {
+            emission = shell * 0.22f,
+        };
+        MeshRenderer.Attach(egg, Primitives.Sphere(0.5f, 16, 12), paint);
+        var spin = egg.AddComponent<Mistfall.Content.World.Spin>();
+        spin.DegreesPerSecond = 40f;
+        spin.Bob = 0.04f;
+        // On the egg's own spot, which stays put while the shell turns and bobs: cast once.
+        parent.gameObject.AddComponent(new BlobShadow { size = 0.45f });
         return egg;
     }
 

@@ -4,6 +4,7 @@ using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
+using Mistfall.World;
 
 namespace Mistfall.Content.Hud;
 
@@ -18,6 +19,8 @@ public static class HudBuilder
 {
     public const string CanvasName = "HUD Canvas";
     public const string WeaponInfoTag = "WeaponInfoUI";
+    /// <summary>Missing-item hint entries under the crosshair.</summary>
+    public const int KeyHintCount = 6;
 
     private static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f), Centre = new(0.5f, 0.5f), Right = new(1f, 0.5f);
@@ -44,6 +47,7 @@ public static class HudBuilder
         var damageImage = damage.gameObject.AddComponent<Image>();
         damageImage.color = new Color(0.85f, 0.05f, 0.08f, 0.35f);
         damageImage.raycastTarget = false;
+        damageImage.coversWorldLabels = false;
         damage.gameObject.SetActive(false);
         hud.DamageFlash = Add(hud, damage);
 
@@ -94,11 +98,13 @@ public static class HudBuilder
         hud.TicketIcon = icon;
         cc.TextMoney = Label(scene, "Text Money", tickets.transform, Right, new Vector2(-20f, 0f), new Vector2(170f, 70f), "0", 46, HudPalette.White, TextAnchor.MiddleRight);
         hud.AddTicketsSpot = Add(hud, UiBuilder.Rect(scene, "Add Tickets Spot", tickets.transform, new Vector2(0.5f, 0f), new Vector2(0f, -70f), new Vector2(260f, 60f)));
+        cc.AddTicketsAnim = Pop(tickets.rectTransform);
 
         // Level: a badge with the number and the progress bar.
         var level = Glass(scene, "Level Bar", root, Top, new Vector2(180f, -24f), new Vector2(340f, 84f));
         level.rectTransform.pivot = new Vector2(0.5f, 1f);
         hud.LevelBar = Add(hud, level.rectTransform);
+        cc.LevelUpAnim = Pop(level.rectTransform);
         var badge = UiBuilder.Panel(scene, "Level Badge", level.transform, Left, new Vector2(10f, 0f), new Vector2(68f, 68f), HudPalette.Grape, UiSprites.Disc);
         badge.raycastTarget = false;
         cc.TextPlayerLevel = Label(scene, "Text Player Level", badge.transform, Centre, Vector2.Zero, new Vector2(68f, 60f), "1", 36, HudPalette.White);
@@ -158,6 +164,15 @@ public static class HudBuilder
         burst.endColor = new Color(1f, 1f, 1f, 0f);
         burst.startSize = 16f;
         hud.QuestCompleteVfx = burst;
+
+        // Where to go now: its own line under the quest panel, the same width, so the two read as one column.
+        var objective = Glass(scene, "Objective Panel", root, TopLeft, new Vector2(24f, -184f), new Vector2(420f, 60f));
+        hud.ObjectivePanel = Add(hud, objective.rectTransform);
+        var flag = UiBuilder.Panel(scene, "Objective Flag", objective.transform, Left, new Vector2(14f, 0f), new Vector2(10f, 36f), HudPalette.Coral, UiSprites.RoundedPanel);
+        flag.raycastTarget = false;
+        Label(scene, "Objective Caption", objective.transform, Left, new Vector2(32f, 0f), new Vector2(64f, 44f), "目标", 26, HudPalette.Sun, TextAnchor.MiddleLeft);
+        hud.ObjectiveText = Label(scene, "Objective Text", objective.transform, Left, new Vector2(94f, 0f), new Vector2(316f, 48f), "", 28, HudPalette.White, TextAnchor.MiddleLeft);
+        objective.gameObject.SetActive(false);
     }
 
     private static void BuildKillFeed(Scene scene, Transform root, HudElements hud)
@@ -174,15 +189,15 @@ public static class HudBuilder
 
     private static void BuildSidePanels(Scene scene, Transform root, CanvasController cc, HudElements hud)
     {
-        // Left column under the quest panel: speed bonus (shown while it lasts) and mini-game points.
-        var speed = UiBuilder.Panel(scene, "Speed Bonus Panel", root, TopLeft, new Vector2(24f, -190f), new Vector2(280f, 64f), HudPalette.Sky, UiSprites.RoundedPanel);
+        // Left column under the quest panel and the objective line: speed bonus (shown while it lasts) and mini-game points.
+        var speed = UiBuilder.Panel(scene, "Speed Bonus Panel", root, TopLeft, new Vector2(24f, -256f), new Vector2(280f, 64f), HudPalette.Sky, UiSprites.RoundedPanel);
         hud.SpeedBonusPanel = Add(hud, speed.rectTransform);
         Label(scene, "Speed Caption", speed.transform, Left, new Vector2(18f, 0f), new Vector2(150f, 50f), "速度加成", 28, HudPalette.White, TextAnchor.MiddleLeft);
         cc.TextSpedMulTimer = Label(scene, "Text Speed Timer", speed.transform, Right, new Vector2(-16f, 0f), new Vector2(100f, 50f), "0", 32, HudPalette.White, TextAnchor.MiddleRight);
         cc.SpeedMulContainer = speed.gameObject;
         speed.gameObject.SetActive(false);
 
-        var mini = Glass(scene, "Mini Game Points", root, TopLeft, new Vector2(24f, -270f), new Vector2(280f, 64f));
+        var mini = Glass(scene, "Mini Game Points", root, TopLeft, new Vector2(24f, -332f), new Vector2(280f, 64f));
         hud.MiniGamePanel = Add(hud, mini.rectTransform);
         Label(scene, "Points Caption", mini.transform, Left, new Vector2(18f, 0f), new Vector2(150f, 50f), "得分", 28, HudPalette.Sun, TextAnchor.MiddleLeft);
         var ach = mini.gameObject.AddComponent<UIAchivements>();
@@ -233,19 +248,36 @@ public static class HudBuilder
         ring.sprite = UiSprites.Ring;
         ring.color = new Color(1f, 1f, 1f, 0.9f);
         ring.raycastTarget = false;
+        // The crosshair sits on the view itself: a name it passes over stays.
+        ring.coversWorldLabels = false;
         ui.crosshair = cross.gameObject;
 
         cc.CrossImageDeny = Flash(scene, "Cross Image Deny", root, UiSprites.Cross, HudPalette.Alarm, 72f);
         cc.CrossKillHint = Flash(scene, "Cross Kill Hint", root, UiSprites.Ring, HudPalette.Alarm, 96f);
 
-        var hint = Label(scene, "Interact Hint", root, Centre, new Vector2(0f, -90f), new Vector2(760f, 56f), "", 32, HudPalette.White);
+        // The hint sits on its own dark plate with the key to press in front of its words.
+        var plate = UiBuilder.Panel(scene, "Interact Hint Plate", root, Centre, new Vector2(0f, -92f), new Vector2(320f, 62f), HudPalette.Plate, UiSprites.RoundedPanel);
+        plate.raycastTarget = false;
+        var cap = UiBuilder.Panel(scene, "Interact Key", plate.transform, Centre, Vector2.Zero, new Vector2(46f, 46f), HudPalette.Sun, UiSprites.RoundedPanel);
+        cap.raycastTarget = false;
+        var keyName = Label(scene, "Interact Key Name", cap.transform, Centre, Vector2.Zero, new Vector2(46f, 44f), "E", 30, HudPalette.Ink);
+        cc.gameObject.AddComponent<KeyCapName>().label = keyName;
+        plate.gameObject.SetActive(false);
+        var hint = Label(scene, "Interact Hint", root, Centre, new Vector2(0f, -92f), new Vector2(760f, 56f), "", 34, HudPalette.White);
         hud.InteractHint = Add(hud, hint.rectTransform);
         ui.interctInfoText = hint;
+        var hintPlate = cc.gameObject.AddComponent<TextPlate>();
+        hintPlate.text = hint;
+        hintPlate.plate = plate.rectTransform;
+        // The cap rides on the plate (shown and hidden with it); placed as if beside the words.
+        hintPlate.leading.Add(cap.rectTransform);
+        hintPlate.hideWhenEmpty = true;
 
         // Missing-item hints share one spot under the crosshair: only one shows at a time. The
-        // scene that owns the key items (doors, map loaders, shop) gives each entry its record.
+        // scene that owns the key items (doors, map loaders, shop) gives each entry its record;
+        // the game scene has five (the ticket, the shed key, three house keys) and room to spare.
         cc.UIKeysShowLink = cc.gameObject.AddComponent<UIKeysShow>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < KeyHintCount; i++)
         {
             var key = UiBuilder.Panel(scene, "Key Hint " + (i + 1), root, Centre, new Vector2(0f, -170f), new Vector2(620f, 64f), HudPalette.Glass, UiSprites.RoundedPanel);
             var keyGroup = key.gameObject.AddComponent<CanvasGroup>();
@@ -266,17 +298,27 @@ public static class HudBuilder
         group.alpha = 0f;
         group.blocksRaycasts = false;
         hud.ChapterGroup = group;
-        // A soft backdrop keeps white titles readable against a bright sky.
-        UiBuilder.Panel(scene, "Announce Backdrop", chapter.transform, Centre, Vector2.Zero, new Vector2(880f, 220f),
-            new Color(0.1f, 0.12f, 0.3f, 0.45f), UiSprites.RoundedPanel).raycastTarget = false;
-        var points = UiBuilder.Panel(scene, "Points Image", chapter.transform, Left, new Vector2(80f, 0f), new Vector2(110f, 110f), HudPalette.Sun, UiSprites.Disc);
+        // A soft backdrop keeps white titles readable against a bright sky; it fits the message (and
+        // the coin or badge before it), so the words sit in its middle whatever their length.
+        var backdrop = UiBuilder.Panel(scene, "Announce Backdrop", chapter.transform, Centre, Vector2.Zero, new Vector2(880f, 220f),
+            new Color(0.08f, 0.1f, 0.24f, 0.72f), UiSprites.RoundedPanel);
+        backdrop.raycastTarget = false;
+        var points = UiBuilder.Panel(scene, "Points Image", chapter.transform, Centre, new Vector2(-360f, 0f), new Vector2(110f, 110f), HudPalette.Sun, UiSprites.Disc);
         points.gameObject.SetActive(false);
         hud.ChapterPointsImage = points;
-        var quest = UiBuilder.Panel(scene, "Quest Image", chapter.transform, Left, new Vector2(80f, 0f), new Vector2(110f, 110f), HudPalette.Mint, UiSprites.Disc);
+        var quest = UiBuilder.Panel(scene, "Quest Image", chapter.transform, Centre, new Vector2(-360f, 0f), new Vector2(110f, 110f), HudPalette.Mint, UiSprites.Disc);
         quest.gameObject.SetActive(false);
         hud.ChapterQuestImage = quest;
         var text = Label(scene, "Text Anouncer", chapter.transform, Centre, Vector2.Zero, new Vector2(840f, 210f), "", 56, HudPalette.White);
         hud.ChapterText = text;
+        var fit = chapter.gameObject.AddComponent<TextPlate>();
+        fit.text = text;
+        fit.plate = backdrop.rectTransform;
+        fit.leading.Add(points.rectTransform);
+        fit.leading.Add(quest.rectTransform);
+        fit.padding = 48f;
+        fit.gap = 28f;
+        fit.minWidth = 360f;
 
         // Seek hint: who to look for, under the top bar and the garden counters.
         var seek = Glass(scene, "Seek Hint Panel", root, Top, new Vector2(0f, -160f), new Vector2(640f, 120f));
@@ -297,10 +339,28 @@ public static class HudBuilder
         seek.gameObject.SetActive(false);
     }
 
+    /// <summary>How far and how long every interface element of the HUD pops: the same pop everywhere.</summary>
+    public const float PopScale = 0.2f, PopSeconds = 0.3f;
+
+    /// <summary>The shared pop of an interface element (tickets added, a level up, a new quest).</summary>
+    public static AddUIAnim Pop(RectTransform element)
+    {
+        var pop = element.gameObject.AddComponent<AddUIAnim>();
+        pop._RectTransform = element;
+        pop._ScaleFactor = PopScale;
+        pop._Duration = PopSeconds;
+        return pop;
+    }
+
+    /// <summary>A flash over the crosshair, on the HUD's canvas (the shop's purchase flash is one).</summary>
+    public static CrosshairImageDeny CrosshairFlash(Scene scene, CanvasController cc, string name, Sprite sprite, Color color, float size) =>
+        Flash(scene, name, cc.transform, sprite, color, size);
+
     private static CrosshairImageDeny Flash(Scene scene, string name, Transform root, Sprite sprite, Color color, float size)
     {
         var img = UiBuilder.Panel(scene, name, root, Centre, Vector2.Zero, new Vector2(size, size), color, sprite);
         img.raycastTarget = false;
+        img.coversWorldLabels = false;
         var group = img.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
@@ -402,8 +462,8 @@ public static class HudBuilder
         hud.DefeatReviveUI = OutcomeScreen(scene, screens.transform, hud, "Defeat Revive UI", "<color=#E0333D>你被击败了</color>", "看完广告即可复活", cc, revive: true);
         hud.MurderWinUI = OutcomeScreen(scene, screens.transform, hud, "Murder Win UI", "<color=#E0333D>刺客获胜</color>", "猎人被击败了", cc, revive: false);
         hud.SheriffWinUI = OutcomeScreen(scene, screens.transform, hud, "Sheriff Win UI", "<color=#2F7FE0>猎人获胜</color>", "刺客被击败了", cc, revive: false);
-        hud.InfoMurderKill = KillerNote(scene, screens.transform, hud, "Info Murder Kill", "你被<color=#E0333D>刺客</color>击败");
-        hud.InfoSheriffKill = KillerNote(scene, screens.transform, hud, "Info Sheriff Kill", "你被<color=#2F7FE0>猎人</color>击败");
+        hud.InfoMurderKill = KillerNote(scene, screens.transform, hud, "Info Murder Kill", "你被<color=#C0262F>刺客</color>击败");
+        hud.InfoSheriffKill = KillerNote(scene, screens.transform, hud, "Info Sheriff Kill", "你被<color=#1F5FB8>猎人</color>击败");
 
         // The gift chest window.
         var chest = UiBuilder.Fill(scene, "Chest Window", root);
@@ -426,7 +486,7 @@ public static class HudBuilder
         screen.gameObject.AddComponent<Image>().color = HudPalette.Dim;
         var card = UiBuilder.Panel(scene, "Card", screen.transform, Centre, new Vector2(0f, 20f), new Vector2(860f, 440f), HudPalette.Card, UiSprites.RoundedPanel);
         Add(hud, card.rectTransform);
-        Label(scene, "Title", card.transform, Top, new Vector2(0f, -40f), new Vector2(800f, 110f), title, 80, HudPalette.Ink);
+        Label(scene, "Title", card.transform, Top, new Vector2(0f, -28f), new Vector2(800f, 110f), title, 80, HudPalette.Ink);
         Label(scene, "Line", card.transform, Centre, new Vector2(0f, 10f), new Vector2(800f, 56f), line, 34, HudPalette.InkSoft);
         if (revive)
         {
@@ -447,12 +507,13 @@ public static class HudBuilder
         return screen.gameObject;
     }
 
-    private static GameObject KillerNote(Scene scene, Transform parent, HudElements hud, string name, string text)
+    internal static GameObject KillerNote(Scene scene, Transform parent, HudElements hud, string name, string text)
     {
-        // Sits above the defeat cards, so it reads together with whichever of them is open.
-        var note = UiBuilder.Panel(scene, name, parent, Centre, new Vector2(0f, 290f), new Vector2(640f, 80f), HudPalette.Glass, UiSprites.RoundedPanel);
-        Add(hud, note.rectTransform);
-        Label(scene, "Text", note.transform, Centre, Vector2.Zero, new Vector2(600f, 64f), text, 38, HudPalette.White);
+        // Words on the outcome card itself, between its title and its line: the card stays the one
+        // panel on screen, whichever of the cards is open with it.
+        var note = UiBuilder.Rect(scene, name, parent, Centre, new Vector2(0f, 80f), new Vector2(760f, 44f));
+        Add(hud, note);
+        Label(scene, "Text", note.transform, Centre, Vector2.Zero, new Vector2(760f, 44f), text, 30, HudPalette.Ink);
         note.gameObject.SetActive(false);
         return note.gameObject;
     }
@@ -468,7 +529,7 @@ public static class HudBuilder
         dim.gameObject.SetActive(false);
         window.FadeObj = dim.gameObject;
 
-        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(820f, 560f), HudPalette.Card, UiSprites.RoundedPanel);
+        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(820f, 800f), HudPalette.Card, UiSprites.RoundedPanel);
         hud.SettingsPanel = Add(hud, panel.rectTransform);
         var p = panel.transform;
         Label(scene, "Settings Title", p, Top, new Vector2(0f, -28f), new Vector2(700f, 70f), "设置", 52, HudPalette.Ink);
@@ -477,6 +538,17 @@ public static class HudBuilder
         var slider = UiBuilder.Slider(scene, "Sens Slider", p, Top, new Vector2(0f, -230f), new Vector2(680f, 34f), 1f, 30f, 15f, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
         slider.onValueChanged.AddListener(_ => cc.SetSens());
         cc.SensSlider = slider;
+
+        // How the view looks: the field of view and the inverted vertical look.
+        var look = panel.gameObject.AddComponent<LookSettingsRows>();
+        Label(scene, "Fov Caption", p, TopLeft, new Vector2(60f, -300f), new Vector2(300f, 50f), "视野", 36, HudPalette.Ink, TextAnchor.MiddleLeft);
+        look.FovText = Label(scene, "Fov Text", p, TopRight, new Vector2(-60f, -300f), new Vector2(160f, 50f), "70°", 40, HudPalette.Sky, TextAnchor.MiddleRight);
+        look.FovSlider = UiBuilder.Slider(scene, "Fov Slider", p, Top, new Vector2(0f, -390f), new Vector2(680f, 34f),
+            Mistfall.Player.LookSettings.MinFieldOfView, Mistfall.Player.LookSettings.MaxFieldOfView, 70f, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
+        look.FovSlider.onValueChanged.AddListener(_ => look.SetFov());
+        var invert = UiBuilder.Button(scene, "Button Invert Y", p, Top, new Vector2(0f, -460f), new Vector2(420f, 72f), "上下反转：关", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Ink);
+        look.InvertText = invert.transform.GetChild(0).gameObject.GetComponent<Text>()!;
+        invert.onClick.AddListener(look.ToggleInvertY);
 
         var privacy = UiBuilder.Button(scene, "Button Privacy", p, Bottom, new Vector2(-190f, 150f), new Vector2(330f, 72f), "隐私政策", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Sky);
         privacy.onClick.AddListener(cc.OpenPrivacy);
@@ -492,5 +564,6 @@ public static class HudBuilder
         window.HidedObjects = new[] { hud.JoystickArea.gameObject };
         panel.gameObject.SetActive(false);
         cc.SettingsWindow = window;
+        cc.Policy = PolicyPageBuilder.Build(scene);
     }
 }

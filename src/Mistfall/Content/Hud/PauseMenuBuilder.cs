@@ -58,10 +58,10 @@ public static class PauseMenuBuilder
         window.HidedObjects = new[] { hud.PauseButton, hud.JoystickArea.gameObject };
         panel.gameObject.SetActive(false);
 
-        // The pause control (and the back key through it) opens the menu; the menu pauses the hub.
+        // The pause control (and Esc or the gamepad's Start through it) opens the menu; the menu pauses the hub.
         pauseButton.onClick.RemoveAllListeners();
         pauseButton.onClick.AddListener(menu.Open);
-        pauseButton.gameObject.AddComponent<EscapeButton>();
+        pauseButton.gameObject.AddComponent<EscapeButton>().buttonName = PauseMenu.PauseButton;
         var label = pauseButton.GetComponentInChildren<Text>();
         if (label != null) label.text = "暂停";
         return menu;

@@ -93,6 +93,11 @@ public static class ItemPrefabs
             HudPalette.Dim, UiSprites.RoundedPanel);
         count.raycastTarget = false;
         UiBuilder.Label(scene, "Count Text", count.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 30f), "", 22, HudPalette.White);
+        // The number key that presses the entry, on a dark badge over the tile's top-left corner.
+        var key = UiBuilder.Panel(scene, "Key", tile.transform, new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(30f, 30f),
+            HudPalette.Dim, UiSprites.Disc);
+        key.raycastTarget = false;
+        UiBuilder.Label(scene, "Key Text", key.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f), "", 20, HudPalette.Sun);
         return tile.gameObject;
     });
 }

@@ -12,6 +12,17 @@ public static class ItemRecords
 {
     public const int RevolverIndex = 0, RubberBlasterIndex = 1, PracticePistolIndex = 2, CleaverIndex = 3, KnifeIndex = 4;
 
+    /// <summary>
+    /// How hard the guns pull the view onto a marked target. The assist turns the yaw by the
+    /// target's offset x 15 x strength x the physics step (0.02 s) each second: 0.3 x strength
+    /// degrees a second for every degree the target is off the crosshair (the pitch a little faster
+    /// at the game's 120 frames a second). At 20 a bot 1 degree off is pulled in at 6 degrees a
+    /// second and one at the edge of the cast (about 4 degrees at 10 m) at about 24, on every device
+    /// alike, and nothing pulls from more than the assist's 8 degrees: enough to feel on a stick or a
+    /// finger, and still less than a deliberate turn, so the player can always look away.
+    /// </summary>
+    public const float GunAimAssist = 20f;
+
     public static readonly AmmunitionObject RevolverAmmo = new()
     {
         itemName = "左轮子弹", stackable = true, ammunitionType = AmmunitionType.lightAmmunition, ItemID = 101,
@@ -29,7 +40,7 @@ public static class ItemRecords
     public static readonly WeaponObject Revolver = Weapon(new WeaponObject
     {
         itemName = "左轮手枪", weaponType = WeaponType.fireArm, isFirstPersonItem = true, FPItemIndex = RevolverIndex, SingleInInventory = true,
-        weaponDamage = 100, maxMagazineSize = 6, timeBetweenShots = 0.6f, reloadDuration = 1.4f, aimAssistStrength = 0.6f,
+        weaponDamage = 100, maxMagazineSize = 6, timeBetweenShots = 0.6f, reloadDuration = 1.4f, aimAssistStrength = GunAimAssist,
         ammunitionType = RevolverAmmo, description = "警长的左轮手枪，一枪制敌。", ItemID = 1,
         itemIcon = Draw("Icon Revolver", new Part(2, 5, 14, 7, GunMetal), new Part(6, 4, 10, 9, Steel), new Part(8, 9, 11, 14, Wood)),
     }, SoundNames.RevolverFire);
@@ -45,8 +56,8 @@ public static class ItemRecords
     public static readonly WeaponObject PracticePistol = Weapon(new WeaponObject
     {
         itemName = "练习手枪", weaponType = WeaponType.fireArm, isFirstPersonItem = true, FPItemIndex = PracticePistolIndex, SingleInInventory = true,
-        automaticFire = true, weaponDamage = 20, maxMagazineSize = 12, timeBetweenShots = 0.25f, reloadDuration = 1.2f, aimAssistStrength = 0.8f,
-        ammunitionType = PistolAmmo, description = "靶场的自动手枪：准星对准目标就会开火。", ItemID = 3,
+        automaticFire = true, weaponDamage = 20, maxMagazineSize = 12, timeBetweenShots = 0.25f, reloadDuration = 1.2f, aimAssistStrength = GunAimAssist,
+        ammunitionType = PistolAmmo, description = "靶场的自动手枪：准星对准靶子就会开火。", ItemID = 3,
         itemIcon = Draw("Icon Practice Pistol", new Part(3, 4, 14, 7, GunMetal), new Part(4, 7, 7, 13, GunMetal), new Part(12, 4, 14, 5, Red)),
     }, SoundNames.RevolverFire);
 

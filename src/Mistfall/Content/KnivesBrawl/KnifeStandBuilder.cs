@@ -47,6 +47,7 @@ public static class KnifeStandBuilder
         spinner.degreesPerSecond = 60f;
         spinner.hover = 0.08f;
         var selector = root.AddComponent<KnifeSelector>();
+        root.AddComponent<InteractableSettings>().interactInfo = "换上这把刀";
         selector._NeedSlashes = needSlashes;
         for (int id = 0; id < KnifeModels.Count; id++)
         {
@@ -63,7 +64,8 @@ public static class KnifeStandBuilder
         label.offset = new Vector3(0f, 2.55f, 0f);
         label.fontSize = 22f;
         label.color = new Color(1f, 0.85f, 0.35f);
-        label.maxDistance = 30f;
+        label.maxDistance = 20f;
+        label.group = root.transform;
         selector._TextSlashes = label;
 
         var title = scene.Create("Knife Name", root.transform).AddComponent<WorldLabel>();
@@ -72,7 +74,9 @@ public static class KnifeStandBuilder
         title.lift = 26f;
         title.fontSize = 20f;
         title.color = new Color(1f, 1f, 1f);
-        title.maxDistance = 30f;
+        title.maxDistance = 20f;
+        // One card with the price: the two lines show together or not at all.
+        title.group = root.transform;
         title.text = item.itemName + (item.Cost > 0 ? "  门票 ×" + item.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
 
         var button = scene.Create("Shop Button", root.transform);

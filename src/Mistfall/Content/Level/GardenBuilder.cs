@@ -5,14 +5,19 @@ using Mistfall.Platform.Scenes;
 namespace Mistfall.Content.Level;
 
 /// <summary>
-/// The garden east of the plaza, around (45, 0, 0): a low hedge with a gate facing the plaza,
+/// The garden east of the plaza, around (45, 0, 0): a shoulder-high hedge with a gate facing the plaza,
 /// gravel paths, raised flower beds, a pallet, a pet corner and the shed whose door ends the
 /// garden chapter.
 /// </summary>
 internal static class GardenBuilder
 {
     public const float MinX = 30f, MaxX = 62f, MinZ = -16f, MaxZ = 16f;
-    private const float HedgeHeight = 1.3f, HedgeThickness = 0.8f, GateHalfWidth = 1.6f;
+    /// <summary>
+    /// Shoulder high, so a player still sees the garden over it, and solid higher still: the gate is
+    /// the only way in, or a jump over the hedge would skip the chapter's start.
+    /// </summary>
+    public const float HedgeHeight = 1.8f, HedgeSolidHeight = 2.6f;
+    private const float HedgeThickness = 0.8f, GateHalfWidth = 1.6f;
 
     public static void Build(Scene scene, LevelPalette p, LevelAnchors anchors)
     {
@@ -91,6 +96,8 @@ internal static class GardenBuilder
         var min = Vector3.Min(from, to) - new Vector3(HedgeThickness * 0.5f, 0f, HedgeThickness * 0.5f);
         var max = Vector3.Max(from, to) + new Vector3(HedgeThickness * 0.5f, HedgeHeight, HedgeThickness * 0.5f);
         kit.BoxMinMax(min, max, kit.Palette.foliage, LevelPalette.Hedge);
+        kit.Solid(new Vector3((min.X + max.X) * 0.5f, HedgeHeight + (HedgeSolidHeight - HedgeHeight) * 0.5f, (min.Z + max.Z) * 0.5f),
+            new Vector3(max.X - min.X, HedgeSolidHeight - HedgeHeight, max.Z - min.Z));
     }
 
     private static void BuildGate(LevelKit kit)

@@ -93,12 +93,16 @@ internal static class LevelProps
         kit.Solid(mid + new Vector3(0f, solidHeight * 0.5f, 0f), solid);
     }
 
+    /// <summary>Where a signpost's board sits on the post, in the post's own axes, and how far its front face stands out.</summary>
+    public static readonly Vector3 BoardCentre = new(0f, 1.85f, 0.1f);
+    public const float BoardFront = 0.04f;
+
     /// <summary>A signpost with a board facing <paramref name="yaw"/>.</summary>
     public static void Signpost(LevelKit kit, Vector3 at, float yaw, Color board, bool solid = true)
     {
         var p = kit.Palette;
         var r = VectorMath.Euler(0f, yaw, 0f);
         kit.Box(at + new Vector3(0f, 1.1f, 0f), new Vector3(0.14f, 2.2f, 0.14f), p.plain, LevelPalette.WoodDark, solid);
-        kit.RotatedBox(at + new Vector3(0f, 1.85f, 0f) + Vector3.Transform(new Vector3(0f, 0f, 0.1f), r), r, new Vector3(1.3f, 0.7f, 0.08f), p.planks, board, solid: false);
+        kit.RotatedBox(at + Vector3.Transform(BoardCentre, r), r, new Vector3(1.3f, 0.7f, BoardFront * 2f), p.planks, board, solid: false);
     }
 }

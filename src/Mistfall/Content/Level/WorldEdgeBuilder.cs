@@ -17,6 +17,9 @@ internal static class WorldEdgeBuilder
     /// <summary>The gap in the east hedge, along z.</summary>
     public const float GapMinZ = -58.5f, GapMaxZ = -55.5f;
     public const float CornerDistance = 70f;
+    /// <summary>The warning signpost by the gap, its board turned to the world inside.</summary>
+    public static readonly Vector3 WarningSign = new(Edge - HedgeThickness - 2.5f, 0f, GapMaxZ + 1.8f);
+    public const float WarningSignYaw = -90f;
 
     public static void Build(Scene scene, LevelPalette p, LevelAnchors anchors)
     {
@@ -41,7 +44,7 @@ internal static class WorldEdgeBuilder
         float gz = (GapMinZ + GapMaxZ) * 0.5f;
         kit.RotatedBox(new Vector3(inner + 0.3f, 0.35f, gz - 0.6f), VectorMath.Euler(0f, 20f, 60f), new Vector3(0.12f, 1.4f, 0.12f), p.plain, LevelPalette.Wood, solid: false);
         kit.RotatedBox(new Vector3(inner + 0.6f, 0.1f, gz + 0.7f), VectorMath.Euler(0f, -30f, 85f), new Vector3(0.1f, 1.8f, 0.1f), p.plain, LevelPalette.WoodPale, solid: false);
-        LevelProps.Signpost(kit, new Vector3(inner - 2.5f, 0f, GapMaxZ + 1.8f), -90f, LevelPalette.Sunflower);
+        LevelProps.Signpost(kit, WarningSign, WarningSignYaw, LevelPalette.Sunflower);
         anchors.edgeGap = anchors.Add("Edge Gap", new Vector3(Edge - HedgeThickness * 0.5f, 0f, gz), 90f, new Vector3(HedgeThickness, HedgeHeight, GapMaxZ - GapMinZ));
 
         // The far corners: a ring of stones round each respawn point, the point itself left clear.

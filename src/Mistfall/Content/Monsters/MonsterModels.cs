@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Items;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Monsters;
@@ -20,6 +21,8 @@ namespace Mistfall.Content.Monsters;
 public static class MonsterModels
 {
     public const float GreenSpeed = 4.2f, BirdSpeed = 3.8f, SpiderSpeed = 4.0f;
+    /// <summary>What the player is told caught them.</summary>
+    public const string GreenName = "绿色怪物", BirdName = "粉色怪鸟", SpiderName = "粉色蜘蛛";
 
     private static readonly Color Eye = new(1f, 0.95f, 0.35f);
     private static readonly Color Dark = new(0.06f, 0.05f, 0.07f);
@@ -70,6 +73,7 @@ public static class MonsterModels
             .Raise("Body/RightArm", AnimationProperty.LocalRotationX, -125f).Raise("Body/Head", AnimationProperty.LocalRotationX, -20f);
         var monster = root.AddComponent<GreenMonster>();
         Finish(scene, root, monster, MonsterClips.Controller("GreenMonster", idle, walk, attack), new Color(0.5f, 1f, 0.4f), SoundNames.MonsterAttack, null);
+        Cue(scene, root, GreenName, new Color(0.5f, 1f, 0.4f), SoundNames.GreenChase);
         return monster;
     }
 
@@ -112,6 +116,7 @@ public static class MonsterModels
         var monster = root.AddComponent<PinkMonster>();
         monster._CanShowKillMessage = true;
         Finish(scene, root, monster, MonsterClips.Controller("BirdMonster", idle, walk, attack), new Color(1f, 0.5f, 0.85f), SoundNames.BirdScreech, SoundNames.MonsterSay);
+        Cue(scene, root, BirdName, new Color(1f, 0.55f, 0.82f), SoundNames.BirdChase);
         return monster;
     }
 
@@ -159,12 +164,16 @@ public static class MonsterModels
         var monster = root.AddComponent<PinkMonster>();
         monster._CanShowKillMessage = true;
         Finish(scene, root, monster, MonsterClips.Controller("SpiderMonster", idle, walk, attack), new Color(1f, 0.4f, 0.8f), SoundNames.SpiderHiss, null);
+        Cue(scene, root, SpiderName, new Color(0.82f, 0.55f, 1f), SoundNames.SpiderChase);
         return monster;
     }
 
     // ---- shared parts ----------------------------------------------------------------------
 
-    /// <summary>The monster's root: an agent on the grid and a solid body that weapons hit but the grid bake passes over.</summary>
+    /// <summary>
+    /// The monster's root: an agent on the grid, a solid body that weapons hit but the grid bake
+    /// passes over, and the mark the aim assist steers onto.
+    /// </summary>
     internal static GameObject Root(Scene scene, string name, float speed, float radius, float height)
     {
         var root = scene.Create(name);
@@ -183,6 +192,7 @@ public static class MonsterModels
         var rb = root.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.useGravity = false;
+        AimPoints.Mark(scene, root, height * 0.55f);
         return root;
     }
 
@@ -196,6 +206,24 @@ public static class MonsterModels
         monster._SoundHit = SoundLibrary.CreateSound(scene, root.transform, SoundNames.MonsterHit, spatial: true);
         if (voice != null) monster._SoundSay = SoundLibrary.CreateSound(scene, root.transform, voice, spatial: true);
         monster._ShieldVFX = Shield(scene, root.transform, shield);
+    }
+
+    /// <summary>
+    /// How the hunter gives itself away: its chase loop at its body, panned by where it is; the cue
+    /// sets the loop's level from the distance itself, so the sound's own fall-off is switched off.
+    /// </summary>
+    internal static HunterCue Cue(Scene scene, GameObject root, string name, Color color, string chaseSound)
+    {
+        var loop = SoundLibrary.CreateSound(scene, root.transform, chaseSound, spatial: true);
+        var source = loop.Sound!;
+        source.loop = true;
+        source.minDistance = 100000f;
+        source.maxDistance = 100000f;
+        var cue = root.AddComponent<HunterCue>();
+        cue._HunterName = name;
+        cue._Color = color;
+        cue._ChaseSound = loop;
+        return cue;
     }
 
     /// <summary>A bright burst of sparks round the body: the hit did nothing.</summary>

@@ -23,6 +23,8 @@ public static class NextbotModel
     /// </summary>
     public const float Speed = 5f;
     public const float PictureSize = 2.6f;
+    /// <summary>What the player is told caught them: the thing is all face.</summary>
+    public const string HunterName = "大脸怪";
     public const int VariantCount = 3;
     /// <summary>Layers are this far apart towards the camera so they never fight for depth.</summary>
     private const float Layer = 0.012f;
@@ -52,6 +54,7 @@ public static class NextbotModel
         var walk = new AnimationClip("NextbotWalk", 0.35f, loop: true);
         var attack = new AnimationClip("NextbotAttack", 0.3f, loop: true);
         MonsterModels.Finish(scene, root, monster, MonsterClips.Controller("Nextbot", idle, walk, attack), new Color(1f, 1f, 1f), SoundNames.NextbotWail, null);
+        MonsterModels.Cue(scene, root, HunterName, new Color(1f, 0.86f, 0.2f), SoundNames.NextbotChase);
         return monster;
     }
 

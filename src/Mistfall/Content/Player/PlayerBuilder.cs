@@ -126,6 +126,8 @@ public static class PlayerBuilder
         // pose every frame, which would undo the camera's turn towards a catcher.
         bobAnimator.runtimeAnimatorController = HeadbobAnimation.Create("");
         var headbob = holder.AddComponent<CameraHeadbob>();
+        // The walk and run bobs' footstep events land here and go on to the player's body sounds.
+        holder.AddComponent<FootstepSFXTrigger>();
         var camObj = scene.Create(CameraName, holder.transform);
         camObj.tag = RenderWorld.MainCameraTag;
         var camera = camObj.AddComponent<Camera>();

@@ -26,6 +26,7 @@ public static class PlayerHudSetup
         public required PointerScreenCursor Cursor { get; init; }
     }
 
+    /// <param name="showHealth">Keep the health bar up all the time; otherwise it shows while health is below full.</param>
     public static Result Build(Scene scene, CanvasController canvas, PlayerRig rig, bool showHealth = true)
     {
         var hud = canvas.Hud;
@@ -53,7 +54,10 @@ public static class PlayerHudSetup
         bar.healthcoutner.raycastTarget = false;
         slider.minValue = 0f;
         slider.maxValue = 1f;
-        if (showHealth) slider.gameObject.SetActive(true);
+        // Active either way, so the bar starts and hears the health events; without showHealth it
+        // hides itself while health is full.
+        bar.hideAtFullHealth = !showHealth;
+        slider.gameObject.SetActive(true);
 
         // The hurt flash: an animator state the overlay fades over.
         var flashObj = hud.DamageFlash.gameObject;

@@ -40,6 +40,7 @@ public static class ProgressionHud
         ui._QuestImage = hud.QuestIcon;
         ui._ProgressFill = hud.QuestProgressFill;
         ui._CompleteVFX = hud.QuestCompleteVfx;
+        ui._ShowAnim = Mistfall.Content.Hud.HudBuilder.Pop(hud.QuestPanel);
         cc.QuestVis = ui;
         return ui;
     }

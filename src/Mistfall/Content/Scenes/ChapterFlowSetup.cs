@@ -14,7 +14,8 @@ namespace Mistfall.Content.Scenes;
 /// murder-mystery chapter (2), which the arena's trigger deals. Walking through the garden gate
 /// starts the garden chapter (0); the cube quests hand over the shed key, and opening the shed ends
 /// the garden and sends the green monster after the player (1); the woods' escape trigger (set up
-/// with the monsters) ends the chase and leads back into the round (2).
+/// with the monsters) ends the chase and leads back into the round (2). Every outcome of a round
+/// completes the murder-mystery chapter.
 /// </summary>
 public static class ChapterFlowSetup
 {
@@ -50,13 +51,11 @@ public static class ChapterFlowSetup
             gm.SetCurrentStage(1);
             (gm.GreenMonster as GreenMonster)?.ActivateMonster(0);
         });
-        var hints = gm.UILink.UIKeysShowLink._UIKyes;
-        for (int i = 0; i < hints.Count; i++)
-            if (hints[i]._KeyItem == null)
-            {
-                hints[i]._KeyItem = WorldItems.GardenShedKey;
-                break;
-            }
+        gm.UILink.UIKeysShowLink.AddKeyHint(WorldItems.GardenShedKey);
+
+        // 3. A round's outcome completes the murder-mystery chapter, at every round that reaches one.
+        gm.EventMurderWin.AddListener(() => gm.MarkStageComplete(2));
+        gm.EventSheriffWin.AddListener(() => gm.MarkStageComplete(2));
 
         // The inventory is emptied at every scene start, but the quest that gave the key stays
         // done: hand the key back while the shed is still shut, or the chapter could never end.
@@ -65,10 +64,8 @@ public static class ChapterFlowSetup
     }
 
     /// <summary>
-    /// Keeps the shed key in the player's hands while the shed is shut and the garden has earned
-    /// it: the key quest is done (the inventory is emptied at every scene start, the quest stays
-    /// done), or every cube is on the pallet already — cubes carried while another quest was shown
-    /// never count for the cube quests, and without this a full pallet would shut the garden for good.
+    /// Keeps the shed key in the player's hands while the shed is shut and the key quest is done:
+    /// the inventory is emptied at every scene start, the quest stays done.
     /// </summary>
     private sealed class ShedKeyKeeper : Component
     {
@@ -89,9 +86,7 @@ public static class ChapterFlowSetup
                 _settled = true;
                 return;
             }
-            var pallet = GM.CubesPallete;
-            bool earned = Engine.Prefs.GetInt(KeyQuestName + "_complete", 0) == 1
-                || (pallet != null && pallet._CubesPos.Count > 0 && pallet.LastPlacedCube >= pallet._CubesPos.Count);
+            bool earned = Engine.Prefs.GetInt(KeyQuestName + "_complete", 0) == 1;
             if (!earned || GM.CheckForItemHave(WorldItems.GardenShedKey)) return;
             GM.PlayerInventory.AddItem(WorldItems.GardenShedKey, 1);
             GM.UILink.ChapterAnounce?.ShowAnnounce("你拿到了花园小屋钥匙");

@@ -9,6 +9,7 @@ using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Scenes;
+using Mistfall.Progression;
 using Mistfall.World;
 
 namespace Mistfall.Content.Scenes;
@@ -61,6 +62,7 @@ public static class GardenSetup
         p._CubesPos.AddRange(anchors.palletPlaces);
         p._CubesObj.AddRange(GardenItems.Cubes);
         gm.CubesPallete = p;
+        CountPalletForCubeQuests(gm, p);
 
         if (scene.Engine.System<LaunchSettings>().Autoplay) Pilot(scene)?.Register(new GardenTask());
 
@@ -74,6 +76,24 @@ public static class GardenSetup
             var cube = cubes[i].itemTemplate!.Build(scene);
             cube.transform.SetPositionAndRotation(at, spot.rotation);
             cube.AddComponent<InteractableSettings>().interactInfo = "捡起字母方块";
+        }
+    }
+
+    /// <summary>
+    /// The cube quests count the cubes standing on the pallet, beyond those the earlier cube quests
+    /// of the chain took: a cube set down while another quest was shown still counts when a cube
+    /// quest comes up, so the chain can be finished whatever the order the garden is done in.
+    /// </summary>
+    private static void CountPalletForCubeQuests(GameManager gm, LetterCubesPallete pallet)
+    {
+        if (gm.QuestMngr == null) return;
+        int before = 0;
+        foreach (var quest in gm.QuestMngr.gameObject.GetComponentsInChildren<QuestCollectItems>(includeInactive: true))
+        {
+            if (quest.QuestType != QuestTypes.Cubes) continue;
+            quest._Tally = pallet;
+            quest._TallyBefore = before;
+            before += Math.Max(0, quest._MaxCollectCount);
         }
     }
 
@@ -95,8 +115,9 @@ public static class GardenSetup
         obj.transform.SetPositionAndRotation(spot.position, spot.rotation);
         GardenPrefabs.EggModel(scene, obj.transform, index);
         var box = obj.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, 0.2f, 0f);
-        box.size = new Vector3(0.45f, 0.4f, 0.45f);
+        var size = GardenPrefabs.EggSize;
+        box.center = new Vector3(0f, size.Y * 0.5f + 0.04f, 0f);
+        box.size = new Vector3(size.X + 0.16f, size.Y + 0.12f, size.X + 0.16f);
         box.isTrigger = true;
         var pickup = obj.AddComponent<PickupItem>();
         pickup.item = GardenItems.Egg;

@@ -23,9 +23,8 @@ public static class ItemsSetup
 
     public static ItemManager Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig rig)
     {
+        // The HUD's weapon button is tied to the player with the rest of the HUD (PlayerHudSetup).
         var manager = HeldItemsBuilder.Build(scene, rig, gm.PlayerInventory);
-        // The HUD's weapon button shows or puts away what is in hand.
-        gm.UILink.OnToggleWeaponVisible.AddListener(rig.Controller.ToogleWeaponVisible);
 
         var panel = gm.UILink.Hud.InventoryPanel;
         if (panel != null)

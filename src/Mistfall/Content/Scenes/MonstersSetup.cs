@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Hud;
 using Mistfall.Content.Level;
 using Mistfall.Content.Monsters;
 using Mistfall.Game;
@@ -28,6 +29,10 @@ public static class MonstersSetup
         var green = MonsterModels.BuildGreen(scene);
         Place(green.transform, anchors.woodsMonsterStart);
         gm.GreenMonster = green;
+        // Asleep until the story wakes it: the shed's opening does, and on a later play of the
+        // chase it is back in the maze from the start.
+        green.gameObject.SetActive(false);
+        scene.Create("Woods Chapter").AddComponent(new WoodsChapter { GM = gm, Green = green });
 
         // The maze mouth wakes the green monster; the ledge beyond the maze is the way out.
         var wake = SampleSceneBuilder.Volume(scene, "GreenMonsterTrigger", anchors.woodsEntrance);
@@ -40,11 +45,14 @@ public static class MonstersSetup
         escape.TriggeredTag = "Player";
         escape.TriggerEvent.AddListener(() =>
         {
+            // The way out of the chase means something only while the chase is the chapter.
+            if (gm.CurrentStage != 1) return;
             escapeObj.SetActive(false);
             gm.MarkStageComplete(1);
             green.DelayDeactivate();
-            // One round per scene load: when the arena has dealt it already, only the chapter is marked.
-            if (gm.MurderMysteryTrigger == null || gm.MurderMysteryTrigger.gameObject.activeSelf) gm.SetCurrentStage(2);
+            // Back into the round. When the arena has dealt it already, the deal refuses a second one
+            // and only the chapter moves on.
+            gm.SetCurrentStage(2);
         });
 
         var waypoints = anchors.arenaWaypoints;
@@ -69,6 +77,8 @@ public static class MonstersSetup
         gm.SpiderMonster = spider;
 
         WireDefeatScreen(scene, gm);
+        // Every hunter announces itself: its cue finds these markers and the defeat card's note.
+        HunterHudBuilder.Build(scene, gm.UILink);
 
         if (!scene.Engine.System<LaunchSettings>().Autoplay) return;
         // The scene is still being built, so its objects are not active yet and a find by name would miss.
@@ -101,6 +111,22 @@ public static class MonstersSetup
         ui._SheriffWinUI = hud.SheriffWinUI;
         ui._InfoMurderKill = hud.InfoMurderKill;
         ui._InfoSheriffKill = hud.InfoSheriffKill;
+    }
+
+    /// <summary>
+    /// On a later play of the chase (the shed was opened on an earlier one), the green monster
+    /// waits in the maze from the start, and the maze mouth sends it after the player.
+    /// </summary>
+    private sealed class WoodsChapter : Component
+    {
+        public GameManager GM = null!;
+        public GreenMonster Green = null!;
+
+        protected override void Start()
+        {
+            if (GM.CurrentStage == 1 && GM.Saves.GetMonsterActivationCount(GreenMonster.MonsterName) >= 1)
+                Green.gameObject.SetActive(true);
+        }
     }
 
     private static Transform FarthestFrom(IReadOnlyList<Transform> points, Vector3 from, Transform? skip)

@@ -13,8 +13,7 @@ public static class PlayerSetup
     public static void Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig rig)
     {
         gm.MainCamera = rig.Camera.transform;
-        // The health bar shows where health is the round's measure (the knives brawl); here every
-        // kill is outright and a hard landing shows as the hurt flash.
+        // Kills are outright here, but hard landings cost health: the bar shows whenever some is lost.
         PlayerHudSetup.Build(scene, gm.UILink, rig, showHealth: false);
         MovementCourseBuilder.Build(scene);
 

@@ -23,11 +23,22 @@ public static class SampleSceneBuilder
 
     public static void Build(Scene scene)
     {
+        foreach (float _ in BuildSteps(scene)) { }
+    }
+
+    /// <summary>
+    /// The same build in parts, each followed by how much of the work is done (shares measured on
+    /// a cold start: the sounds are synthesised with the player's rig, the layout is the rest's match).
+    /// </summary>
+    public static IEnumerable<float> BuildSteps(Scene scene)
+    {
         var anchors = SampleSceneLayout.Build(scene);
+        yield return 0.21f;
 
         var hub = scene.Create("GameManager");
         var gm = hub.AddComponent<GameManager>();
         gm.UILink = HudBuilder.Build(scene, gm);
+        yield return 0.28f;
         gm.Saves = scene.Create("SaveController", hub.transform).AddComponent<SaveController>();
         gm.Sounds = SoundLibrary.Build(scene, hub.transform);
         gm.RateUsLink = scene.Create("RateUS", hub.transform).AddComponent<RateUS>();
@@ -42,6 +53,10 @@ public static class SampleSceneBuilder
         var rig = PlayerBuilder.Build(scene, spawn.position + new Vector3(0f, 1.05f, 0f), rotation: spawn.rotation);
         gm.Player = rig.Controller;
         gm.UILink.CameraLook = rig.Look;
+        // The glitch sits on the view, its three parts off: the picture of the game scene stays
+        // clean unless the scene is given strengths.
+        gm.FastGlitchLink = rig.Camera.gameObject.AddComponent<FastGlitchScript>();
+        yield return 0.69f;
 
         if (scene.Engine.System<LaunchSettings>().Autoplay)
         {
@@ -54,14 +69,23 @@ public static class SampleSceneBuilder
 
         PlayerSetup.Build(scene, gm, anchors, rig);
         ItemsSetup.Build(scene, gm, anchors, rig);
+        yield return 0.77f;
         ProgressionSetup.Build(scene, gm);
         GardenSetup.Build(scene, gm, anchors, rig);
         MapSignsSetup.Build(scene, gm, anchors);
         RoundSetup.Build(scene, gm, anchors);
+        yield return 0.84f;
         ShopSetup.Build(scene, gm, anchors);
         MonstersSetup.Build(scene, gm, anchors);
         var flow = ChapterFlowSetup.Build(scene, gm, anchors);
+        yield return 0.91f;
         WorldSetup.Build(scene, gm, anchors, rig);
+        // On the canvas rather than the panel: the line switches its panel on and off.
+        var objective = gm.UILink.gameObject.AddComponent<ObjectiveLine>();
+        objective.GM = gm;
+        objective._Panel = gm.UILink.Hud.ObjectivePanel.gameObject;
+        objective._Text = gm.UILink.Hud.ObjectiveText;
+        SoundscapeSetup.Build(scene, gm);
         AutoplayChaptersSetup.Build(scene, gm, flow, anchors.gardenGate);
     }
 

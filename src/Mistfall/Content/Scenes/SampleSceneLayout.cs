@@ -40,6 +40,7 @@ public static class SampleSceneLayout
         WoodsBuilder.Build(scene, palette, anchors);
         MansionBuilder.Build(scene, palette, anchors);
         HouseBuilder.Build(scene, palette, anchors);
+        Waymarks.Build(scene, palette, anchors);
         return anchors;
     }
 }

@@ -48,9 +48,12 @@ public static class ShopSetup
         result.PartyLights = BuildPartyLights(scene, anchors.danceFloor);
 
         var stands = anchors.shopStands;
+        // Every stand flashes the same golden ticket over the crosshair when a purchase goes through.
+        var bought = Mistfall.Content.Hud.HudBuilder.CrosshairFlash(scene, gm.UILink, "Cross Buy Hint", UiSprites.Ticket, HudPalette.Sun, 110f);
         ShopButton Stand<T>(int i, ShopObject record, Material accent, Action<Scene, Transform> display, Action<T>? wire = null) where T : GetRewardAbstract, new()
         {
             var b = ShopStandBuilder.Build<T>(scene, stands[i % stands.Count], record, accent, display, out var reward);
+            b._BuyHint = bought;
             wire?.Invoke(reward);
             result.Stands.Add(b);
             return b;
@@ -80,16 +83,7 @@ public static class ShopSetup
     }
 
     /// <summary>The ticket record takes a free missing-item hint, so a refused purchase can say what is missing.</summary>
-    private static void GiveTicketHint(CanvasController cc)
-    {
-        var keys = cc.UIKeysShowLink._UIKyes;
-        for (int i = keys.Count - 1; i >= 0; i--)
-        {
-            if (keys[i]._KeyItem != null) continue;
-            keys[i]._KeyItem = ShopRecords.Ticket;
-            return;
-        }
-    }
+    private static void GiveTicketHint(CanvasController cc) => cc.UIKeysShowLink.AddKeyHint(ShopRecords.Ticket);
 
     private static ShopOffer BuildOffer(Scene scene, GameManager gm, string name, int round, string title, string body, ShopButton stand)
     {

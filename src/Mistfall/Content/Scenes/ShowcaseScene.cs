@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Content.Showcase;
+using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
@@ -63,12 +64,34 @@ public static class ShowcaseScene
         cam.farClipPlane = 200f;
         camObj.AddComponent(new CameraBrain { blendTime = 1.5f });
 
-        var view = scene.Create("Yard View");
+        // A faint colour fringe that breathes: the glitch pass over the finished picture.
+        var glitch = camObj.AddComponent<FastGlitchScript>();
+        glitch.ChromaticGlitch = 0.6f;
+
+        var view = scene.Create(YardView);
         view.transform.position = new Vector3(0f, 3.2f, -7.5f);
         var target = scene.Create("Yard Centre");
         target.transform.position = new Vector3(0f, 1f, 3.5f);
-        view.AddComponent(new VirtualCamera { lookAt = target.transform, fieldOfView = 60f });
+        var yard = view.AddComponent(new VirtualCamera { lookAt = target.transform, fieldOfView = 60f });
+        var close = scene.Create(CloseView);
+        close.transform.position = new Vector3(5.5f, 2.2f, -1.5f);
+        var closeCam = close.AddComponent(new VirtualCamera { lookAt = target.transform, fieldOfView = 48f });
+
+        // One view live at a time; a swipe across the screen switches to the other.
+        var director = scene.Create("Cameras Director").AddComponent<CamerasDirector>();
+        director.CineCams.Add(yard);
+        director.CineCams.Add(closeCam);
+        var finger = director.gameObject.AddComponent<FingerController>();
+        finger.OnFingerUp.AddListener(() =>
+        {
+            if (MathF.Abs(finger.Horizontal) < SwipePixels) return;
+            director.SetCamActive(director.ActiveCam?.gameObject.name == YardView ? CloseView : YardView, null);
+        });
     }
+
+    public const string YardView = "Yard View", CloseView = "Close View";
+    /// <summary>How far a drag must go sideways to count as a swipe rather than a tap.</summary>
+    public const float SwipePixels = 120f;
 
     private static void BuildGround(Scene scene)
     {

@@ -103,22 +103,24 @@ public static class WorldSetup
         return null;
     }
 
-    /// <summary>Walking into the garden's pet corner brings out both pets, once per visit of the scene.</summary>
+    /// <summary>
+    /// The garden's pet corner is where the pets would live; they are sold at the plaza's shop, so
+    /// walking in without one of your own says where to get one, once a visit of the scene.
+    /// </summary>
     private static void PetCorner(Scene scene, GameManager gm, Transform corner, PetManager pets)
     {
-        bool done = false;
+        bool told = false;
         WorldParts.WalkIn(scene, "Pet Corner Volume", null, corner.position + new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), () =>
         {
-            if (done) return;
-            done = true;
+            if (told) return;
             foreach (var t in pets._PetsTemplates)
-            {
-                if (scene.Engine.Find(t.PetName) != null) continue;
-                scene.Engine.Instantiate(t.Prefab, corner.position + corner.forward * 1.5f, System.Numerics.Quaternion.Identity);
-            }
-            gm.Sounds.PlaySound(SoundNames.ShopReward);
+                if (scene.Engine.Find(t.PetName) != null) return;
+            told = true;
+            gm.UILink.ChapterAnounce?.ShowAnnounce(PetCornerHint);
         });
     }
+
+    public const string PetCornerHint = "广场上的商店可以用门票买宠物";
 
     /// <summary>The house's gift chest: one chest a visit while figures remain in the series.</summary>
     private static void ChestSpot(Scene scene, GameManager gm, World world)

@@ -56,6 +56,7 @@ public static class ShopStandBuilder
 
         reward = root.AddComponent<TReward>();
         var button = root.AddComponent<ShopButton>();
+        root.AddComponent<InteractableSettings>().interactInfo = (record.DirectAD ? "看广告领取 " : "购买 ") + record.itemName;
         button._ShopItem = record;
         button._GetRewardState = reward;
         button._ImageAD = badge;

@@ -8,22 +8,22 @@ public static class BodySoundRecipes
 {
     public static IReadOnlyList<SoundRecipe> All { get; } =
     [
-        new(SoundNames.StepGrass1, SoundKind.Body, 0.5f, () => Step(FootstepGround.Grass, 1f, seed: 501)),
-        new(SoundNames.StepGrass2, SoundKind.Body, 0.5f, () => Step(FootstepGround.Grass, 1f, seed: 502)),
-        new(SoundNames.StepWood1, SoundKind.Body, 0.5f, () => Step(FootstepGround.Wood, 1f, seed: 503)),
-        new(SoundNames.StepWood2, SoundKind.Body, 0.5f, () => Step(FootstepGround.Wood, 1f, seed: 504)),
-        new(SoundNames.StepStone1, SoundKind.Body, 0.5f, () => Step(FootstepGround.Stone, 1f, seed: 505)),
-        new(SoundNames.StepStone2, SoundKind.Body, 0.5f, () => Step(FootstepGround.Stone, 1f, seed: 506)),
-        new(SoundNames.RunGrass, SoundKind.Body, 0.6f, () => Step(FootstepGround.Grass, 0.7f, seed: 511)),
-        new(SoundNames.RunWood, SoundKind.Body, 0.6f, () => Step(FootstepGround.Wood, 0.7f, seed: 512)),
-        new(SoundNames.RunStone, SoundKind.Body, 0.6f, () => Step(FootstepGround.Stone, 0.7f, seed: 513)),
-        new(SoundNames.Jump1, SoundKind.Body, 0.6f, () => Jump(seed: 521, effortHz: 240f)),
-        new(SoundNames.Jump2, SoundKind.Body, 0.6f, () => Jump(seed: 522, effortHz: 275f)),
+        new(SoundNames.StepGrass1, SoundKind.Body, 0.33f, () => Step(FootstepGround.Grass, 1f, seed: 501)),
+        new(SoundNames.StepGrass2, SoundKind.Body, 0.33f, () => Step(FootstepGround.Grass, 1f, seed: 502)),
+        new(SoundNames.StepWood1, SoundKind.Body, 0.33f, () => Step(FootstepGround.Wood, 1f, seed: 503)),
+        new(SoundNames.StepWood2, SoundKind.Body, 0.33f, () => Step(FootstepGround.Wood, 1f, seed: 504)),
+        new(SoundNames.StepStone1, SoundKind.Body, 0.33f, () => Step(FootstepGround.Stone, 1f, seed: 505)),
+        new(SoundNames.StepStone2, SoundKind.Body, 0.33f, () => Step(FootstepGround.Stone, 1f, seed: 506)),
+        new(SoundNames.RunGrass, SoundKind.Body, 0.36f, () => Step(FootstepGround.Grass, 0.7f, seed: 511)),
+        new(SoundNames.RunWood, SoundKind.Body, 0.36f, () => Step(FootstepGround.Wood, 0.7f, seed: 512)),
+        new(SoundNames.RunStone, SoundKind.Body, 0.36f, () => Step(FootstepGround.Stone, 0.7f, seed: 513)),
+        new(SoundNames.Jump1, SoundKind.Body, 0.45f, () => Jump(seed: 521, effortHz: 240f)),
+        new(SoundNames.Jump2, SoundKind.Body, 0.45f, () => Jump(seed: 522, effortHz: 275f)),
         new(SoundNames.Land1, SoundKind.Body, 0.7f, () => Land(seed: 531, depthHz: 95f)),
         new(SoundNames.Land2, SoundKind.Body, 0.7f, () => Land(seed: 532, depthHz: 80f)),
         new(SoundNames.Slide, SoundKind.Body, 0.6f, SlideScrape),
         new(SoundNames.Hurt, SoundKind.Body, 0.7f, Hurt),
-        new(SoundNames.Death, SoundKind.Body, 0.8f, Death),
+        new(SoundNames.Death, SoundKind.Body, 0.7f, Death),
     ];
 
     /// <summary>
@@ -33,14 +33,16 @@ public static class BodySoundRecipes
     public static Signal Step(FootstepGround ground, float length, int seed)
     {
         float dur = 0.16f * length;
+        // No two steps of a ground are the same: heel and sole land a little higher or lower each time.
+        float tone = 1f + ((seed % 3) - 1) * 0.09f;
         Signal s = ground switch
         {
-            FootstepGround.Grass => NoiseHit(dur, 1500f, 7000f, 0.04f * length, 0.7f, seed)
-                .Mix(Thud(120f, 70f, dur, 0.25f, seed + 1000, clickHz: 600f)),
-            FootstepGround.Wood => Thud(230f, 130f, dur, 0.8f, seed, clickHz: 2200f)
-                .Mix(SoundSynth.Tone(Waveform.Sine, 410f, dur, 0.2f).Decay(0.025f)),
-            _ => NoiseHit(dur, 2500f, 10000f, 0.012f * length, 0.8f, seed)
-                .Mix(Thud(160f, 90f, dur * 0.7f, 0.35f, seed + 1000, clickHz: 4000f)),
+            FootstepGround.Grass => NoiseHit(dur, 1500f * tone, 7000f, 0.04f * length, 0.7f, seed)
+                .Mix(Thud(120f * tone, 70f * tone, dur, 0.25f, seed + 1000, clickHz: 600f)),
+            FootstepGround.Wood => Thud(230f * tone, 130f * tone, dur, 0.8f, seed, clickHz: 2200f)
+                .Mix(SoundSynth.Tone(Waveform.Sine, 410f * tone, dur, 0.2f).Decay(0.025f)),
+            _ => NoiseHit(dur, 2500f * tone, 10000f, 0.012f * length, 0.8f, seed)
+                .Mix(Thud(160f * tone, 90f * tone, dur * 0.7f, 0.35f, seed + 1000, clickHz: 4000f)),
         };
         return s.Normalize(length < 1f ? 0.9f : 0.75f);
     }

@@ -14,9 +14,9 @@ public static class MusicRecipes
 
     public static IReadOnlyList<SoundRecipe> All { get; } =
     [
-        new(SoundNames.MusicRound, SoundKind.Music, 0.45f, Round),
-        new(SoundNames.MusicKnivesBrawl, SoundKind.Music, 0.45f, KnivesBrawl),
-        new(SoundNames.MusicMiniGame, SoundKind.Music, 0.45f, MiniGame),
+        new(SoundNames.MusicRound, SoundKind.Music, 0.6f, Round),
+        new(SoundNames.MusicKnivesBrawl, SoundKind.Music, 0.6f, KnivesBrawl),
+        new(SoundNames.MusicMiniGame, SoundKind.Music, 0.6f, MiniGame),
     ];
 
     /// <summary>The murder-mystery round: a sneaking minor pizzicato over a ticking pulse, 112 beats a minute, 24 beats (about 12.9 s).</summary>

@@ -20,24 +20,25 @@ public static class NamedSoundRecipes
         new(SoundNames.Knife, SoundKind.Named, 0.9f, Knife),
         new(SoundNames.LevelUp, SoundKind.Named, 0.7f, LevelUp),
         new(SoundNames.MonsterActivate, SoundKind.Named, 0.9f, MonsterActivate),
-        new(SoundNames.MonsterCatch, SoundKind.Named, 0.9f, MonsterCatch),
+        new(SoundNames.MonsterCatch, SoundKind.Named, 0.7f, MonsterCatch),
         new(SoundNames.MurderKnife, SoundKind.Named, 0.8f, MurderKnife),
-        new(SoundNames.MurderWin, SoundKind.Named, 0.8f, MurderWin),
+        new(SoundNames.MurderWin, SoundKind.Named, 0.7f, MurderWin),
         new(SoundNames.NewQuest, SoundKind.Named, 0.6f, NewQuest),
         new(SoundNames.OpenChest, SoundKind.Named, 0.8f, OpenChest),
         new(SoundNames.OpenDoor, SoundKind.Named, 0.8f, OpenDoor),
         new(SoundNames.OpenTable, SoundKind.Named, 0.7f, OpenTable),
         new(SoundNames.PickUpItem, SoundKind.Named, 0.6f, PickUpItem),
         new(SoundNames.PlaceCube, SoundKind.Named, 0.7f, PlaceCube),
-        new(SoundNames.Revolver, SoundKind.Named, 0.9f, Revolver),
-        new(SoundNames.SheriffWin, SoundKind.Named, 0.8f, SheriffWin),
+        new(SoundNames.Revolver, SoundKind.Named, 1f, Revolver),
+        new(SoundNames.SheriffWin, SoundKind.Named, 0.7f, SheriffWin),
         new(SoundNames.ShopReward, SoundKind.Named, 0.7f, ShopReward),
         new(SoundNames.ShowChest, SoundKind.Named, 0.7f, ShowChest),
-        new(SoundNames.ShowHideWeapon, SoundKind.Named, 0.5f, ShowHideWeapon),
+        new(SoundNames.ShowHideWeapon, SoundKind.Named, 0.45f, ShowHideWeapon),
         new(SoundNames.ShowOffer, SoundKind.Named, 0.6f, ShowOffer),
         new(SoundNames.StateComplete, SoundKind.Named, 0.7f, StateComplete),
-        new(SoundNames.StateTick, SoundKind.Named, 0.5f, StateTick),
-        new(SoundNames.Defeat, SoundKind.Named, 0.8f, Defeat),
+        new(SoundNames.StateTick, SoundKind.Named, 0.4f, StateTick),
+        new(SoundNames.Defeat, SoundKind.Named, 0.7f, Defeat),
+        new(SoundNames.Heal, SoundKind.Named, 0.6f, Heal),
     ];
 
     /// <summary>A foot meeting a ball: a round low thump with a leathery slap on top.</summary>
@@ -225,6 +226,14 @@ public static class NamedSoundRecipes
         var bloop = Glide(Waveform.Sine, 520f, 1400f, 0.12f, amplitude: 0.7f).Envelope(new Adsr(0.003f, 0.03f, 0.7f, 0.04f));
         var click = NoiseHit(0.02f, 2000f, 8000f, 0.004f, 0.3f, seed: 151);
         return click.Mix(bloop, 1f, 0.01f).Normalize(0.8f);
+    }
+
+    /// <summary>A medkit used: a soft rising pair of notes with a breath of shimmer.</summary>
+    public static Signal Heal()
+    {
+        var seq = new NoteSequencer(420f)
+            .Track("G4:0.5 D5:1.5", Waveform.Sine, new Adsr(0.01f, 0.08f, 0.6f, 0.25f), 0.6f);
+        return seq.Render().Mix(Sparkle(0.35f, 1760f, 4, 0.04f, 0.1f), 1f, 0.1f).Normalize(0.75f).Edges();
     }
 
     /// <summary>A wooden letter cube set down on the pallet: two clacks of hard wood.</summary>

@@ -11,18 +11,18 @@ public static class OwnedSoundRecipes
         new(SoundNames.BotKnife, SoundKind.Owned, 0.8f, BotKnife),
         new(SoundNames.BotShot, SoundKind.Owned, 0.9f, BotShot),
         new(SoundNames.BulletBounce, SoundKind.Owned, 0.6f, BulletBounce),
-        new(SoundNames.MonsterAttack, SoundKind.Owned, 0.9f, MonsterAttack),
-        new(SoundNames.MonsterHit, SoundKind.Owned, 0.9f, MonsterHit),
+        new(SoundNames.MonsterAttack, SoundKind.Owned, 0.75f, MonsterAttack),
+        new(SoundNames.MonsterHit, SoundKind.Owned, 0.7f, MonsterHit),
         new(SoundNames.MonsterSay, SoundKind.Owned, 0.9f, MonsterSay),
-        new(SoundNames.PetCall, SoundKind.Owned, 0.7f, PetCall),
-        new(SoundNames.PetMeow, SoundKind.Owned, 0.7f, PetMeow),
+        new(SoundNames.PetCall, SoundKind.Owned, 0.4f, PetCall),
+        new(SoundNames.PetMeow, SoundKind.Owned, 0.4f, PetMeow),
         new(SoundNames.RocketLaunch, SoundKind.Owned, 0.8f, RocketLaunch),
         new(SoundNames.RocketBounce, SoundKind.Owned, 0.7f, RocketBounce),
         new(SoundNames.BallMake, SoundKind.Owned, 0.5f, BallMake),
         new(SoundNames.BallGoal, SoundKind.Owned, 0.8f, BallGoal),
         new(SoundNames.BalloonMake, SoundKind.Owned, 0.5f, BalloonMake),
-        new(SoundNames.WindowShow, SoundKind.Owned, 0.5f, WindowShow),
-        new(SoundNames.WindowHide, SoundKind.Owned, 0.5f, WindowHide),
+        new(SoundNames.WindowShow, SoundKind.Owned, 0.45f, WindowShow),
+        new(SoundNames.WindowHide, SoundKind.Owned, 0.45f, WindowHide),
         new(SoundNames.Explosion, SoundKind.Owned, 1f, Explosion),
         new(SoundNames.RevolverFire, SoundKind.Owned, 0.9f, RevolverFire),
         new(SoundNames.RubberFire, SoundKind.Owned, 0.8f, RubberFire),
@@ -80,12 +80,24 @@ public static class OwnedSoundRecipes
         return a.Then(Signal.Silence(0.05f)).Then(b).Saturate(1.5f).Normalize(0.85f);
     }
 
-    /// <summary>A pet calls the player: two quick, cheerful chirps.</summary>
+    /// <summary>How long the puppy's call lasts, rest included.</summary>
+    public const float PetCallSeconds = 6f;
+
+    /// <summary>
+    /// The puppy calls the player to a cube: two small yaps, then a rest. The pet calls again only
+    /// once its last call has finished, so the rest is what spaces the calls out while a cube is
+    /// near: one call every few seconds rather than every second.
+    /// </summary>
     public static Signal PetCall()
     {
-        var chirp = Glide(Waveform.Sine, 1400f, 2300f, 0.08f, amplitude: 0.6f).Envelope(new Adsr(0.005f, 0.02f, 0.7f, 0.03f));
-        var chirp2 = Glide(Waveform.Sine, 1600f, 2600f, 0.1f, amplitude: 0.6f).Envelope(new Adsr(0.005f, 0.02f, 0.7f, 0.04f));
-        return chirp.Then(Signal.Silence(0.06f)).Then(chirp2).Normalize(0.8f).Edges();
+        var yap = Glide(Waveform.Saw, 820f, 560f, 0.09f, vibratoHz: 30f, vibratoCents: 40f, amplitude: 0.6f)
+            .Mix(SoundSynth.Noise(0.09f, 0.12f, 681).Band(1200f, 4000f))
+            .Band(500f, 3500f).Envelope(new Adsr(0.006f, 0.03f, 0.6f, 0.035f));
+        var yap2 = Glide(Waveform.Saw, 900f, 620f, 0.1f, vibratoHz: 30f, vibratoCents: 40f, amplitude: 0.6f)
+            .Mix(SoundSynth.Noise(0.1f, 0.12f, 682).Band(1200f, 4000f))
+            .Band(500f, 3500f).Envelope(new Adsr(0.006f, 0.03f, 0.6f, 0.04f));
+        var call = yap.Then(Signal.Silence(0.07f)).Then(yap2).Normalize(0.8f).Edges();
+        return call.Then(Signal.Silence(PetCallSeconds - call.Duration));
     }
 
     /// <summary>The kitten's call: a rising then falling "mew", soft and a little nasal.</summary>

@@ -29,9 +29,9 @@ public sealed class SoundBank
     /// <summary>The bank the game uses, made on first use.</summary>
     public static SoundBank Shared => _shared.Value;
 
-    /// <summary>Every recipe of the game: named sounds, screams, cheers, music, sounds owned by single objects and the player's body sounds.</summary>
+    /// <summary>Every recipe of the game: named sounds, screams, cheers, music, ambience, sounds owned by single objects and the player's body sounds.</summary>
     public static IReadOnlyList<SoundRecipe> AllRecipes { get; } = Concat(
-        NamedSoundRecipes.All, VoiceRecipes.Screams, VoiceRecipes.Cheers, MusicRecipes.All, OwnedSoundRecipes.All, MonsterSoundRecipes.All, BodySoundRecipes.All);
+        NamedSoundRecipes.All, VoiceRecipes.Screams, VoiceRecipes.Cheers, MusicRecipes.All, AmbienceRecipes.All, OwnedSoundRecipes.All, MonsterSoundRecipes.All, BodySoundRecipes.All);
 
     public IReadOnlyList<SoundRecipe> Recipes { get; }
 

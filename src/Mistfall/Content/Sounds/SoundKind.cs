@@ -11,6 +11,8 @@ public enum SoundKind
     Cheer,
     /// <summary>A music loop, routed through the mixer's music group.</summary>
     Music,
+    /// <summary>The steady sound of a place (wind in the woods, birds in the garden), looped under everything else.</summary>
+    Ambience,
     /// <summary>A sound that belongs to one object (a bot's knife, a window's show sound…), made by that object's template.</summary>
     Owned,
     /// <summary>A sound of the player's own body (steps, jumps, landings…).</summary>

@@ -6,7 +6,7 @@ namespace Mistfall.Content.Sounds;
 
 /// <summary>
 /// Lays out the game scene's sounds: the "SoundDirector" object with one child per named sound,
-/// the screams and cheers the director hands out, the music loops, and the mixer they play through.
+/// the screams and cheers the director hands out, the music and ambience loops, and the mixer they play through.
 /// </summary>
 public static class SoundLibrary
 {
@@ -49,6 +49,11 @@ public static class SoundLibrary
             foreach (var recipe in MusicRecipes.All)
                 AddSound(scene, loops.transform, bank, recipe, music, spatial: false).Sound!.loop = true;
 
+            // The places' beds go with the music: an advertisement that silences one silences both.
+            var beds = scene.Create("Ambience", root.transform);
+            foreach (var recipe in AmbienceRecipes.All)
+                AddSound(scene, beds.transform, bank, recipe, music, spatial: false).Sound!.loop = true;
+
             return director;
         }
         finally
@@ -60,7 +65,7 @@ public static class SoundLibrary
     /// <summary>
     /// A sound object for a template that owns its sound (a bot's knife, a pet's call, a window's
     /// show sound): an object named after the recipe below <paramref name="parent"/>, with an audio
-    /// source holding the shared clip at the recipe's volume, and a <see cref="SoundManager"/>.
+    /// source holding the shared clip at full volume (the clip carries its level), and a <see cref="SoundManager"/>.
     /// <paramref name="spatial"/> places it in the world, heard from where it stands. It plays
     /// through the engine's effects group unless <paramref name="group"/> says otherwise.
     /// </summary>
@@ -85,7 +90,8 @@ public static class SoundLibrary
         var obj = scene.Create(recipe.Name, parent);
         var source = obj.AddComponent<AudioSource>();
         source.clip = bank.Clip(recipe.Name);
-        source.volume = recipe.Volume;
+        // The recipe's volume is in the clip already.
+        source.volume = 1f;
         source.playOnAwake = false;
         source.outputAudioMixerGroup = group;
         if (spatial)

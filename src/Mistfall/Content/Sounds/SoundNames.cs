@@ -26,6 +26,8 @@ public static class SoundNames
     public const string OpenDoor = "Sound_OpenDoor";
     public const string OpenTable = "Sound_OpenTable";
     public const string PickUpItem = "Sound_PickUpItem";
+    /// <summary>A medkit used.</summary>
+    public const string Heal = "Sound_Heal";
     public const string PlaceCube = "Sound_PlaceCube";
     public const string Revolver = "Sound_Revolver";
     public const string SheriffWin = "Sound_SheriffWin";
@@ -53,6 +55,12 @@ public static class SoundNames
     /// <summary>Music of the ball and balloon mini-games: bouncy.</summary>
     public const string MusicMiniGame = "Music_MiniGame";
 
+    /// <summary>The steady sound of each part of the world.</summary>
+    public const string AmbiencePlaza = "Ambience_Plaza";
+    public const string AmbienceGarden = "Ambience_Garden";
+    public const string AmbienceWoods = "Ambience_Woods";
+    public const string AmbienceMansion = "Ambience_Mansion";
+
     public const string StepGrass1 = "Step_Grass_1";
     public const string StepGrass2 = "Step_Grass_2";
     public const string StepWood1 = "Step_Wood_1";
@@ -79,6 +87,11 @@ public static class SoundNames
     public const string BirdScreech = "BirdScreech";
     public const string SpiderHiss = "SpiderHiss";
     public const string NextbotWail = "NextbotWail";
+    /// <summary>What each hunter sounds like the whole time it hunts, heard from where it is.</summary>
+    public const string NextbotChase = "Chase_Nextbot";
+    public const string BirdChase = "Chase_Bird";
+    public const string SpiderChase = "Chase_Spider";
+    public const string GreenChase = "Chase_Green";
     public const string PetCall = "PetCall";
     public const string PetMeow = "PetMeow";
     public const string RocketLaunch = "RocketLaunch";
@@ -102,6 +115,6 @@ public static class SoundNames
         BallKick, CompleteQuest, Deny, DrinkCoffee, DropEgg, EndLevel, Error, FallPallet, IsClosedDoor, Knife,
         LevelUp, MonsterActivate, MonsterCatch, MurderKnife, MurderWin, NewQuest, OpenChest, OpenDoor, OpenTable,
         PickUpItem, PlaceCube, Revolver, SheriffWin, ShopReward, ShowChest, ShowHideWeapon, ShowOffer,
-        StateComplete, StateTick, Defeat,
+        StateComplete, StateTick, Defeat, Heal,
     ];
 }

@@ -120,4 +120,83 @@ internal static class SynthKit
         }
         return s;
     }
+
+    /// <summary>
+    /// Makes a loop of exactly <paramref name="seconds"/>: whatever rings on past the end (a note's
+    /// tail, an echo) is laid over the start, where the next pass of the loop would be heard with it.
+    /// </summary>
+    public static Signal FoldLoop(this Signal s, float seconds)
+    {
+        int n = Math.Max(1, SoundSynth.FrameCount(seconds, s.SampleRate));
+        var x = new float[n];
+        var src = s.Samples;
+        for (int i = 0; i < src.Length; i++) x[i % n] += src[i];
+        return new Signal(x, s.SampleRate);
+    }
+
+    /// <summary>
+    /// Makes a loop of <paramref name="seconds"/> from a longer steady sound (noise, wind): its first
+    /// <paramref name="fadeSeconds"/> are cross-faded with what followed the loop's end, so the join
+    /// is as smooth as any other moment of it. The signal must run at least that much past the loop.
+    /// </summary>
+    public static Signal CrossfadeLoop(this Signal s, float seconds, float fadeSeconds)
+    {
+        int n = SoundSynth.FrameCount(seconds, s.SampleRate), f = SoundSynth.FrameCount(fadeSeconds, s.SampleRate);
+        var src = s.Samples;
+        if (n + f > src.Length) throw new ArgumentException("The signal is too short to cross-fade into a loop of that length.", nameof(s));
+        var x = new float[n];
+        Array.Copy(src, x, n);
+        for (int i = 0; i < f; i++)
+        {
+            // Equal power: the two halves are unrelated noise, so their levels add as squares.
+            float w = MathF.Sin(0.5f * MathF.PI * i / f);
+            x[i] = src[i] * w + src[n + i] * MathF.Sqrt(1f - w * w);
+        }
+        return new Signal(x, s.SampleRate);
+    }
+
+    /// <summary>Lo-fi grit: the signal held at <paramref name="holdHz"/> samples a second and rounded to <paramref name="bits"/> bits.</summary>
+    public static Signal Crush(this Signal s, float holdHz, int bits)
+    {
+        var x = s.Samples;
+        float step = 2f / (1 << Math.Clamp(bits, 1, 16));
+        float every = MathF.Max(1f, s.SampleRate / MathF.Max(holdHz, 1f)), next = 0f, held = 0f;
+        for (int i = 0; i < x.Length; i++)
+        {
+            if (i >= next)
+            {
+                held = MathF.Round(x[i] / step) * step;
+                next += every;
+            }
+            x[i] = held;
+        }
+        return s;
+    }
+
+    /// <summary>Adds <paramref name="part"/> into <paramref name="into"/> at <paramref name="atSeconds"/>, wrapping round the end (for loops).</summary>
+    public static void AddWrapped(Signal into, Signal part, float atSeconds, float gain = 1f)
+    {
+        var x = into.Samples;
+        if (x.Length == 0) return;
+        int start = SoundSynth.FrameCount(atSeconds, into.SampleRate) % x.Length;
+        var p = part.Samples;
+        for (int i = 0; i < p.Length; i++) x[(start + i) % x.Length] += p[i] * gain;
+    }
+
+    /// <summary>A small deterministic random source for placing events in a recipe (where a chirp falls, how loud a tap is).</summary>
+    public sealed class Dice(int seed)
+    {
+        private uint _state = (uint)seed * 2654435761u + 1013904223u;
+
+        /// <summary>A value in [0, 1).</summary>
+        public float Next()
+        {
+            _state ^= _state << 13;
+            _state ^= _state >> 17;
+            _state ^= _state << 5;
+            return (_state >> 8) / 16777216f;
+        }
+
+        public float Range(float a, float b) => a + (b - a) * Next();
+    }
 }

@@ -41,8 +41,7 @@ public static class HousePropsBuilder
             house.Doors.Add(Door(scene, root, anchors.houseDoors[i], doorNames[i], doorKeys[i], doorColors[i]));
 
         // The missing-key hints of the HUD know the three keys.
-        var hints = gm.UILink.UIKeysShowLink._UIKyes;
-        for (int i = 0; i < hints.Count && i < doorKeys.Length; i++) hints[i]._KeyItem = doorKeys[i];
+        for (int i = 0; i < doorKeys.Length; i++) gm.UILink.UIKeysShowLink.AddKeyHint(doorKeys[i]);
 
         house.Table = TableDrawer(scene, root, anchors.houseTable, gm, house);
         house.Pallet = Pallet(scene, root, new Vector3(HouseBuilder.MaxX + 0.5f, 0f, -41.5f));
@@ -86,6 +85,7 @@ public static class HousePropsBuilder
         var anim = obj.AddComponent<Animator>();
         anim.runtimeAnimatorController = WorldAnimations.Door;
         var door = obj.AddComponent<Doors>();
+        obj.AddComponent<InteractableSettings>().interactInfo = "开门 / 关门";
         door._DoorName = name;
         door._Anim = anim;
         door._Key = key;
@@ -170,6 +170,7 @@ public static class HousePropsBuilder
         body.center = new Vector3(0f, 0.08f, 0f);
         body.size = new Vector3(0.16f, 0.16f, 0.16f);
         var cup = obj.AddComponent<CoffeeCup>();
+        obj.AddComponent<InteractableSettings>().interactInfo = "喝一杯咖啡";
         var volume = WorldParts.WalkIn(scene, "Cup Volume", obj.transform, new Vector3(at.X, 1f, at.Z), new Vector3(1.2f, 2f, 1.2f), cup.Interact);
         return cup;
     }

@@ -78,7 +78,11 @@ public static class TutorialBuilder
         label.color = new Color(1f, 0.95f, 0.7f);
         label.fontSize = 26f;
         label.offset = new Vector3(0f, 2.4f, 0f);
-        label.maxDistance = 30f;
+        label.maxDistance = 24f;
+        // A step's words are on the world's side of the walls, like every other label.
+        var sight = marker.AddComponent<LabelSight>();
+        sight.Label = label;
+        sight.Owner = obj.transform;
 
         var hint = obj.AddComponent<TutorHint>();
         hint._TutorStep = step;

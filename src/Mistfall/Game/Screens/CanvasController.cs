@@ -24,6 +24,8 @@ public sealed class CanvasController : Component, IPlayerHud
     /// <summary>The kill feed.</summary>
     public ChatAnouncer? MurdersLogLink;
     public Window SettingsWindow = null!;
+    /// <summary>The privacy and terms page the settings window's links open.</summary>
+    public PolicyPage? Policy;
     public Slider SensSlider = null!;
     public Text SensText = null!;
     /// <summary>The big message in the middle of the screen.</summary>
@@ -36,6 +38,10 @@ public sealed class CanvasController : Component, IPlayerHud
     public Text TextPlayerLevel = null!;
     public Image ImageLevelProgress = null!;
     public UIParticles LevelUpFVX = null!;
+    /// <summary>The ticket counter's pop when tickets come in.</summary>
+    public World.AddUIAnim? AddTicketsAnim;
+    /// <summary>The level display's pop at a level-up.</summary>
+    public World.AddUIAnim? LevelUpAnim;
     /// <summary>The seek panel that follows the role screen for a murderer or a sheriff.</summary>
     public HintSeek? HintSeekLink;
     public CrosshairImageDeny CrossImageDeny = null!;
@@ -56,15 +62,11 @@ public sealed class CanvasController : Component, IPlayerHud
     /// <summary>Containers of the panels whose behaviour comes with their features.</summary>
     public HudElements Hud = new();
 
-    private WebLinks? _links;
-    private PlatformServices? _services;
 
     protected override void Awake()
     {
         // The player controller shows it when a role with a weapon is dealt.
         if (ToggleWeaponButton != null) ToggleWeaponButton.gameObject.SetActive(false);
-        _links = Engine.System<WebLinks>();
-        _services = Engine.System<PlatformServices>();
         GM ??= FindHub();
     }
 
@@ -134,20 +136,9 @@ public sealed class CanvasController : Component, IPlayerHud
         SensText.text = sens.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OpenPrivacy() => OpenPage(_links?.privacyUrl ?? "", "privacy");
+    public void OpenPrivacy() => Policy?.ShowPrivacy();
 
-    public void OpenTOS() => OpenPage(_links?.termsUrl ?? "", "terms");
-
-    private void OpenPage(string url, string what)
-    {
-        // Checked here as well as in the opener: a stand-in opener must not be handed a bad address either.
-        if (!SystemWebPageOpener.IsAllowed(url))
-        {
-            Engine.Log.Warn($"screens: the {what} page address in settings is not an https address; nothing opened.");
-            return;
-        }
-        _services?.WebPages.OpenURL(url);
-    }
+    public void OpenTOS() => Policy?.ShowTerms();
 
     /// <summary>Starts the timed shop offers, in list order; a knives-brawl scene has none.</summary>
     public void InitOffers()

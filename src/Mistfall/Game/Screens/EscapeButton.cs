@@ -4,9 +4,17 @@ using Mistfall.Platform.UI;
 
 namespace Mistfall.Game;
 
-/// <summary>The back key presses this object's button: once for every frame the key is held.</summary>
+/// <summary>
+/// A key presses this object's button, once for every frame it is held: the back key ("Cancel":
+/// Esc, gamepad B) unless <see cref="buttonName"/> names another input button.
+/// </summary>
 public sealed class EscapeButton : Component
 {
+    public const string Back = "Cancel";
+
+    /// <summary>The input button that presses it.</summary>
+    public string buttonName = Back;
+
     private Button? _button;
     private InputSystem? _input;
 
@@ -18,6 +26,6 @@ public sealed class EscapeButton : Component
 
     protected override void Update()
     {
-        if (_button != null && _input != null && _input.GetButton("Cancel")) _button.onClick.Invoke();
+        if (_button != null && _input != null && _input.GetButton(buttonName)) _button.onClick.Invoke();
     }
 }

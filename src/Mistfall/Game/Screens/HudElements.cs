@@ -31,6 +31,9 @@ public sealed class HudElements
     public Image QuestProgressFill = null!;
     public Text QuestReward = null!;
     public UIParticles QuestCompleteVfx = null!;
+    /// <summary>The line under the quest panel that says where to go (hidden until something drives it).</summary>
+    public RectTransform ObjectivePanel = null!;
+    public Text ObjectiveText = null!;
 
     // Kill feed (right): entries are created under this.
     public RectTransform KillFeed = null!;

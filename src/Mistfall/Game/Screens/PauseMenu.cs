@@ -20,6 +20,8 @@ public sealed class PauseMenu : Component
     public const string AudioSection = "audio", VolumeKey = "volume";
     public const string DisplaySection = "display", FullscreenKey = "fullscreen";
     public const string InputSection = "input";
+    /// <summary>The input button that opens the menu in play and closes it again (Esc, P, gamepad Start); the back key ("Cancel") closes it too.</summary>
+    public const string PauseButton = "Pause";
 
     public CanvasController UI = null!;
     public Window MenuWindow = null!;
@@ -45,14 +47,15 @@ public sealed class PauseMenu : Component
 
     protected override void Update()
     {
-        if (_waitForEscapeRelease && !_input.GetButton("Cancel")) _waitForEscapeRelease = false;
+        if (_waitForEscapeRelease && !CloseHeld) _waitForEscapeRelease = false;
         // Esc closes the menu itself only while no window is open over it (that window's own
         // back button closes it first).
         // Not in the frame it opened: the same press may have opened it.
-        if (_open && _openedFrame != Time.frameCount && !UI.SettingsWindow.Anim.gameObject.activeSelf && _input.GetButtonDown("Cancel")) Close();
+        if (_open && _openedFrame != Time.frameCount && !UI.SettingsWindow.Anim.gameObject.activeSelf
+            && (_input.GetButtonDown(EscapeButton.Back) || _input.GetButtonDown(PauseButton))) Close();
     }
 
-    /// <summary>The pause control's handler (a click, or the back key through its escape button).</summary>
+    /// <summary>The pause control's handler (a click, or Esc or Start through its escape button).</summary>
     public void Open()
     {
         // The back key repeats while held: the press that closed the menu must not open it again.
@@ -70,12 +73,15 @@ public sealed class PauseMenu : Component
     {
         if (!_open) return;
         _open = false;
-        _waitForEscapeRelease = _input.GetButton("Cancel");
+        _waitForEscapeRelease = CloseHeld;
         if (UI.SettingsWindow.Anim.gameObject.activeSelf) UI.ShowSettingsWindow(false);
         MenuWindow.HideWindow();
         UI.EventPause();
         StillThePlayer(false);
     }
+
+    // A key that closed the menu: while it is held the pause control must not open it again.
+    private bool CloseHeld => _input.GetButton(EscapeButton.Back) || _input.GetButton(PauseButton);
 
     public void OpenSettings() => UI.ShowSettingsWindow(true);
 
