@@ -50,7 +50,9 @@ internal static class LowlandBuilder
             var b = new MeshBuilder();
             var outward = side switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
             var along = side switch { 0 => -Vector3.UnitZ, 1 => Vector3.UnitZ, 2 => Vector3.UnitX, _ => -Vector3.UnitX };
-            CliffFace(b, outward * edge, outward, along, edge, side * 977 + 13);
+            // Under the gap the face is cut back into a notch, so a fall from it drops through open air.
+            float notchAt = side == 0 ? -(WorldEdgeBuilder.GapMinZ + WorldEdgeBuilder.GapMaxZ) * 0.5f : float.NaN;
+            CliffFace(b, outward * edge, outward, along, edge, side * 977 + 13, notchAt);
             Attach(scene, root, "Cliff " + side, b, rock);
         }
     }
@@ -59,7 +61,7 @@ internal static class LowlandBuilder
     /// A rock face hanging from the rim at <paramref name="rim"/>: columns across, bands down, each
     /// point pushed out by a little more the lower it is (a foot of scree), in strata of stone.
     /// </summary>
-    private static void CliffFace(MeshBuilder b, Vector3 rim, Vector3 outward, Vector3 along, float halfLength, int seed)
+    private static void CliffFace(MeshBuilder b, Vector3 rim, Vector3 outward, Vector3 along, float halfLength, int seed, float notchAt)
     {
         const float column = 5f;
         float[] rows = { -0.05f, -3f, -8f, -14f, -21f, -29f, -37f, -45f, -52f, FloorHeight - 1.5f };
@@ -73,7 +75,9 @@ internal static class LowlandBuilder
                 float depth = -rows[r];
                 float jitter = r == 0 ? 0f : Hash(c, r, seed) * 2.2f - 0.6f;
                 // The top row is the rim itself; lower down the face leans out into a scree foot.
-                float lean = r == 0 ? 0f : 0.4f + depth * 0.05f + MathF.Pow(MathF.Max(0f, depth - 40f) / 16f, 2f) * 9f;
+                float lean = r == 0 ? 0f : 0.4f + depth * 0.04f + MathF.Pow(MathF.Max(0f, depth - 44f) / 12f, 2f) * 4f;
+                float notch = float.IsNaN(notchAt) ? 0f : Math.Clamp(1f - MathF.Abs(s - notchAt) / 14f, 0f, 1f);
+                if (r > 0) lean = lean * (1f - notch) - notch * 2.5f * MathF.Min(1f, depth / 8f);
                 float slide = r == 0 ? 0f : (Hash(c, r, seed + 5) - 0.5f) * 1.6f;
                 grid[c, r] = rim + along * (s + slide) + outward * (lean + jitter) + Vector3.UnitY * rows[r];
             }
