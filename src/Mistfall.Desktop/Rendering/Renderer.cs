@@ -576,33 +576,23 @@ public sealed unsafe class Renderer : IDisposable
         return d.Length();
     }
 
-    /// <summary>Insertion sort, nearest first (few items, nearly in order from one frame to the next, no delegate).</summary>
-    internal static void SortNearFirst<T>(List<(float Distance, T Item)> items)
-    {
-        for (int i = 1; i < items.Count; i++)
-        {
-            var item = items[i];
-            int j = i - 1;
-            while (j >= 0 && items[j].Distance > item.Distance)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
-        }
-    }
+    /// <summary>Nearest first (see <see cref="SortByDistance"/>).</summary>
+    internal static void SortNearFirst<T>(List<(float Distance, T Item)> items) => SortByDistance(items, farFirst: false);
+
+    /// <summary>Farthest first, the order transparent surfaces blend in.</summary>
+    internal static void SortFarFirst(List<(float Distance, MeshRenderer Renderer)> items) => SortByDistance(items, farFirst: true);
 
     /// <summary>
-    /// Insertion sort, farthest first: there are few transparent objects and they barely change order
-    /// between frames, and List.Sort with a comparer allocates a delegate on every call.
+    /// Insertion sort by distance: there are few items and they barely change order between frames,
+    /// and List.Sort with a comparer allocates a delegate on every call.
     /// </summary>
-    internal static void SortFarFirst(List<(float Distance, MeshRenderer Renderer)> items)
+    private static void SortByDistance<T>(List<(float Distance, T Item)> items, bool farFirst)
     {
         for (int i = 1; i < items.Count; i++)
         {
             var item = items[i];
             int j = i - 1;
-            while (j >= 0 && items[j].Distance < item.Distance)
+            while (j >= 0 && (farFirst ? items[j].Distance < item.Distance : items[j].Distance > item.Distance))
             {
                 items[j + 1] = items[j];
                 j--;

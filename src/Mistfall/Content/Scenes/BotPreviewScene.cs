@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mistfall.Content.Bots;
 using Mistfall.Platform.Maths;
-using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 
@@ -17,19 +16,9 @@ public static class BotPreviewScene
 
     public static void Build(Scene scene)
     {
-        var settings = scene.Engine.System<RenderWorld>().SettingsFor(scene);
-        settings.skyTopColor = new Color(0.42f, 0.6f, 0.84f);
-        settings.skyHorizonColor = new Color(0.9f, 0.86f, 0.78f);
-        settings.ambientLight = new Color(0.6f, 0.57f, 0.54f);
-        var sun = scene.Create("Sun");
-        sun.transform.rotation = VectorMath.Euler(42f, 155f, 0f);
-        sun.AddComponent(new Light { color = new Color(1f, 0.93f, 0.8f), intensity = 1.05f });
-
-        var ground = scene.Create("Ground");
-        MeshRenderer.Attach(ground, Primitives.Plane(40f, 40f), new Material(Color.white, TextureRecipe.Checker(new Color(0.88f, 0.84f, 0.75f), new Color(0.8f, 0.76f, 0.67f), cells: 4), "Paving") { textureScale = new Vector2(8f, 8f) }, isStatic: true);
-        var floor = ground.AddComponent<BoxCollider>();
-        floor.center = new Vector3(0f, -0.5f, 0f);
-        floor.size = new Vector3(40f, 1f, 40f);
+        var paving = new Material(Color.white, TextureRecipe.Checker(new Color(0.88f, 0.84f, 0.75f), new Color(0.8f, 0.76f, 0.67f), cells: 4), "Paving") { textureScale = new Vector2(8f, 8f) };
+        var cam = PreviewYard.Build(scene, paving, 40f, VectorMath.Euler(42f, 155f, 0f),
+            new Color(0.42f, 0.6f, 0.84f), new Color(0.9f, 0.86f, 0.78f), new Color(0.6f, 0.57f, 0.54f));
 
         var looks = BotTemplates.Looks;
         for (int i = 0; i < looks.Count; i++)
@@ -40,11 +29,9 @@ public static class BotPreviewScene
             BotModelBuilder.Build(scene, root.transform, looks[i]);
         }
 
-        var cam = scene.Create("Main Camera");
-        cam.tag = RenderWorld.MainCameraTag;
         bool close = string.Equals(Environment.GetEnvironmentVariable(LevelPreviewScene.ViewVariable), "close", StringComparison.OrdinalIgnoreCase);
         cam.transform.position = close ? new Vector3(-3.75f, 1.6f, -1.1f) : new Vector3(0f, 2.2f, -6.5f);
         cam.transform.LookAt(close ? new Vector3(-3.75f, 1.45f, 0f) : new Vector3(0f, 1.2f, 1f));
-        cam.AddComponent<Camera>().fieldOfView = close ? 50f : 55f;
+        cam.fieldOfView = close ? 50f : 55f;
     }
 }
