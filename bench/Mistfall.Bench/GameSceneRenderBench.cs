@@ -21,7 +21,8 @@ public sealed class GameSceneRenderBench : IBenchmark
 
     private const int SettleFrames = 120, MeasuredFrames = 600;
     private static readonly (int Width, int Height)[] Sizes = { (1280, 720), (1920, 1080) };
-    private static readonly string[] Smoothing = { "off", "edge", "msaa", "auto" };
+    // Multisampling last: the window library keeps the flag that asks for it from one window to the next.
+    private static readonly string[] Smoothing = { "off", "edge", "auto", "msaa" };
 
     /// <summary>Stamps every frame of the game scene after it settled, then ends the run.</summary>
     private sealed class FrameClock : IDesktopModule
