@@ -11,8 +11,9 @@ namespace Mistfall.Desktop.UI;
 /// <summary>
 /// The local mediation's full-screen advertisement, drawn over everything: a card that says it is
 /// a stand-in advertisement (the delivering network's name is for the analytics, not the player),
-/// a progress bar on real time, and a close button that works once the
-/// mediation allows it. A click elsewhere on the card counts as a click on the advertisement.
+/// a progress bar on real time, and a close button that works once the mediation allows it. Only
+/// drawn here: the mediation takes the card's clicks and keys through the game's input, against
+/// the same layout.
 /// Strings per frame are rebuilt only when the whole second they show changes.
 /// </summary>
 internal sealed class AdOverlayDrawer
@@ -40,7 +41,7 @@ internal sealed class AdOverlayDrawer
 
         float scale = MathF.Min(width / 1920f, height / 1080f);
         Raylib.DrawRectangle(0, 0, width, height, new RlColor(10, 12, 26, 235));
-        var card = new Rectangle(width * 0.5f - 760f * scale, height * 0.5f - 400f * scale, 1520f * scale, 800f * scale);
+        var card = ToScreen(AdCardLayout.Card(width, height), height);
         Raylib.DrawRectangleRounded(card, 0.06f, 8, ad.IsRewarded ? new RlColor(255, 205, 66, 255) : new RlColor(84, 174, 255, 255));
         var inner = new Rectangle(card.X + 16f * scale, card.Y + 16f * scale, card.Width - 32f * scale, card.Height - 32f * scale);
         Raylib.DrawRectangleRounded(inner, 0.05f, 8, new RlColor(250, 247, 235, 255));
@@ -56,16 +57,14 @@ internal sealed class AdOverlayDrawer
         if (ad.Progress > 0f)
             Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, MathF.Max(bar.Height, bar.Width * ad.Progress), bar.Height), 1f, 8, new RlColor(92, 214, 143, 255));
 
-        var close = new Rectangle(card.X + card.Width * 0.5f - 210f * scale, card.Y + card.Height - 190f * scale, 420f * scale, 110f * scale);
+        var close = ToScreen(AdCardLayout.CloseButton(width, height), height);
         bool canClose = ad.CanClose;
         Raylib.DrawRectangleRounded(close, 0.4f, 8, canClose ? new RlColor(250, 112, 92, 255) : new RlColor(190, 192, 205, 255));
         DrawCentred(canClose ? AdCardTexts.Close(true, 0) : CloseCountdown(ad), close.X + close.Width * 0.5f, close.Y + 22f * scale, 56f * scale, new RlColor(255, 255, 255, 255));
-
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
-        var mouse = Raylib.GetMousePosition();
-        if (Raylib.CheckCollisionPointRec(mouse, close)) mediation.CloseCurrentAd();
-        else if (Raylib.CheckCollisionPointRec(mouse, card)) mediation.ClickCurrentAd();
     }
+
+    // The layout's rectangles are in the interface's convention (origin bottom-left); raylib draws from the top.
+    private static Rectangle ToScreen(Rect r, int height) => new(r.x, height - r.yMax, r.width, r.height);
 
     private string _countdown = "";
     private int _countdownSecond = -1;

@@ -57,6 +57,7 @@ public sealed class InputSystem : EngineSystem, IEngineSystemFactory<InputSystem
     private CursorLockMode _lockState;
     private bool _cursorVisible = true;
     private bool _cursorDirty = true;
+    private CursorLockMode _appliedLock = CursorLockMode.None;
 
     public InputSystem(Engine engine, IInputBackend? backend = null, InputBindings? bindings = null) : base(engine)
     {
@@ -143,6 +144,11 @@ public sealed class InputSystem : EngineSystem, IEngineSystemFactory<InputSystem
         {
             _cursorDirty = false;
             _backend.ApplyCursor(_lockState, _cursorVisible);
+            if (_lockState != _appliedLock)
+            {
+                _appliedLock = _lockState;
+                _engine.Log.Info(_lockState == CursorLockMode.Locked ? "input: the pointer is captured for play." : "input: the pointer is free.");
+            }
         }
         UpdateTouches();
         // The frame's own delta is not known until time advances, so smoothing uses the last one.

@@ -11,6 +11,7 @@ namespace Mistfall.Platform.UI;
 /// drag and end drag. Up goes to the object that took the down; a click happens only when the
 /// release lands on the same clickable object the press did, so a press that starts on one button
 /// and ends on another clicks neither. The mouse is left out while the cursor is locked for look.
+/// While a screen of the <see cref="ScreenStack"/> is open, only that screen's elements take hits.
 /// Put one on a scene object named "EventSystem".
 /// </summary>
 public sealed class EventSystem : Component
@@ -19,6 +20,7 @@ public sealed class EventSystem : Component
     private readonly List<int> _stale = new(4);
     private InputSystem? _input;
     private UISystem? _ui;
+    private ScreenStack? _screens;
     private GameObject? _selected;
 
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
@@ -35,6 +37,7 @@ public sealed class EventSystem : Component
     {
         _input = Engine.System<InputSystem>();
         _ui = Engine.System<UISystem>();
+        _screens = Engine.System<ScreenStack>();
     }
 
     protected internal override void OnDisable()
@@ -133,7 +136,14 @@ public sealed class EventSystem : Component
         return data;
     }
 
-    private GameObject? HitObject(Vector2 pos) => _ui!.Raycast(pos, collect: false)?.gameObject;
+    // With a screen open only that screen takes hits; over a screen the host draws, nothing does.
+    private GameObject? HitObject(Vector2 pos)
+    {
+        var top = (_screens ??= Engine.System<ScreenStack>()).Top;
+        if (top == null) return _ui!.Raycast(pos, collect: false)?.gameObject;
+        var root = top.Root;
+        return root == null ? null : _ui!.Raycast(pos, root, collect: false)?.gameObject;
+    }
 
     private void Press(PointerEventData data, GameObject? hit)
     {

@@ -152,7 +152,14 @@ public sealed class UISystem : EngineSystem, IEngineSystemFactory<UISystem>
     /// <paramref name="collect"/> false the list of this frame's last <see cref="Collect"/> is reused
     /// (the event system collects once for all its pointers).
     /// </summary>
-    public Graphic? Raycast(Vector2 screenPoint, bool collect = true)
+    public Graphic? Raycast(Vector2 screenPoint, bool collect = true) => Raycast(screenPoint, null, collect);
+
+    /// <summary>
+    /// The topmost graphic under a window point that takes pointer hits and lies under
+    /// <paramref name="within"/> (anywhere when null): a modal screen's hit, which nothing outside
+    /// the screen can take from it.
+    /// </summary>
+    public Graphic? Raycast(Vector2 screenPoint, GameObject? within, bool collect = true)
     {
         var list = collect ? Collect() : items;
         for (int i = list.Count - 1; i >= 0; i--)
@@ -160,9 +167,17 @@ public sealed class UISystem : EngineSystem, IEngineSystemFactory<UISystem>
             var item = list[i];
             if (!item.blocksRaycasts || !item.graphic.raycastTarget || !item.graphic.isActiveAndEnabled) continue;
             if (item.clipped && !item.clipRect.Contains(screenPoint)) continue;
-            if (item.graphic.Raycast(screenPoint)) return item.graphic;
+            if (!item.graphic.Raycast(screenPoint)) continue;
+            if (within == null || IsUnder(item.graphic.gameObject, within)) return item.graphic;
         }
         return null;
+    }
+
+    private static bool IsUnder(GameObject obj, GameObject root)
+    {
+        for (var t = obj.transform; t != null; t = t.parent)
+            if (ReferenceEquals(t.gameObject, root)) return true;
+        return false;
     }
 
     /// <summary>Every hit graphic under a point, topmost first.</summary>

@@ -45,6 +45,8 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
     public bool _battleStarted;
     public string _nickname = "";
     public bool _isPaused;
+    // Whether the agent runs once the pause ends: what the bot's own code asked for meanwhile.
+    private bool _agentOnResume;
     public bool _murderActivated;
     public float _timeDelayActivateKiller;
     public float _timeToActivateKiller;
@@ -117,7 +119,10 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
         if (GM != null)
         {
             GM.EventStartMurderMusteryBattle.AddListener(StartBattle);
+            GM.EventPause.RemoveListener(OnPauseGame);
             GM.EventPause.AddListener(OnPauseGame);
+            // A bot dealt while play stands (a screen over the deal) stands with it.
+            if (GM.IsPaused) OnPauseGame();
         }
 
         bool brawl = GM != null && GM.KnivesBrawlMode;
@@ -140,6 +145,7 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
 
     public void ActivateKillerTimer()
     {
+        if (_isPaused) return;
         _timeDelayActivateKiller += 1f;
         if (_timeDelayActivateKiller >= _timeToActivateKiller) _murderActivated = true;
     }
@@ -152,10 +158,30 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
 
     public void StartBattle() => _battleStarted = true;
 
+    /// <summary>The hub's pause changed: the bot stands while it is paused, and afterwards runs exactly as it would have.</summary>
     public void OnPauseGame()
     {
-        _isPaused = !_isPaused;
-        if (_agent != null) _agent.enabled = !_isPaused;
+        bool paused = GM != null && !GM.destroyed ? GM.IsPaused : !_isPaused;
+        if (paused == _isPaused) return;
+        if (paused)
+        {
+            _agentOnResume = _agent != null && _agent.enabled;
+            _isPaused = true;
+            if (_agent != null) _agent.enabled = false;
+        }
+        else
+        {
+            _isPaused = false;
+            if (_agent != null) _agent.enabled = _agentOnResume;
+        }
+    }
+
+    /// <summary>Switches the agent, or, while paused, what it will be once the pause ends.</summary>
+    private void SetAgentEnabled(bool on)
+    {
+        if (_agent == null) return;
+        if (_isPaused) _agentOnResume = on;
+        else _agent.enabled = on;
     }
 
     // ---- every frame and step -----------------------------------------------------------------
@@ -349,7 +375,7 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
 
     public void RestartBot()
     {
-        if (_agent != null) _agent.enabled = false;
+        SetAgentEnabled(false);
         var point = GetRandomWaypoint();
         if (point != null) transform.position = point.position;
         if (_Anim != null)
@@ -369,7 +395,7 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
     {
         if (_agent != null)
         {
-            _agent.enabled = !_isPaused;
+            SetAgentEnabled(true);
             if (_agent.isOnNavMesh) _agent.isStopped = false;
         }
         _isKilled = false;
@@ -387,7 +413,7 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
 
     public void DisableAgent()
     {
-        if (_agent != null) _agent.enabled = false;
+        SetAgentEnabled(false);
         if (_collider != null) _collider.isTrigger = false;
         if (_rb != null) _rb.isKinematic = false;
     }
@@ -396,6 +422,6 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
     {
         if (_collider != null) _collider.isTrigger = true;
         if (_rb != null) _rb.isKinematic = true;
-        if (_agent != null) _agent.enabled = true;
+        SetAgentEnabled(true);
     }
 }

@@ -109,8 +109,14 @@ public sealed class GameManager : Component, IRoundOutcome
     private bool _outcomeReached;
     private int _nexbotLaunchTime;
     private NextbotMonster? _spawnedNextBot;
+    private bool _paused;
 
     public bool IsFinish { get => _isFinish; set => _isFinish = value; }
+    /// <summary>
+    /// Play stands still (a screen that halts it is open). <see cref="EventPause"/> is raised on
+    /// every change; its listeners read this state, so a pause is never undone by a stray event.
+    /// </summary>
+    public bool IsPaused => _paused;
     public int Sensitivity { get => _sensitivity; set => _sensitivity = value; }
     public int CurrentStage { get => _currentStage; set => _currentStage = value; }
     public bool Stage_0_Complete { get => _stage_0_Complete; set => _stage_0_Complete = value; }
@@ -297,7 +303,8 @@ public sealed class GameManager : Component, IRoundOutcome
     /// <summary>Once a second: count the quiet time, and now and then release a nextbot once it is long enough.</summary>
     public void RunNextBot()
     {
-        if (_isFinish) return;
+        // Paused, the schedule neither counts nor releases: the quiet time is time played.
+        if (_isFinish || _paused) return;
         if (Random.Range(0, 101) > 70
             && _currentStage >= 1
             && SpawnedNextBot == null
@@ -525,7 +532,16 @@ public sealed class GameManager : Component, IRoundOutcome
         Engine.LoadScene("SampleScene");
     }
 
-    public void PauseGame() => EventPause.Invoke();
+    /// <summary>Pauses, or resumes when paused, and tells the listeners.</summary>
+    public void PauseGame() => SetPaused(!_paused);
+
+    /// <summary>Pauses or resumes play; the listeners hear of it only when it changes.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        EventPause.Invoke();
+    }
 
     public void SetShowRestartUI(bool restartUI) => _showRestartUI = restartUI;
 

@@ -108,6 +108,8 @@ public abstract class MonsterAbstact : Component, IDamageable
         _fastSpeed = 3f * _normalSpeed;
         _pauseListener ??= OnPauseGame;
         GM?.EventPause.AddListener(_pauseListener);
+        // One created while play stands (a nextbot, a monster of a later chapter) starts standing.
+        if (GM != null && GM.IsPaused) OnPauseGame();
     }
 
     protected GameManager? FindGameManager()
@@ -282,9 +284,10 @@ public abstract class MonsterAbstact : Component, IDamageable
         _Anim?.SetInteger(AnimationParameter, animID);
     }
 
+    /// <summary>The hub's pause changed: the monster follows its state (a hub-less monster flips).</summary>
     public void OnPauseGame()
     {
-        _isPaused = !_isPaused;
+        _isPaused = GM != null && !GM.destroyed ? GM.IsPaused : !_isPaused;
         if (_agent != null && !_agent.destroyed) _agent.enabled = !_isPaused;
     }
 

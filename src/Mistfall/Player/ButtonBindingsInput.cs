@@ -1,5 +1,6 @@
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 
 namespace Mistfall.Player;
 
@@ -19,12 +20,14 @@ public sealed class ButtonBindingsInput : Component
 
     public InputManager? _inputManager;
     private InputSystem _input = null!;
+    private ScreenStack _screens = null!;
     private int _enabledFrame = -1;
 
     protected override void Awake()
     {
         _inputManager = transform.parent?.gameObject.GetComponent<InputManager>();
         _input = Engine.System<InputSystem>();
+        _screens = Engine.System<ScreenStack>();
     }
 
     // A menu that closes gives the buttons back in the frame of the press that closed it (B is
@@ -35,14 +38,17 @@ public sealed class ButtonBindingsInput : Component
     {
         var im = _inputManager;
         if (im == null || Time.frameCount == _enabledFrame) return;
-        if (_input.GetButtonDown(Jump)) im.JumpInputDown();
+        // Under a screen the keys are the screen's; what is let go still lets go.
+        bool play = !_screens.PlayHeld;
+        if (play && _input.GetButtonDown(Jump)) im.JumpInputDown();
         else if (_input.GetButtonUp(Jump)) im.JumpInputUp();
-        if (_input.GetButtonDown(Crouch)) im.CrouchInputDown();
+        if (play && _input.GetButtonDown(Crouch)) im.CrouchInputDown();
         else if (_input.GetButtonUp(Crouch)) im.CrouchInputUp();
-        if (_input.GetButtonDown(Reload)) im.ReloadInputDown();
+        if (play && _input.GetButtonDown(Reload)) im.ReloadInputDown();
         else if (_input.GetButtonUp(Reload)) im.ReloadInputUp();
-        if (_input.GetButtonDown(Aim)) im.ADSInputDown();
+        if (play && _input.GetButtonDown(Aim)) im.ADSInputDown();
         else if (_input.GetButtonUp(Aim)) im.ADSInputUp();
+        if (!play) return;
         if (_input.GetButtonDown(Inventory)) im.ToggleInventoryUI();
         for (int i = 0; i < ItemButtons.Length; i++)
             if (_input.GetButtonDown(ItemButtons[i])) im.SelectItemInput(i);

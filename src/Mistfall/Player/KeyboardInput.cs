@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 
 namespace Mistfall.Player;
 
@@ -14,25 +15,29 @@ public sealed class KeyboardInput : Component
     public KeyCode reload = KeyCode.R;
     public KeyCode interact = KeyCode.E;
     private InputSystem _input = null!;
+    private ScreenStack _screens = null!;
 
     protected override void Awake()
     {
         _inputManager = transform.parent?.gameObject.GetComponent<InputManager>();
         _input = Engine.System<InputSystem>();
+        _screens = Engine.System<ScreenStack>();
     }
 
     protected override void Update()
     {
         if (_inputManager == null) return;
-        _moveInput = new Vector2(_input.GetAxisRaw("Horizontal"), _input.GetAxisRaw("Vertical"));
+        // Under a screen the keys are the screen's; what is let go still lets go.
+        bool play = !_screens.PlayHeld;
+        _moveInput = play ? new Vector2(_input.GetAxisRaw("Horizontal"), _input.GetAxisRaw("Vertical")) : Vector2.Zero;
         _inputManager.moveInput = _moveInput;
-        if (_input.GetKeyDown(jump)) _inputManager.JumpInputDown();
+        if (play && _input.GetKeyDown(jump)) _inputManager.JumpInputDown();
         else if (_input.GetKeyUp(jump)) _inputManager.JumpInputUp();
-        if (_input.GetKeyDown(crouch)) _inputManager.CrouchInputDown();
+        if (play && _input.GetKeyDown(crouch)) _inputManager.CrouchInputDown();
         else if (_input.GetKeyUp(crouch)) _inputManager.CrouchInputUp();
-        if (_input.GetKeyDown(reload)) _inputManager.ReloadInputDown();
+        if (play && _input.GetKeyDown(reload)) _inputManager.ReloadInputDown();
         else if (_input.GetKeyUp(reload)) _inputManager.ReloadInputUp();
-        if (_input.GetKeyDown(interact)) _inputManager.InteractInputDown();
+        if (play && _input.GetKeyDown(interact)) _inputManager.InteractInputDown();
         else if (_input.GetKeyUp(interact)) _inputManager.InteracInputUp();
     }
 }

@@ -2,15 +2,16 @@ using System.Numerics;
 using Mistfall.Game;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 
 namespace Mistfall.Player;
 
 /// <summary>
 /// The desktop source (object "KeyboardMouseInput"): smoothed movement axes through the on-screen
 /// stick, fire and interact buttons while their on-screen twins are shown (fire only while the
-/// pointer is captured), mouse look scaled by the sensitivity setting, the gamepad's right stick
-/// ("Look X", "Look Y") as a turn rate, and the pause key ("Pause": Esc, Start) to free the cursor.
-/// Its presence switches the game to mouse look.
+/// pointer is captured), mouse look scaled by the sensitivity setting and the gamepad's right stick
+/// ("Look X", "Look Y") as a turn rate; under a screen it holds them all. The screens free and
+/// capture the pointer (<see cref="PointerScreenCursor"/>). Its presence switches the game to mouse look.
 /// </summary>
 public sealed class KeyboardMouseInput : Component
 {
@@ -32,11 +33,13 @@ public sealed class KeyboardMouseInput : Component
     public Vector2 _input;
     public bool _cursorLocked;
     private InputSystem _system = null!;
+    private ScreenStack _screens = null!;
     private LookSettings _look = null!;
 
     protected override void Awake()
     {
         _system = Engine.System<InputSystem>();
+        _screens = Engine.System<ScreenStack>();
         _look = Engine.System<LookSettings>();
         GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
         _InputManager ??= Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
@@ -59,7 +62,9 @@ public sealed class KeyboardMouseInput : Component
     protected override void Update()
     {
         if (_InputManager == null) return;
-        _input = new Vector2(_system.GetAxis("Horizontal"), _system.GetAxis("Vertical"));
+        // Under a screen the keys are the screen's: play neither walks, fires nor looks (releases still pass).
+        bool held = _screens.PlayHeld;
+        _input = held ? Vector2.Zero : new Vector2(_system.GetAxis("Horizontal"), _system.GetAxis("Vertical"));
         // A finger on the on-screen stick wins over idle keys.
         if (_Joystick != null) { if (!_Joystick.IsHeld) _Joystick.MoveFromKeyboard(_input); }
         else _InputManager.moveInput = _input;
@@ -67,22 +72,20 @@ public sealed class KeyboardMouseInput : Component
         // A free pointer's click is for the HUD under it (the weapon button, a screen) or takes the
         // pointer back: it must not also pull the trigger on whoever stands under the crosshair.
         bool captured = _system.lockState == CursorLockMode.Locked;
-        if (captured && _FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1")) _InputManager.FireInputDown();
+        if (!held && captured && _FireButton != null && _FireButton.activeInHierarchy && _system.GetButtonDown("Fire1")) _InputManager.FireInputDown();
         else if (_system.GetButtonUp("Fire1")) _InputManager.FireInputUp();
-        if (_InteractButton != null && _InteractButton.activeInHierarchy && _system.GetButtonDown("Interact")) _InputManager.InteractInputDown();
+        if (!held && _InteractButton != null && _InteractButton.activeInHierarchy && _system.GetButtonDown("Interact")) _InputManager.InteractInputDown();
         else if (_system.GetButtonUp("Interact")) _InputManager.InteracInputUp();
-        // Esc (and Start with it) frees the pointer for the pause menu; B is crouch in play.
-        if (_system.GetButtonDown(PauseMenu.PauseButton)) ToggleLockCursor();
 
         // The touch area owns the look while the touch screen is in use.
         if (!_InputManager.ControlFromMouseAndkeyboard) return;
         float sensitivity = GM != null ? GM.Sensitivity : FallbackSensitivity;
         float vertical = _look.VerticalSign;
         // The stick turns at a rate, the pointer does not matter to it.
-        float rate = sensitivity * StickDegreesPerSecond;
+        float rate = held ? 0f : sensitivity * StickDegreesPerSecond;
         _InputManager.lookRate = new Vector2(_system.GetAxisRaw(LookY) * vertical * rate, _system.GetAxisRaw(LookX) * rate);
         // The mouse looks only while it is captured (a free pointer is for clicking).
-        if (_system.lockState != CursorLockMode.Locked)
+        if (held || !captured)
         {
             _InputManager.cameraInput = Vector2.Zero;
             return;

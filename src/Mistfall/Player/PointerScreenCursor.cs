@@ -1,3 +1,4 @@
+using Mistfall.Game;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
@@ -5,15 +6,14 @@ using Mistfall.Platform.UI;
 namespace Mistfall.Player;
 
 /// <summary>
-/// Frees the mouse pointer while a screen that wants it is open (settings, defeat and outcome
-/// screens, the chest window…) and locks it again when the last one closes, if the player had it
-/// locked. With no such screen open, a click into the window takes the pointer back for play after
-/// Esc let it go.
+/// Frees the mouse pointer while a screen that wants it is open (any screen of the
+/// <see cref="ScreenStack"/>: pause menu, settings, leaderboard, offers, advertisements, the death
+/// and outcome cards, the chest…) and captures it for play again when the last one closes. With no
+/// screen open, a click into the window that is not on a HUD button takes a free pointer back, and
+/// a pause key that nothing else took (a scene without a pause menu) lets it go.
 /// </summary>
 public sealed class PointerScreenCursor : Component
 {
-    /// <summary>Screens that need the pointer; features add their own windows.</summary>
-    public readonly List<GameObject> screens = new();
     public KeyboardMouseInput? _keyboardMouse;
     /// <summary>A finger on the screen is not a click for the pointer lock.</summary>
     public TouchControls? _touch;
@@ -21,20 +21,17 @@ public sealed class PointerScreenCursor : Component
     public EventSystem? _events;
     public bool _screenOpen;
     private InputSystem _input = null!;
+    private ScreenStack _screens = null!;
 
     protected override void Awake()
     {
         _input = Engine.System<InputSystem>();
+        _screens = Engine.System<ScreenStack>();
         _keyboardMouse ??= Engine.Find(KeyboardMouseInput.ObjectName)?.GetComponent<KeyboardMouseInput>();
         _events ??= Engine.FindObjectOfType<EventSystem>();
     }
 
-    public bool AnyScreenOpen()
-    {
-        for (int i = 0; i < screens.Count; i++)
-            if (screens[i] != null && screens[i].activeInHierarchy) return true;
-        return false;
-    }
+    public bool AnyScreenOpen() => _screens.NeedsPointer;
 
     protected override void LateUpdate()
     {
@@ -46,13 +43,22 @@ public sealed class PointerScreenCursor : Component
             _input.lockState = CursorLockMode.None;
             _input.cursorVisible = true;
         }
-        else if (_screenOpen)
+        else if (_screenOpen && (_touch == null || !_touch.touchInUse))
         {
-            // Back to whatever the player had chosen before the screen opened.
-            _input.lockState = kmi._cursorLocked ? CursorLockMode.Locked : CursorLockMode.None;
-            _input.cursorVisible = !kmi._cursorLocked;
+            // The last screen closed: back to play, which looks with the mouse.
+            if (!kmi._cursorLocked) kmi.ToggleLockCursor();
+            else
+            {
+                _input.lockState = CursorLockMode.Locked;
+                _input.cursorVisible = false;
+            }
         }
-        else if (!kmi._cursorLocked && (_touch == null || !_touch.touchInUse) && _input.GetMouseButtonDown(0) && !_input.GetButtonDown(Mistfall.Game.PauseMenu.PauseButton)
+        else if (_screens.TryPress(gameObject, PauseMenu.PauseButton))
+        {
+            // A pause key that nothing took (a scene without a pause menu) lets the pointer go.
+            if (kmi._cursorLocked) kmi.ToggleLockCursor();
+        }
+        else if (!kmi._cursorLocked && (_touch == null || !_touch.touchInUse) && _input.GetMouseButtonDown(0) && !_input.GetButtonDown(PauseMenu.PauseButton)
                  && (_events == null || !_events.IsPointerOverGameObject()))
         {
             kmi.ToggleLockCursor();

@@ -1,13 +1,15 @@
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 using Mistfall.Services;
 
 namespace Mistfall.Progression;
 
 /// <summary>
 /// A one-time window that offers one stand's reward for an advertisement, at one exact round
-/// count. Once shown it is never shown again, whatever the answer.
+/// count. It waits for a clear screen (no other screen open, no role reveal under way) and is
+/// marked as shown when it really opens; once shown it is never shown again, whatever the answer.
 /// </summary>
 public sealed class ShopOffer : Component, IShopOffer
 {
@@ -20,14 +22,38 @@ public sealed class ShopOffer : Component, IShopOffer
     public ShopButton _ShopButton = null!;
     public GameManager? GM;
 
+    private bool _due;
+    private ScreenStack? _screens;
+
+    /// <summary>Due in this round and waiting for the screen to clear.</summary>
+    public bool IsWaiting => _due;
+
     public void Init(GameManager gm)
     {
         GM = gm;
-        string key = ShowedKeyPrefix + _OfferName;
-        if (gm.RoundCount != _RoundShow || Engine.Prefs.GetInt(key, 0) == 1) return;
+        if (gm.RoundCount != _RoundShow || Engine.Prefs.GetInt(ShowedKey, 0) == 1) return;
+        _due = true;
+        TryShow();
+    }
+
+    protected override void Update()
+    {
+        if (_due) TryShow();
+    }
+
+    private string ShowedKey => ShowedKeyPrefix + _OfferName;
+
+    private void TryShow()
+    {
+        var screens = _screens ??= Engine.System<ScreenStack>();
+        if (screens.Count > 0) return;
+        var reveal = GM?.UILink.StateInfo;
+        if (reveal != null && reveal.activeInHierarchy) return;
+        _due = false;
         _OfferWindow.ShowWindow();
-        gm.Sounds.PlaySound("Sound_ShowOffer", false, false, false);
-        Engine.Prefs.SetInt(key, 1);
+        GM?.Sounds.PlaySound("Sound_ShowOffer", false, false, false);
+        // Only now: an offer held back behind another screen is not marked as seen before it was.
+        Engine.Prefs.SetInt(ShowedKey, 1);
     }
 
     public void PressButtonBuyOffer()

@@ -56,6 +56,9 @@ public sealed class ADManager : Component
         return reward.ShowRewardedAD(place, GM?.CurrentStage ?? 0, false, -1);
     }
 
+    // A purchase still waiting for an advertisement on screen is this scene's: it goes with it.
+    protected override void OnDestroy() => _rewardAD?.CancelWaiting();
+
     public void GetReward()
     {
         var button = _selectedShopButton;

@@ -42,6 +42,15 @@ public sealed class InterAD : Component
     public float InterstitialTimer => _interstitialTimer;
     /// <summary>This placement has an interstitial on screen and has stopped the game clock for it.</summary>
     public bool IsShowing => _showing;
+
+    /// <summary>An advertisement of ours (this interstitial or a rewarded one) is on screen.</summary>
+    public bool AdOnScreen => _showing || (_rewardAD != null && !_rewardAD.destroyed && _rewardAD.IsShowing);
+
+    /// <summary>Play's clock runs again, unless another advertisement of ours is still on screen.</summary>
+    internal void RestoreTimeScale()
+    {
+        if (!AdOnScreen) Time.timeScale = 1f;
+    }
     public string StartedRes => _startedRes;
 
     protected override void Awake()
@@ -107,6 +116,9 @@ public sealed class InterAD : Component
     public bool ShowInterstital(int actionAfterInter, string placement, int level_number, bool isReward)
     {
         if (!isReward && (_disableAD || !_interADTimerCanShow)) return false;
+        // One advertisement at a time: the service would refuse this one after we had reported it
+        // shown, and its failure would start the clock under the one on screen.
+        if (AdOnScreen) return false;
         _placement = placement ?? "";
         _isRewardReplaced = isReward;
         _actionAfterInter = actionAfterInter;
@@ -196,8 +208,8 @@ public sealed class InterAD : Component
 
     private void OnInterstitialAdFailedToDisplayEvent(string unit, AdError error, AdInfo info)
     {
-        Time.timeScale = 1f;
         _showing = false;
+        RestoreTimeScale();
         ReportVideoAdsStarted("fail", _levelNumber);
         ExecuteActionAfterAD();
         LoadInterstitial();
@@ -207,8 +219,8 @@ public sealed class InterAD : Component
 
     private void OnInterstitialHiddenEvent(string unit, AdInfo info)
     {
-        Time.timeScale = 1f;
         _showing = false;
+        RestoreTimeScale();
         Engine.Log.Info($"ads: interstitial \"{ReportedPlacement}\" closed at {Time.time:F1} s.");
         ReportVideoAdsWatch("watched", _levelNumber);
         ExecuteActionAfterAD();
@@ -218,5 +230,7 @@ public sealed class InterAD : Component
             _rewardAD?.TakeReward();
         }
         LoadInterstitial();
+        // A rewarded advertisement asked for while this one was up goes on screen now.
+        _rewardAD?.ShowWaiting();
     }
 }

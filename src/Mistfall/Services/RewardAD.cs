@@ -37,12 +37,20 @@ public sealed class RewardAD : Component
     private IRewardedAds? _ads;
     private bool _subscribed;
     private bool _showing;
+    // A request made while another advertisement was on screen, shown when that one closes.
+    private bool _waiting;
+    private string _waitingPlacement = "";
+    private int _waitingLevel;
+    private bool _waitingIsInter;
+    private int _waitingGiftID;
 
     public int RetryAttempt => retryAttempt;
     public bool RewardButtonClicked => _rewardButtonClicked;
     public bool RewardGot => _rewardGot;
     public string Placement => _placement;
     public bool IsShowing => _showing;
+    /// <summary>A request is waiting for the advertisement on screen to close.</summary>
+    public bool IsWaiting => _waiting;
     public bool AutoLoadNextLevel => _autoLoadNextLevel;
     public int GiftID => _giftID;
     public string StartedRes => _startedRes;
@@ -99,16 +107,34 @@ public sealed class RewardAD : Component
         if (!ads.IsReady(adUnitId)) ads.Load(adUnitId);
     }
 
-    /// <summary>0: refused or nothing to show; 1: no rewarded ad for an interstitial's request; 2: on screen.</summary>
+    /// <summary>
+    /// 0: refused or nothing to show; 1: no rewarded ad for an interstitial's request; 2: on screen,
+    /// or waiting for the advertisement on screen now to close (it is shown, reported and paid then).
+    /// </summary>
     public int ShowRewardedAD(string placement, int level_number, bool isInter, int giftID)
     {
+        // A refused request must not take over the placement of the one in progress: its reward is
+        // routed by that placement.
+        if (_rewardButtonClicked) return 0;
         _placement = placement ?? "";
         _giftID = giftID;
         _isInter = isInter;
         _level_number = level_number;
-        if (_rewardButtonClicked) return 0;
         _rewardGot = false;
         _rewardButtonClicked = true;
+
+        // The service shows one advertisement at a time: reporting this one as shown now would be
+        // false, and it would never be paid.
+        var inter = FindInter();
+        if (_showing || (inter != null && inter.IsShowing))
+        {
+            _waiting = true;
+            _waitingPlacement = _placement;
+            _waitingLevel = level_number;
+            _waitingIsInter = isInter;
+            _waitingGiftID = giftID;
+            return 2;
+        }
 
         int answer;
         string result;
@@ -125,7 +151,6 @@ public sealed class RewardAD : Component
         else
         {
             if (isInter) return 1;
-            var inter = FindInter();
             answer = inter != null && inter.ShowInterstital(-1, _placement, level_number, true) ? 2 : 0;
             // Nothing of ours went on screen: the next request must not be refused for this one.
             if (answer == 0) _rewardButtonClicked = false;
@@ -140,6 +165,33 @@ public sealed class RewardAD : Component
             .Add("ad_network", _adNetworkName ?? ""));
         if (result == "success") ReportVideoAdsStarted("start");
         return answer;
+    }
+
+    /// <summary>Shows the request that waited for another advertisement, once none is on screen.</summary>
+    public void ShowWaiting()
+    {
+        if (!_waiting || _showing) return;
+        var inter = FindInter();
+        if (inter != null && inter.IsShowing) return;
+        _waiting = false;
+        _rewardButtonClicked = false;
+        ShowRewardedAD(_waitingPlacement, _waitingLevel, _waitingIsInter, _waitingGiftID);
+    }
+
+    /// <summary>Drops a waiting request (the scene that asked for it is going).</summary>
+    public void CancelWaiting()
+    {
+        if (!_waiting) return;
+        _waiting = false;
+        _rewardButtonClicked = false;
+        _placement = "";
+    }
+
+    /// <summary>Play's clock runs again, unless another advertisement of ours is still on screen.</summary>
+    private void RestoreTimeScale()
+    {
+        var inter = FindInter();
+        if (!_showing && (inter == null || inter.destroyed || !inter.IsShowing)) Time.timeScale = 1f;
     }
 
     /// <summary>Pays the current request's reward by its placement.</summary>
@@ -216,8 +268,8 @@ public sealed class RewardAD : Component
 
     private void OnRewardedAdFailedToDisplayEvent(string unit, AdError error, AdInfo info)
     {
-        Time.timeScale = 1f;
         _showing = false;
+        RestoreTimeScale();
         SoundOn();
         ReportVideoAdsStarted("fail");
         _rewardButtonClicked = false;
@@ -234,7 +286,8 @@ public sealed class RewardAD : Component
 
     private void OnRewardedAdReceivedRewardEvent(string unit, AdReward reward, AdInfo info)
     {
-        Time.timeScale = 1f;
+        // Play stays stopped while the advertisement is still on screen; its close starts it.
+        RestoreTimeScale();
         SoundOn();
         _rewardButtonClicked = false;
         TakeReward();
@@ -243,8 +296,8 @@ public sealed class RewardAD : Component
 
     private void OnRewardedAdHiddenEvent(string unit, AdInfo info)
     {
-        Time.timeScale = 1f;
         _showing = false;
+        RestoreTimeScale();
         SoundOn();
         _rewardButtonClicked = false;
         if (!_isInter && (_placement == "get_coins_defeat_screen" || _placement == "multiply_coins_roulette" || _placement == "supermerge"))
@@ -259,5 +312,6 @@ public sealed class RewardAD : Component
         }
         LoadRewardedAd();
         _placement = "";
+        ShowWaiting();
     }
 }

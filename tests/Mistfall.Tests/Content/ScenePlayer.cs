@@ -95,11 +95,15 @@ public sealed class ScenePlayer : IDisposable
         TapMouse(0);
     }
 
-    /// <summary>Esc twice: the pause menu opens and closes, and the pointer stays free for the HUD.</summary>
+    /// <summary>
+    /// The pointer let go in play, as when the window loses it (closing a screen gives it back to
+    /// play, so no key frees it there): the HUD's buttons take clicks.
+    /// </summary>
     public void FreePointer()
     {
-        Tap(KeyCode.Escape);
-        Tap(KeyCode.Escape);
+        var kmi = Engine.FindObjectOfType<Mistfall.Player.KeyboardMouseInput>()!;
+        if (kmi._cursorLocked) kmi.ToggleLockCursor();
+        Step(2);
         Assert.Equal(CursorLockMode.None, Devices.cursorLockState);
     }
 

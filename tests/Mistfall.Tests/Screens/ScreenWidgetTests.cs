@@ -62,7 +62,7 @@ public class ScreenWidgetTests
     }
 
     [Fact]
-    public void Holding_the_back_key_clicks_once_per_frame()
+    public void Holding_the_back_key_clicks_once_per_press()
     {
         using var host = new HeadlessHost();
         var backend = new ScriptedInputBackend();
@@ -79,7 +79,13 @@ public class ScreenWidgetTests
         host.Step(3);
         backend.Release(KeyCode.Escape);
         host.Step(2);
-        Assert.Equal(3, clicks);
+        // Held over three frames: one click. A click a frame would close the screen beneath too.
+        Assert.Equal(1, clicks);
+        backend.Press(KeyCode.Escape);
+        host.Step();
+        backend.Release(KeyCode.Escape);
+        host.Step();
+        Assert.Equal(2, clicks);
     }
 
     [Theory]

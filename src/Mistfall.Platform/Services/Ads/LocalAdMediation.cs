@@ -1,6 +1,9 @@
+using System.Numerics;
 using Mistfall.Platform.Configuration;
+using Mistfall.Platform.Input;
 using Mistfall.Platform.Randomness;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.UI;
 
 namespace Mistfall.Platform.Services.Ads;
 
@@ -11,8 +14,11 @@ namespace Mistfall.Platform.Services.Ads;
 /// through the main-loop queue, never from inside the call that caused it.
 /// <para>
 /// A shown advertisement runs on real time (the game stops its own clock meanwhile). While it runs
-/// <see cref="CurrentAd"/> describes it for the full-screen overlay, which calls
-/// <see cref="CloseCurrentAd"/> for its close button and <see cref="ClickCurrentAd"/> for a click.
+/// <see cref="CurrentAd"/> describes it for the full-screen card the host draws (laid out by
+/// <see cref="AdCardLayout"/>), and the card is the top screen of the <see cref="ScreenStack"/>:
+/// the pointer is free, nothing of the interface beneath takes a hit or a key, a click on its close
+/// button (or the back key) closes it once closing is allowed, and a click elsewhere on the card is
+/// a click on the advertisement (<see cref="CloseCurrentAd"/>, <see cref="ClickCurrentAd"/>).
 /// A rewarded advertisement pays when its duration has passed; one closed earlier pays nothing.
 /// With <see cref="AutoClose"/> every advertisement closes itself once its duration has passed
 /// (headless runs and the autopilot).
@@ -41,6 +47,22 @@ public sealed class LocalAdMediation : EngineSystem, IAdMediationService, IEngin
     private bool _initStarted;
     private float _initDoneAt;
     private AdOverlayModel? _current;
+    private readonly CardScreen _screen = new();
+    private CardPart _pressed;
+    private ScreenStack? _screens;
+    private InputSystem? _input;
+
+    private enum CardPart { None, Card, Close }
+
+    /// <summary>The advertisement card as a screen: drawn by the host over every canvas.</summary>
+    private sealed class CardScreen : IScreenLayer
+    {
+        public GameObject? Root => null;
+        public override string ToString() => "the advertisement";
+        public bool NeedsPointer => true;
+        public bool HaltsPlay => true;
+        public bool OverInterface => true;
+    }
 
     /// <param name="random">The source of the load draws; null seeds one from the settings.</param>
     public LocalAdMediation(Engine engine, AdSettings? settings = null, IRandomSource? random = null) : base(engine)
@@ -190,6 +212,48 @@ public sealed class LocalAdMediation : EngineSystem, IAdMediationService, IEngin
         if (AutoClose) Close(ad);
     }
 
+    /// <summary>The card's own input, after the frame's hooks: the back key and a click on the close button or the card.</summary>
+    public override void OnAfterUpdate(float dt)
+    {
+        var ad = _current;
+        if (ad == null)
+        {
+            _pressed = CardPart.None;
+            return;
+        }
+        var screens = _screens ??= Engine.System<ScreenStack>();
+        // Taken even while closing is not allowed yet: the back key never reaches what lies beneath.
+        if (screens.TryPress(_screen, "Cancel"))
+        {
+            CloseCurrentAd();
+            return;
+        }
+        var input = _input ??= Engine.System<InputSystem>();
+        // A captured pointer has no place on the card; the card frees it, a frame later.
+        if (input.lockState != CursorLockMode.None || !input.mousePresent)
+        {
+            _pressed = CardPart.None;
+            return;
+        }
+        var at = PartAt(input.mousePosition);
+        if (input.GetMouseButtonDown(0)) _pressed = at;
+        if (!input.GetMouseButtonUp(0)) return;
+        // A click is a press and a release on the same part, as with any button.
+        var pressed = _pressed;
+        _pressed = CardPart.None;
+        if (pressed != at) return;
+        if (at == CardPart.Close) CloseCurrentAd();
+        else if (at == CardPart.Card) ClickCurrentAd();
+    }
+
+    private CardPart PartAt(Vector2 pointer)
+    {
+        var screen = Engine.Screen;
+        if (AdCardLayout.CloseButton(screen.width, screen.height).Contains(pointer)) return CardPart.Close;
+        if (AdCardLayout.Card(screen.width, screen.height).Contains(pointer)) return CardPart.Card;
+        return CardPart.None;
+    }
+
     // ---- loading ---------------------------------------------------------------------------------
 
     internal void LoadFullScreen(FullScreenAdChannel channel, string adUnitId)
@@ -332,6 +396,8 @@ public sealed class LocalAdMediation : EngineSystem, IAdMediationService, IEngin
         }
 
         _current = new AdOverlayModel(Engine.Time, info, Settings.DurationOf(kind), Settings.CloseAfterOf(kind));
+        _pressed = CardPart.None;
+        (_screens ??= Engine.System<ScreenStack>()).Open(_screen);
         _queue.Post(() =>
         {
             channel.RaiseDisplayed(adUnitId, info);
@@ -352,6 +418,7 @@ public sealed class LocalAdMediation : EngineSystem, IAdMediationService, IEngin
         if (ad.IsRewarded && !ad.RewardEarned && ad.IsFinished) PayReward(ad);
         ad.MarkClosed();
         _current = null;
+        (_screens ??= Engine.System<ScreenStack>()).Close(_screen);
         var channel = ChannelOf(ad.Kind);
         var info = ad.Info;
         _queue.Post(() => channel.RaiseHidden(info.AdUnitId, info));

@@ -68,6 +68,7 @@ public static class HudBuilder
         BuildScreens(scene, root, cc, hud);
         BuildSettings(scene, root, cc, hud);
         cc.PauseMenuLink = PauseMenuBuilder.Build(scene, root, cc, hud, hud.PauseButton.GetComponent<Button>()!);
+        go.AddComponent<ScreenPlayGate>().GM = gm;
         AnnouncerHud.Attach(cc);
         return cc;
     }
@@ -469,6 +470,7 @@ public static class HudBuilder
         var chest = UiBuilder.Fill(scene, "Chest Window", root);
         hud.ChestWindow = Add(hud, chest);
         chest.gameObject.AddComponent<Image>().color = HudPalette.Dim;
+        chest.gameObject.AddComponent<ScreenLayer>();
         var card = UiBuilder.Panel(scene, "Chest Card", chest.transform, Centre, Vector2.Zero, new Vector2(760f, 560f), HudPalette.Card, UiSprites.RoundedPanel);
         Add(hud, card.rectTransform);
         Label(scene, "Chest Title", card.transform, Top, new Vector2(0f, -24f), new Vector2(700f, 64f), "礼物箱", 44, HudPalette.Ink);
@@ -484,6 +486,8 @@ public static class HudBuilder
     {
         var screen = UiBuilder.Fill(scene, name, parent);
         screen.gameObject.AddComponent<Image>().color = HudPalette.Dim;
+        // Must be answered: the back key does nothing here (no escape button), and play goes on beneath.
+        screen.gameObject.AddComponent<ScreenLayer>();
         var card = UiBuilder.Panel(scene, "Card", screen.transform, Centre, new Vector2(0f, 20f), new Vector2(860f, 440f), HudPalette.Card, UiSprites.RoundedPanel);
         Add(hud, card.rectTransform);
         Label(scene, "Title", card.transform, Top, new Vector2(0f, -28f), new Vector2(800f, 110f), title, 80, HudPalette.Ink);
@@ -531,6 +535,8 @@ public static class HudBuilder
 
         var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(820f, 800f), HudPalette.Card, UiSprites.RoundedPanel);
         hud.SettingsPanel = Add(hud, panel.rectTransform);
+        // Opened from the pause menu, it opens over it and takes the input until it closes.
+        panel.gameObject.AddComponent<ScreenLayer>().haltsPlay = true;
         var p = panel.transform;
         Label(scene, "Settings Title", p, Top, new Vector2(0f, -28f), new Vector2(700f, 70f), "设置", 52, HudPalette.Ink);
         Label(scene, "Sensitivity Caption", p, TopLeft, new Vector2(60f, -140f), new Vector2(300f, 50f), "灵敏度", 36, HudPalette.Ink, TextAnchor.MiddleLeft);

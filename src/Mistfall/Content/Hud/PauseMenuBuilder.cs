@@ -9,7 +9,7 @@ namespace Mistfall.Content.Hud;
 
 /// <summary>
 /// The pause menu over the HUD: resume, volume, full screen, touch controls, the settings window
-/// (sensitivity) and quit. The HUD's pause control and the back key open it.
+/// (sensitivity) and quit. The HUD's pause control and the back key open it; both close it again.
 /// </summary>
 public static class PauseMenuBuilder
 {
@@ -26,6 +26,7 @@ public static class PauseMenuBuilder
 
         var panel = UiBuilder.Panel(scene, "Pause Panel", holder.transform, Centre, Vector2.Zero, new Vector2(720f, 700f), HudPalette.Card, UiSprites.RoundedPanel);
         hud.PausePanel = panel.rectTransform;
+        panel.gameObject.AddComponent<ScreenLayer>().haltsPlay = true;
         var p = panel.transform;
         UiBuilder.Label(scene, "Pause Title", p, Top, new Vector2(0f, -26f), new Vector2(600f, 70f), "暂停", 52, HudPalette.Ink);
 
@@ -36,6 +37,9 @@ public static class PauseMenuBuilder
         // Room between the rows, and the volume figure ends where the slider does.
         var resume = UiBuilder.Button(scene, "Button Resume", p, Top, new Vector2(0f, -116f), new Vector2(560f, 84f), "继续游戏", 38, HudPalette.Mint, HudPalette.White);
         resume.onClick.AddListener(menu.Close);
+        // Esc or B (back) closes the menu, and Start (the pause key) as well.
+        resume.gameObject.AddComponent<EscapeButton>();
+        resume.gameObject.AddComponent<KeyButton>().buttonName = PauseMenu.PauseButton;
 
         UiBuilder.Label(scene, "Volume Caption", p, Top, new Vector2(-200f, -222f), new Vector2(160f, 50f), "音量", 34, HudPalette.Ink, TextAnchor.MiddleLeft);
         menu.VolumeText = UiBuilder.Label(scene, "Volume Text", p, Top, new Vector2(210f, -222f), new Vector2(140f, 50f), "100%", 34, HudPalette.Sky, TextAnchor.MiddleRight);
@@ -58,12 +62,12 @@ public static class PauseMenuBuilder
         window.HidedObjects = new[] { hud.PauseButton, hud.JoystickArea.gameObject };
         panel.gameObject.SetActive(false);
 
-        // The pause control (and Esc or the gamepad's Start through it) opens the menu; the menu pauses the hub.
+        // The pause control (and in play Esc or the gamepad's Start, shown on it) opens the menu; the menu pauses the hub.
         pauseButton.onClick.RemoveAllListeners();
         pauseButton.onClick.AddListener(menu.Open);
-        pauseButton.gameObject.AddComponent<EscapeButton>().buttonName = PauseMenu.PauseButton;
         var label = pauseButton.GetComponentInChildren<Text>();
         if (label != null) label.text = "暂停";
+        UiBuilder.KeyHint(scene, pauseButton, "Esc", PauseMenu.PauseButton);
         return menu;
     }
 }

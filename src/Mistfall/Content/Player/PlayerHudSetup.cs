@@ -11,7 +11,7 @@ namespace Mistfall.Content.Player;
 /// <summary>
 /// Ties the player to the HUD: the death and outcome screens, the health bar, the hurt flash, the
 /// speed-boost and weapon buttons, the on-screen touch controls and the pointer lock around the
-/// screens that need the pointer.
+/// screens (every screen of the screen stack frees the pointer).
 /// </summary>
 public static class PlayerHudSetup
 {
@@ -93,13 +93,6 @@ public static class PlayerHudSetup
         cursor._keyboardMouse = rig.KeyboardMouse;
         cursor._touch = switcher;
         cursor._events = hud.EventSystem.GetComponent<EventSystem>();
-        cursor.screens.Add(hud.DefeatUI);
-        cursor.screens.Add(hud.DefeatReviveUI);
-        cursor.screens.Add(hud.MurderWinUI);
-        cursor.screens.Add(hud.SheriffWinUI);
-        cursor.screens.Add(hud.ChestWindow.gameObject);
-        cursor.screens.Add(hud.SettingsPanel.gameObject);
-        if (hud.PausePanel != null) cursor.screens.Add(hud.PausePanel.gameObject);
 
         return new Result
         {

@@ -16,6 +16,8 @@ namespace Mistfall.Content.Progression;
 public static class ProgressionHud
 {
     public const int LeaderboardRows = 8;
+    /// <summary>The input binding that opens and closes the leaderboard (Tab by default).</summary>
+    public const string LeaderboardKey = "Leaderboard";
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -95,8 +97,13 @@ public static class ProgressionHud
         }
 
         var windowObj = window.gameObject;
+        // A screen that halts play; Tab opens it in play and closes it again, as do its button and Esc.
+        windowObj.AddComponent<ScreenLayer>().haltsPlay = true;
         open.onClick.AddListener(() => windowObj.SetActive(!windowObj.activeSelf));
         close.onClick.AddListener(() => windowObj.SetActive(false));
+        UiBuilder.KeyHint(scene, open, "Tab", LeaderboardKey);
+        close.gameObject.AddComponent<EscapeButton>();
+        close.gameObject.AddComponent<KeyButton>().buttonName = LeaderboardKey;
         windowObj.SetActive(false);
         panel = windowObj;
         return list;

@@ -42,6 +42,8 @@ public static class SampleSceneBuilder
         gm.Saves = scene.Create("SaveController", hub.transform).AddComponent<SaveController>();
         gm.Sounds = SoundLibrary.Build(scene, hub.transform);
         gm.RateUsLink = scene.Create("RateUS", hub.transform).AddComponent<RateUS>();
+        // The store's review sheet, as the desktop shows it.
+        RateUsDialogBuilder.Build(scene, gm.UILink);
 
         // Walking into the arena's entrance deals the round.
         var arena = Volume(scene, "MurderMysteryTrigger", anchors.arenaEntrance);

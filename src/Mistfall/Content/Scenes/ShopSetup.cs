@@ -90,20 +90,17 @@ public static class ShopSetup
         var centre = new Vector2(0.5f, 0.5f);
         var bottom = new Vector2(0.5f, 0f);
         var top = new Vector2(0.5f, 1f);
-        var holder = UiBuilder.Fill(scene, "Offer " + name, gm.UILink.transform);
-        var window = holder.gameObject.AddComponent<Window>();
-        var dim = UiBuilder.Fill(scene, "Offer Dim", holder.transform);
-        dim.gameObject.AddComponent<Image>().color = HudPalette.Dim;
-        dim.gameObject.SetActive(false);
-        window.FadeObj = dim.gameObject;
+        var window = UiBuilder.DimmedWindow(scene, "Offer " + name, "Offer Dim", gm.UILink.transform);
+        var holder = window.gameObject;
 
         var panel = UiBuilder.Panel(scene, "Offer Panel", holder.transform, centre, Vector2.Zero, new Vector2(800f, 520f), HudPalette.Card, UiSprites.RoundedPanel);
+        panel.gameObject.AddComponent<ScreenLayer>().haltsPlay = true;
         var p = panel.transform;
         UiBuilder.Label(scene, "Offer Title", p, top, new Vector2(0f, -30f), new Vector2(700f, 80f), title, 56, HudPalette.Ink);
         UiBuilder.Panel(scene, "Offer Icon", p, top, new Vector2(0f, -130f), new Vector2(120f, 76f), HudPalette.Sun, UiSprites.Ticket);
         UiBuilder.Label(scene, "Offer Text", p, top, new Vector2(0f, -230f), new Vector2(700f, 90f), body, 34, HudPalette.InkSoft);
 
-        var offer = holder.gameObject.AddComponent<ShopOffer>();
+        var offer = holder.AddComponent<ShopOffer>();
         offer._OfferName = name;
         offer._RoundShow = round;
         offer._OfferWindow = window;
@@ -114,6 +111,7 @@ public static class ShopSetup
         buy.onClick.AddListener(offer.PressButtonBuyOffer);
         var no = UiBuilder.Button(scene, "Button No Thanks", p, bottom, new Vector2(-170f, 44f), new Vector2(260f, 92f), "不用了", 36, new Color(0.9f, 0.91f, 0.95f), HudPalette.InkSoft);
         no.onClick.AddListener(offer.PressNoThanks);
+        no.gameObject.AddComponent<EscapeButton>();
 
         window.Anim = WindowAnimations.Attach(panel.gameObject);
         panel.gameObject.SetActive(false);

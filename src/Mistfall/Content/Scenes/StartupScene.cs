@@ -92,6 +92,8 @@ public static class StartupScene
         window.FadeObj = dim.gameObject;
 
         var panel = UiBuilder.Panel(scene, "Consent Panel", holder.transform, centre, Vector2.Zero, new Vector2(980f, 640f), HudPalette.Card, UiSprites.RoundedPanel);
+        // It blocks the way to the game until answered: the back key does nothing here.
+        panel.gameObject.AddComponent<ScreenLayer>();
         var p = panel.transform;
         UiBuilder.Label(scene, "Consent Title", p, top, new Vector2(0f, -30f), new Vector2(880f, 80f), "数据使用许可", 56, HudPalette.Ink);
         UiBuilder.Label(scene, "Consent Text", p, top, new Vector2(0f, -130f), new Vector2(860f, 220f),

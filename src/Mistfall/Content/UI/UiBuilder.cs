@@ -91,6 +91,43 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>
+    /// A window's holder over its whole parent: the <see cref="Game.Window"/> and, under it, the
+    /// dim it shows behind its panel (inactive until the window opens). The panel goes under the holder.
+    /// </summary>
+    public static Game.Window DimmedWindow(Scene scene, string name, string dimName, Transform parent)
+    {
+        var holder = Fill(scene, name, parent);
+        var window = holder.gameObject.AddComponent<Game.Window>();
+        var dim = Fill(scene, dimName, holder.transform);
+        dim.gameObject.AddComponent<Image>().color = HudPalette.Dim;
+        dim.gameObject.SetActive(false);
+        window.FadeObj = dim.gameObject;
+        return window;
+    }
+
+    /// <summary>
+    /// Shows on a button the key that presses it (a small line under its label, which moves up to
+    /// make room) and makes that key press it: <paramref name="buttonName"/> is the input binding.
+    /// </summary>
+    public static Text KeyHint(Scene scene, Button button, string key, string buttonName)
+    {
+        var rt = button.GetComponent<RectTransform>()!;
+        var size = rt.sizeDelta;
+        var label = button.GetComponentInChildren<Text>();
+        // The smallest size that stays legible in a 1024×768 window.
+        const int hintSize = 25;
+        // The label's line moves up into the upper part; the key sits in the lower part (the rect's pivot is its bottom).
+        if (label != null) label.rectTransform.anchoredPosition += new Vector2(0f, size.Y * 0.5f - label.fontSize * 0.5f - 4f);
+        var color = label?.color ?? Color.white;
+        color.a *= 0.8f;
+        var hint = Label(scene, "Key Hint", button.transform, new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(size.X, hintSize + 4f),
+            key, hintSize, color);
+        if (buttonName == Game.EscapeButton.Back) button.gameObject.AddComponent<Game.EscapeButton>();
+        else button.gameObject.AddComponent<Game.KeyButton>().buttonName = buttonName;
+        return hint;
+    }
+
     /// <summary>A horizontal slider with a track, a fill and a round handle.</summary>
     public static Slider Slider(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
         float min, float max, float value, Color track, Color fill)

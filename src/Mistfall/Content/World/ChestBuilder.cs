@@ -62,6 +62,9 @@ public static class ChestBuilder
         });
         skip.GetComponent<Button>()!.onClick.AddListener(chest.CloseWindow);
         ok.onClick.AddListener(chest.CloseWindow);
+        // The back key skips, or takes the figure once the chest is open.
+        skip.AddComponent<EscapeButton>();
+        ok.gameObject.AddComponent<EscapeButton>();
         ok.gameObject.SetActive(false);
         parts.Chest = chest;
         parts.OpenButton = open;
@@ -85,6 +88,8 @@ public static class ChestBuilder
         display.displayParent = panel.gameObject;
         display.CameraLook = gm.UILink.CameraLook;
         close.onClick.AddListener(display.HideDisplayUI);
+        close.gameObject.AddComponent<EscapeButton>();
+        panel.gameObject.AddComponent<ScreenLayer>();
         panel.gameObject.SetActive(false);
         parts.Display = display;
         parts.Panel = panel.gameObject;

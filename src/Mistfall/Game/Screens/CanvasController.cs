@@ -89,7 +89,8 @@ public sealed class CanvasController : Component, IPlayerHud
         if (GM != null) GM.Saves.SaveSettings(GM);
     }
 
-    public void EventPause() => GM?.EventPause.Invoke();
+    /// <summary>The pause control's own handler: pauses the hub, or resumes it when paused.</summary>
+    public void EventPause() => GM?.PauseGame();
 
     public void ShowFireButtons(bool show)
     {

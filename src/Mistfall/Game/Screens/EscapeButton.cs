@@ -1,31 +1,15 @@
-using Mistfall.Platform.Input;
-using Mistfall.Platform.Scenes;
-using Mistfall.Platform.UI;
-
 namespace Mistfall.Game;
 
 /// <summary>
-/// A key presses this object's button, once for every frame it is held: the back key ("Cancel":
-/// Esc, gamepad B) unless <see cref="buttonName"/> names another input button.
+/// The back key ("Cancel": Esc, gamepad B) presses this object's button, or another input button
+/// when <see cref="KeyButton.buttonName"/> names one: on the screen on top, its close button; in
+/// play (with no screen open), a HUD control. One press clicks once: screens stack, and a held key
+/// that clicked every frame would close the screen beneath as well, then open the pause menu again.
+/// A screen that must be answered has no escape button, so the key does nothing there.
 /// </summary>
-public sealed class EscapeButton : Component
+public sealed class EscapeButton : KeyButton
 {
     public const string Back = "Cancel";
 
-    /// <summary>The input button that presses it.</summary>
-    public string buttonName = Back;
-
-    private Button? _button;
-    private InputSystem? _input;
-
-    protected override void Awake()
-    {
-        _button = GetComponent<Button>();
-        _input = Engine.System<InputSystem>();
-    }
-
-    protected override void Update()
-    {
-        if (_button != null && _input != null && _input.GetButton(buttonName)) _button.onClick.Invoke();
-    }
+    public EscapeButton() => buttonName = Back;
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Configuration;
-using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Mistfall.Player;
@@ -10,10 +9,11 @@ using Mistfall.Player;
 namespace Mistfall.Game;
 
 /// <summary>
-/// The pause menu: the HUD's pause control opens it and raises the hub's pause event once, so
-/// bots and monsters stand still; closing it raises the event again. While it is open the player
-/// neither walks nor looks. It also carries the desktop settings (volume, full screen, touch
-/// controls), which are written back to settings.json as they change.
+/// The pause menu: the HUD's pause control (or the pause key in play: Esc, P, Start) opens it; its
+/// resume button (or the back key, or the pause key) closes it. It is a screen that halts play, so while it is open the hub is
+/// paused (bots and monsters stand, the nextbot schedule waits) and the player neither walks nor
+/// looks (<see cref="ScreenPlayGate"/>). It also carries the desktop settings (volume, full screen,
+/// touch controls), which are written back to settings.json as they change.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -31,41 +31,23 @@ public sealed class PauseMenu : Component
     public Text TouchText = null!;
 
     private bool _open;
-    private bool _waitForEscapeRelease;
-    private int _openedFrame = -1;
-    private InputSystem _input = null!;
-    private readonly List<Component> _stilled = new();
 
     public bool IsOpen => _open;
 
     protected override void Awake()
     {
-        _input = Engine.System<InputSystem>();
         VolumeSlider.SetValueWithoutNotify(Engine.System<AudioSystem>().masterVolume * 100f);
         RefreshLabels();
     }
 
-    protected override void Update()
-    {
-        if (_waitForEscapeRelease && !CloseHeld) _waitForEscapeRelease = false;
-        // Esc closes the menu itself only while no window is open over it (that window's own
-        // back button closes it first).
-        // Not in the frame it opened: the same press may have opened it.
-        if (_open && _openedFrame != Time.frameCount && !UI.SettingsWindow.Anim.gameObject.activeSelf
-            && (_input.GetButtonDown(EscapeButton.Back) || _input.GetButtonDown(PauseButton))) Close();
-    }
-
-    /// <summary>The pause control's handler (a click, or Esc or Start through its escape button).</summary>
+    /// <summary>The pause control's handler (a click, or Esc or Start in play through its key button).</summary>
     public void Open()
     {
-        // The back key repeats while held: the press that closed the menu must not open it again.
-        if (_open || _waitForEscapeRelease) return;
+        if (_open) return;
         if (UI.GM != null && UI.GM.IsFinish) return;
         _open = true;
-        _openedFrame = Time.frameCount;
         MenuWindow.ShowWindow();
-        UI.EventPause();
-        StillThePlayer(true);
+        if (UI.CameraLook != null) UI.CameraLook.canRotateCamera = false;
         RefreshLabels();
     }
 
@@ -73,15 +55,10 @@ public sealed class PauseMenu : Component
     {
         if (!_open) return;
         _open = false;
-        _waitForEscapeRelease = CloseHeld;
         if (UI.SettingsWindow.Anim.gameObject.activeSelf) UI.ShowSettingsWindow(false);
         MenuWindow.HideWindow();
-        UI.EventPause();
-        StillThePlayer(false);
+        if (UI.CameraLook != null) UI.CameraLook.canRotateCamera = true;
     }
-
-    // A key that closed the menu: while it is held the pause control must not open it again.
-    private bool CloseHeld => _input.GetButton(EscapeButton.Back) || _input.GetButton(PauseButton);
 
     public void OpenSettings() => UI.ShowSettingsWindow(true);
 
@@ -138,37 +115,4 @@ public sealed class PauseMenu : Component
         TouchControlsMode.Never => "never",
         _ => "auto",
     };
-
-    /// <summary>Takes the hands off the controls while the menu is open, and gives back exactly what it took.</summary>
-    private void StillThePlayer(bool still)
-    {
-        if (UI.CameraLook != null) UI.CameraLook.canRotateCamera = !still;
-        if (!still)
-        {
-            for (int i = 0; i < _stilled.Count; i++)
-                if (_stilled[i] != null && !_stilled[i].destroyed) _stilled[i].enabled = true;
-            _stilled.Clear();
-            return;
-        }
-        Still<KeyboardMouseInput>();
-        Still<ButtonBindingsInput>();
-        Still<KeyboardInput>();
-        var input = Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
-        if (input != null)
-        {
-            input.moveInput = default;
-            input.cameraInput = default;
-        }
-    }
-
-    private void Still<T>() where T : Component
-    {
-        var found = Engine.FindObjectsOfType<T>();
-        for (int i = 0; i < found.Length; i++)
-        {
-            if (!found[i].enabled) continue;
-            found[i].enabled = false;
-            _stilled.Add(found[i]);
-        }
-    }
 }
