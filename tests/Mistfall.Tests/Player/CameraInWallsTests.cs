@@ -33,10 +33,10 @@ public sealed class CameraInWallsTests : IDisposable
 
     [Theory]
     // feet, facing (degrees from north), jumping: the house from outside (front, east side) and
-    // from the living room, and the mansion's west side and the great hall's west wall.
+    // from the bedroom, and the mansion's west side and the great hall's west wall.
     [InlineData(-1.8f, -33.6f, 180f, false)]
     [InlineData(10f, -40f, -90f, true)]
-    [InlineData(-4f, -37f, -90f, true)]
+    [InlineData(4.2f, -40.8f, 90f, true)]
     [InlineData(-23f, 45f, 90f, true)]
     [InlineData(-3.5f, 47f, -90f, true)]
     public void The_view_stays_out_of_a_wall_the_player_pushes_into(float x, float z, float yaw, bool jumping)
