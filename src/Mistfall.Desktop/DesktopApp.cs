@@ -47,13 +47,6 @@ public sealed class DesktopApp
             return ExitCodes.Usage;
         }
 
-        if (!options.CheckOutputPaths(out error))
-        {
-            _stderr.WriteLine($"mistfall: {error}");
-            _stderr.WriteLine(CommandLineOptions.Usage);
-            return ExitCodes.Usage;
-        }
-
         string dataDir;
         try
         {
@@ -62,6 +55,13 @@ public sealed class DesktopApp
         catch (Exception ex) when (ex is IOException or ArgumentException or NotSupportedException)
         {
             _stderr.WriteLine($"mistfall: cannot use the data directory: {ex.Message}");
+            return ExitCodes.Usage;
+        }
+
+        if (!options.CheckOutputPaths(dataDir, out error))
+        {
+            // The flags were well formed; the line says what is wrong with the path, the usage would not.
+            _stderr.WriteLine($"mistfall: {error}");
             return ExitCodes.Usage;
         }
         bool dataDirUsable = true;
@@ -418,10 +418,8 @@ public sealed class DesktopApp
     private static void SaveScreenshot(string path, Logger log, Engine engine)
     {
         string full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
         try
         {
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Mistfall.Platform.Preferences.DataDirectory.CreateOwnerOnlyFile(full);
             Mistfall.Platform.Preferences.DataDirectory.RestrictToOwner(full);
         }
@@ -465,8 +463,6 @@ public sealed class DesktopApp
     {
         if (options.AllocProfilePath == null || engine.AllocationProfile == null) return;
         string full = Path.GetFullPath(options.AllocProfilePath);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         long frames = Math.Max(1, stats.SteadyFrames);
         var lines = new List<string> { $"# {stats.SteadyFrames} steady frames; bytes  bytes/frame  calls  type  where" };
@@ -479,8 +475,6 @@ public sealed class DesktopApp
     {
         if (options.StatsPath == null) return;
         string full = Path.GetFullPath(options.StatsPath);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         File.WriteAllText(full, stats.ToJson(engine.ExceptionCount));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Content.UI;
 using Mistfall.Game;
 using Mistfall.Platform.Maths;
@@ -541,7 +542,8 @@ public static class HudBuilder
         Label(scene, "Settings Title", p, Top, new Vector2(0f, -28f), new Vector2(700f, 70f), "设置", 52, HudPalette.Ink);
         Label(scene, "Sensitivity Caption", p, TopLeft, new Vector2(60f, -140f), new Vector2(300f, 50f), "灵敏度", 36, HudPalette.Ink, TextAnchor.MiddleLeft);
         cc.SensText = Label(scene, "Sens Text", p, TopRight, new Vector2(-60f, -140f), new Vector2(160f, 50f), "15", 40, HudPalette.Sky, TextAnchor.MiddleRight);
-        var slider = UiBuilder.Slider(scene, "Sens Slider", p, Top, new Vector2(0f, -230f), new Vector2(680f, 34f), 1f, 30f, 15f, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
+        var slider = UiBuilder.Slider(scene, "Sens Slider", p, Top, new Vector2(0f, -230f), new Vector2(680f, 34f),
+            SaveController.MinSensitivity, SaveController.MaxSensitivity, SaveController.DefaultSensitivity, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
         slider.onValueChanged.AddListener(_ => cc.SetSens());
         cc.SensSlider = slider;
 
