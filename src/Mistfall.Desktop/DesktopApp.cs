@@ -255,7 +255,10 @@ public sealed class DesktopApp
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (antiAliasing, autoSmoothing) = AntiAliasingSetting(context.Settings, log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (antiAliasing == AntiAliasing.Multisample ? ConfigFlags.Msaa4xHint : 0));
+        var smoothingBudget = autoSmoothing ? new SmoothingBudget() : null;
+        if (smoothingBudget != null) engine.SceneLoaded += _ => smoothingBudget.SceneLoaded();
         RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         RaylibLog.OpeningWindow = false;
@@ -273,7 +276,7 @@ public sealed class DesktopApp
         {
             // The fps readout is on in the showcase and wherever settings.json asks for it ("render": {"showFps": true}).
             bool showFps = scene == ShowcaseScene.Name || (context.Settings.Section("render")?.GetBool("showFps", false) ?? false);
-            renderer = new Renderer(log) { ShowFps = showFps };
+            renderer = new Renderer(log) { ShowFps = showFps, AntiAliasing = antiAliasing };
             LastRenderer = renderer;
             context.Renderer = renderer;
             foreach (var m in _modules) m.OnWindowOpened(context);
@@ -336,7 +339,13 @@ public sealed class DesktopApp
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();
-                stats.Record((simEnd - simStart) * 1000.0 / freq, (frameEnd - frameStart) * 1000.0 / freq);
+                double frameMs = (frameEnd - frameStart) * 1000.0 / freq;
+                stats.Record((simEnd - simStart) * 1000.0 / freq, frameMs);
+                if (smoothingBudget != null && smoothingBudget.Observe(frameMs))
+                {
+                    renderer.AntiAliasing = AntiAliasing.Off;
+                    log.Info($"render: edge smoothing off, frames took {smoothingBudget.LastMedianMs:0.0} ms with it (budget {SmoothingBudget.BudgetMs:0.0} ms)");
+                }
                 if (profile != null) profile.Recording = stats.InSteadyWindow;
                 if (lastFrame) break;
             }
@@ -350,6 +359,25 @@ public sealed class DesktopApp
             renderer?.Dispose();
             context.Renderer = null;
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// settings.json "render": {"antialiasing": "auto" | "edge" | "msaa" | "off"}. Auto (also for a
+    /// value it does not know) smooths edges while the frame stays within budget.
+    /// </summary>
+    internal static (AntiAliasing Mode, bool Auto) AntiAliasingSetting(SettingsFile settings, Logger log)
+    {
+        string asked = settings.Section("render")?.GetString("antialiasing", "auto") ?? "auto";
+        switch (asked.Trim().ToLowerInvariant())
+        {
+            case "auto": return (AntiAliasing.EdgeSmoothing, true);
+            case "edge": return (AntiAliasing.EdgeSmoothing, false);
+            case "msaa": return (AntiAliasing.Multisample, false);
+            case "off": return (AntiAliasing.Off, false);
+            default:
+                log.Warn($"settings.json: render.antialiasing \"{asked}\" is not one of auto, edge, msaa, off; using auto");
+                return (AntiAliasing.EdgeSmoothing, true);
         }
     }
 

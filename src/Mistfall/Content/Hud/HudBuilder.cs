@@ -335,7 +335,8 @@ public static class HudBuilder
         hud.SeekTextLeft = Label(scene, "Text Left", seek.transform, Left, new Vector2(116f, 20f), new Vector2(180f, 44f), "", 28, HudPalette.White, TextAnchor.MiddleLeft);
         hud.SeekTextBotName = Label(scene, "Text Bot Name", seek.transform, Left, new Vector2(116f, -24f), new Vector2(300f, 44f), "", 32, HudPalette.Sun, TextAnchor.MiddleLeft);
         hud.SeekTextRight = Label(scene, "Text Right", seek.transform, Right, new Vector2(-116f, 0f), new Vector2(150f, 44f), "", 28, HudPalette.White, TextAnchor.MiddleRight);
-        hud.SeekImageRight = UiBuilder.Panel(scene, "Image Right", seek.transform, Right, new Vector2(-16f, 0f), new Vector2(88f, 88f), HudPalette.GlassLight, UiSprites.Disc);
+        // Untinted: the portraits flicked through here carry their own colours.
+        hud.SeekImageRight = UiBuilder.Panel(scene, "Image Right", seek.transform, Right, new Vector2(-16f, 0f), new Vector2(88f, 88f), Color.white, UiSprites.Disc);
         hud.SeekImageRight.raycastTarget = false;
         seek.gameObject.SetActive(false);
     }
