@@ -369,6 +369,8 @@ def command_lines():
         ["--alloc-profile", "/proc/a.txt"], ["--alloc-profile", d], ["--alloc-profile"],
         ["--frames", "5", "--frames", "x"], ["--width", "64.5"], ["--seconds", "0"], ["--", "--headless"],
         ["--stats", "/sys/x.json"], ["--screenshot", "/proc/s.png"],
+        ["--stats", os.path.join(d, "no-such-folder", "s.json")], ["--alloc-profile", os.path.join(d, "no-such-folder", "a.txt")],
+        ["--screenshot", os.path.join(d, "no-such-folder", "s.png")],
     ]
     r = row(f"bad command lines ({len(lines)})")
     for args in lines:

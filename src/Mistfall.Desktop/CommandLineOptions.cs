@@ -119,16 +119,18 @@ public sealed class CommandLineOptions
     /// <summary>
     /// Checks, before anything runs, that the files the run writes at its end can be written: an
     /// hour's soak must not play to the end and then fail on a mistyped path. False with a one-line
-    /// reason otherwise. Missing folders on the way are made, as writing would make them.
+    /// reason otherwise. The folder a file goes into must be there already: a mistyped folder is
+    /// refused rather than made (with the rights of whoever runs the game) somewhere unexpected.
     /// </summary>
-    public bool CheckOutputPaths(out string? error)
+    /// <param name="dataDir">The run's data directory, which the run makes when it is missing: a file may go straight into it.</param>
+    public bool CheckOutputPaths(string? dataDir, out string? error)
     {
-        error = CheckOutputPath("--stats", StatsPath) ?? CheckOutputPath("--alloc-profile", AllocProfilePath)
-            ?? CheckOutputPath("--screenshot", ScreenshotPath);
+        error = CheckOutputPath("--stats", StatsPath, dataDir) ?? CheckOutputPath("--alloc-profile", AllocProfilePath, dataDir)
+            ?? CheckOutputPath("--screenshot", ScreenshotPath, dataDir);
         return error == null;
     }
 
-    private static string? CheckOutputPath(string flag, string? path)
+    private static string? CheckOutputPath(string flag, string? path, string? dataDir)
     {
         if (path == null) return null;
         string full;
@@ -138,11 +140,16 @@ public sealed class CommandLineOptions
             return $"{flag} cannot be written to '{Printable(path)}' (not a usable path)";
         }
         if (Directory.Exists(full)) return $"{flag} cannot be written to '{Printable(path)}' (it is a directory)";
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+        {
+            // Made before anything is written (or the run plays without saving and says so).
+            if (dataDir != null && string.Equals(Path.TrimEndingDirectorySeparator(dir), Path.TrimEndingDirectorySeparator(dataDir), StringComparison.Ordinal)) return null;
+            return $"{flag} cannot be written to '{Printable(path)}' (its folder {Printable(dir)} does not exist)";
+        }
         bool existed = File.Exists(full);
         try
         {
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Open it as the end of the run will, without changing a file that is there already.
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
             if (!existed) File.Delete(full);

@@ -47,13 +47,6 @@ public sealed class DesktopApp
             return ExitCodes.Usage;
         }
 
-        if (!options.CheckOutputPaths(out error))
-        {
-            _stderr.WriteLine($"mistfall: {error}");
-            _stderr.WriteLine(CommandLineOptions.Usage);
-            return ExitCodes.Usage;
-        }
-
         string dataDir;
         try
         {
@@ -62,6 +55,13 @@ public sealed class DesktopApp
         catch (Exception ex) when (ex is IOException or ArgumentException or NotSupportedException)
         {
             _stderr.WriteLine($"mistfall: cannot use the data directory: {ex.Message}");
+            return ExitCodes.Usage;
+        }
+
+        if (!options.CheckOutputPaths(dataDir, out error))
+        {
+            // The flags were well formed; the line says what is wrong with the path, the usage would not.
+            _stderr.WriteLine($"mistfall: {error}");
             return ExitCodes.Usage;
         }
         bool dataDirUsable = true;
@@ -258,7 +258,10 @@ public sealed class DesktopApp
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (antiAliasing, autoSmoothing) = AntiAliasingSetting(context.Settings, log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (antiAliasing == AntiAliasing.Multisample ? ConfigFlags.Msaa4xHint : 0));
+        var smoothingBudget = autoSmoothing ? new SmoothingBudget() : null;
+        if (smoothingBudget != null) engine.SceneLoaded += _ => smoothingBudget.SceneLoaded();
         RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         RaylibLog.OpeningWindow = false;
@@ -276,7 +279,7 @@ public sealed class DesktopApp
         {
             // The fps readout is on in the showcase and wherever settings.json asks for it ("render": {"showFps": true}).
             bool showFps = scene == ShowcaseScene.Name || (context.Settings.Section("render")?.GetBool("showFps", false) ?? false);
-            renderer = new Renderer(log) { ShowFps = showFps };
+            renderer = new Renderer(log) { ShowFps = showFps, AntiAliasing = antiAliasing };
             LastRenderer = renderer;
             context.Renderer = renderer;
             foreach (var m in _modules) m.OnWindowOpened(context);
@@ -347,7 +350,13 @@ public sealed class DesktopApp
                 profile?.Charge(typeof(Raylib), "EndDrawing", mark);
                 profile?.EndFrame(typeof(DesktopApp), frameMark);
                 long frameEnd = Stopwatch.GetTimestamp();
-                stats.Record((simEnd - simStart) * 1000.0 / freq, (frameEnd - frameStart) * 1000.0 / freq);
+                double frameMs = (frameEnd - frameStart) * 1000.0 / freq;
+                stats.Record((simEnd - simStart) * 1000.0 / freq, frameMs);
+                if (smoothingBudget != null && smoothingBudget.Observe(frameMs))
+                {
+                    renderer.AntiAliasing = AntiAliasing.Off;
+                    log.Info($"render: edge smoothing off, frames took {smoothingBudget.LastMedianMs:0.0} ms with it (budget {SmoothingBudget.BudgetMs:0.0} ms)");
+                }
                 if (profile != null) profile.Recording = stats.InSteadyWindow;
                 if (lastFrame) break;
             }
@@ -361,6 +370,25 @@ public sealed class DesktopApp
             renderer?.Dispose();
             context.Renderer = null;
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// settings.json "render": {"antialiasing": "auto" | "edge" | "msaa" | "off"}. Auto (also for a
+    /// value it does not know) smooths edges while the frame stays within budget.
+    /// </summary>
+    internal static (AntiAliasing Mode, bool Auto) AntiAliasingSetting(SettingsFile settings, Logger log)
+    {
+        string asked = settings.Section("render")?.GetString("antialiasing", "auto") ?? "auto";
+        switch (asked.Trim().ToLowerInvariant())
+        {
+            case "auto": return (AntiAliasing.EdgeSmoothing, true);
+            case "edge": return (AntiAliasing.EdgeSmoothing, false);
+            case "msaa": return (AntiAliasing.Multisample, false);
+            case "off": return (AntiAliasing.Off, false);
+            default:
+                log.Warn($"settings.json: render.antialiasing \"{asked}\" is not one of auto, edge, msaa, off; using auto");
+                return (AntiAliasing.EdgeSmoothing, true);
         }
     }
 
@@ -401,10 +429,8 @@ public sealed class DesktopApp
     private static void SaveScreenshot(string path, Logger log, Engine engine)
     {
         string full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
         try
         {
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Mistfall.Platform.Preferences.DataDirectory.CreateOwnerOnlyFile(full);
             Mistfall.Platform.Preferences.DataDirectory.RestrictToOwner(full);
         }
@@ -448,8 +474,6 @@ public sealed class DesktopApp
     {
         if (options.AllocProfilePath == null || engine.AllocationProfile == null) return;
         string full = Path.GetFullPath(options.AllocProfilePath);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         long frames = Math.Max(1, stats.SteadyFrames);
         var lines = new List<string> { $"# {stats.SteadyFrames} steady frames; bytes  bytes/frame  calls  type  where" };
@@ -462,8 +486,6 @@ public sealed class DesktopApp
     {
         if (options.StatsPath == null) return;
         string full = Path.GetFullPath(options.StatsPath);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         File.WriteAllText(full, stats.ToJson(engine.ExceptionCount));
     }
 }

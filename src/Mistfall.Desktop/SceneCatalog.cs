@@ -28,6 +28,7 @@ public static class SceneCatalog
         WorldPreviewScene.Register(engine);
         engine.RegisterScene(LeaderboardPreviewScene.Name, LeaderboardPreviewScene.Build);
         engine.RegisterScene(MonsterPreviewScene.Name, MonsterPreviewScene.Build);
+        engine.RegisterScene(BotPreviewScene.Name, BotPreviewScene.Build);
         engine.RegisterScene(PracticeRangeScene.Name, PracticeRangeScene.Build);
     }
 }

@@ -31,10 +31,13 @@ public sealed unsafe class Renderer : IDisposable
     private readonly StaticBatches _static = new();
     private readonly List<PCamera> _cameraOrder = new(4);
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new(64);
+    private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new(256);
+    private readonly List<(float Distance, StaticBatches.Batch Batch)> _batchOrder = new(128);
     private readonly FpsCounter _fps = new();
     private readonly Shader _lit;
     private readonly Shader _sky;
     private readonly Shader _glitch;
+    private readonly Shader _smooth;
     private RMaterial _litMaterial;
     private RMaterial _skyMaterial;
     private readonly RMesh _skyMesh;
@@ -42,9 +45,9 @@ public sealed unsafe class Renderer : IDisposable
     private RenderTexture2D _target;
     private int _targetWidth, _targetHeight;
 
-    private readonly int _locTiling, _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogParams, _locViewPos, _locEmission, _locUnlit;
+    private readonly int _locTiling, _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogParams, _locViewPos, _locEmission, _locUnlit, _locOpaque;
     private readonly int _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkySun, _locSkySunColor;
-    private readonly int _locAmount, _locFrame, _locPixel, _locFrameOn, _locPixelOn;
+    private readonly int _locAmount, _locFrame, _locPixel, _locFrameOn, _locPixelOn, _locTexel;
 
     public Renderer(Logger? log = null)
     {
@@ -52,7 +55,8 @@ public sealed unsafe class Renderer : IDisposable
         _lit = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSource.SkyVertex, ShaderSource.SkyFragment);
         _glitch = Raylib.LoadShaderFromMemory(null, ShaderSource.GlitchFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_glitch))
+        _smooth = Raylib.LoadShaderFromMemory(null, ShaderSource.EdgeSmoothFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_glitch) || !Raylib.IsShaderValid(_smooth))
             throw new InvalidOperationException("The graphics driver rejected the renderer's GLSL 330 shaders.");
         _locTiling = Raylib.GetShaderLocation(_lit, "tiling");
         _locSunDir = Raylib.GetShaderLocation(_lit, "sunDir");
@@ -63,6 +67,7 @@ public sealed unsafe class Renderer : IDisposable
         _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
         _locEmission = Raylib.GetShaderLocation(_lit, "emission");
         _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
+        _locOpaque = Raylib.GetShaderLocation(_lit, "opaque");
         _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
         _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
@@ -73,6 +78,7 @@ public sealed unsafe class Renderer : IDisposable
         _locPixel = Raylib.GetShaderLocation(_glitch, GlitchMaterial.PixelProperty);
         _locFrameOn = Raylib.GetShaderLocation(_glitch, GlitchMaterial.FrameKeyword);
         _locPixelOn = Raylib.GetShaderLocation(_glitch, GlitchMaterial.PixelKeyword);
+        _locTexel = Raylib.GetShaderLocation(_smooth, "texel");
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
@@ -85,6 +91,12 @@ public sealed unsafe class Renderer : IDisposable
 
     /// <summary>Draws world labels; the UI renderer replaces it with one that has the CJK font and rich text.</summary>
     public IWorldLabelDrawer LabelDrawer { get; set; } = new DefaultLabelDrawer();
+
+    /// <summary>
+    /// How jagged edges are smoothed. <see cref="AntiAliasing.Multisample"/> is the window's own
+    /// (asked for before it opens); edge smoothing is a pass of this renderer over the 3D picture.
+    /// </summary>
+    public AntiAliasing AntiAliasing { get; set; } = AntiAliasing.EdgeSmoothing;
 
     /// <summary>The small frame-rate readout in the corner (F3 toggles it).</summary>
     public bool ShowFps { get; set; } = true;
@@ -109,7 +121,10 @@ public sealed unsafe class Renderer : IDisposable
         _static.Refresh(world);
         var settings = world.settings;
         var glitch = FindGlitch(world);
-        if (glitch != null)
+        // Both passes read the 3D picture back from a texture; labels are drawn over the smoothed
+        // picture (text needs no smoothing) but are part of what the glitch distorts.
+        bool smooth = glitch == null && AntiAliasing == AntiAliasing.EdgeSmoothing;
+        if (glitch != null || smooth)
         {
             EnsureTarget(width, height);
             Raylib.BeginTextureMode(_target);
@@ -118,12 +133,18 @@ public sealed unsafe class Renderer : IDisposable
 
         SortCameras(world.Cameras);
         for (int i = 0; i < _cameraOrder.Count; i++) RenderCamera(_cameraOrder[i], world, settings, width, height);
-        DrawLabels(engine, world, height);
+        if (!smooth) DrawLabels(engine, world, height);
 
         if (glitch != null)
         {
             Raylib.EndTextureMode();
             ApplyGlitch(glitch, width, height);
+        }
+        else if (smooth)
+        {
+            Raylib.EndTextureMode();
+            ApplyEdgeSmoothing(width, height);
+            DrawLabels(engine, world, height);
         }
         _meshes.EndFrame();
     }
@@ -200,17 +221,23 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.BeginMode3D(camera3D);
         SetFrameUniforms(world, settings, eye);
 
+        // Opaque surfaces near to far: what is drawn first hides what lies behind it from the depth
+        // test before any shading is paid for it. Static batches first, as the big occluders.
         var batches = _static.Batches;
         var mirror = Matrix4x4.Transpose(GlSpace.Mirror);
+        _batchOrder.Clear();
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (!cam.DrawsLayer(b.Layer)) continue;
             if (!cam.SphereInView(b.Bounds.center, b.Bounds.extents.Length(), aspect, reach)) { CulledObjects++; continue; }
-            DrawSurface(b.Mesh, b.Material, mirror);
+            _batchOrder.Add((DistanceToBox(eye, b.Bounds), b));
         }
+        SortNearFirst(_batchOrder);
+        for (int i = 0; i < _batchOrder.Count; i++) DrawSurface(_batchOrder[i].Batch.Mesh, _batchOrder[i].Batch.Material, mirror);
 
         _transparent.Clear();
+        _opaque.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -228,15 +255,18 @@ public sealed unsafe class Renderer : IDisposable
                 continue;
             }
             r.isVisible = true;
-            if (mat.transparent)
-            {
-                _transparent.Add((Vector3.DistanceSquared(wb.center, eye), r));
-                continue;
-            }
+            if (mat.transparent) _transparent.Add((Vector3.DistanceSquared(wb.center, eye), r));
+            else _opaque.Add((DistanceToBox(eye, wb), r));
+        }
+        SortNearFirst(_opaque);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i].Renderer;
+            var model = r.transform.localToWorldMatrix;
             // A mirroring scale turns every face inside out; cull the other side for it.
             bool mirrored = model.GetDeterminant() < 0f;
             if (mirrored) Rlgl.SetCullFace(CullFront);
-            DrawSurface(mesh, mat, GlSpace.ModelMatrix(model));
+            DrawSurface(r.mesh!, r.material!, GlSpace.ModelMatrix(model));
             if (mirrored) Rlgl.SetCullFace(CullBack);
         }
 
@@ -301,6 +331,7 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.SetShaderValue(_lit, _locTiling, mat.textureScale, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_lit, _locEmission, Rgb(mat.emission), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locUnlit, mat.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locOpaque, mat.transparent ? 0f : 1f, ShaderUniformDataType.Float);
         Raylib.DrawMesh(gpu, _litMaterial, rlModel);
         DrawCalls++;
     }
@@ -521,6 +552,15 @@ public sealed unsafe class Renderer : IDisposable
         DrawCalls++;
     }
 
+    private void ApplyEdgeSmoothing(int width, int height)
+    {
+        Raylib.SetShaderValue(_smooth, _locTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_smooth);
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
+        Raylib.EndShaderMode();
+        DrawCalls++;
+    }
+
     private static Vector3 Rgb(PColor c) => new(c.r, c.g, c.b);
 
     private static RColor ToRl(PColor c)
@@ -529,17 +569,30 @@ public sealed unsafe class Renderer : IDisposable
         return new RColor(r, g, b, a);
     }
 
+    /// <summary>How far the eye is from the nearest point of a box (0 inside it).</summary>
+    internal static float DistanceToBox(Vector3 eye, Bounds b)
+    {
+        var d = Vector3.Max(Vector3.Abs(eye - b.center) - b.extents, Vector3.Zero);
+        return d.Length();
+    }
+
+    /// <summary>Nearest first (see <see cref="SortByDistance"/>).</summary>
+    internal static void SortNearFirst<T>(List<(float Distance, T Item)> items) => SortByDistance(items, farFirst: false);
+
+    /// <summary>Farthest first, the order transparent surfaces blend in.</summary>
+    internal static void SortFarFirst(List<(float Distance, MeshRenderer Renderer)> items) => SortByDistance(items, farFirst: true);
+
     /// <summary>
-    /// Insertion sort, farthest first: there are few transparent objects and they barely change order
-    /// between frames, and List.Sort with a comparer allocates a delegate on every call.
+    /// Insertion sort by distance: there are few items and they barely change order between frames,
+    /// and List.Sort with a comparer allocates a delegate on every call.
     /// </summary>
-    internal static void SortFarFirst(List<(float Distance, MeshRenderer Renderer)> items)
+    private static void SortByDistance<T>(List<(float Distance, T Item)> items, bool farFirst)
     {
         for (int i = 1; i < items.Count; i++)
         {
             var item = items[i];
             int j = i - 1;
-            while (j >= 0 && items[j].Distance < item.Distance)
+            while (j >= 0 && (farFirst ? items[j].Distance < item.Distance : items[j].Distance > item.Distance))
             {
                 items[j + 1] = items[j];
                 j--;
@@ -557,5 +610,6 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_glitch);
+        Raylib.UnloadShader(_smooth);
     }
 }

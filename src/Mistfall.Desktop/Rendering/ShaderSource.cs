@@ -52,12 +52,15 @@ internal static class ShaderSource
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 emission;
+        uniform float opaque;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 col = base.rgb * fragLight + emission;
-            finalColor = vec4(mix(col, fogColor, fragFog), base.a);
+            // An opaque surface never blends with what was drawn before it, whatever alpha its
+            // texture, tint or vertex colours carry: otherwise walls show what stands behind them.
+            finalColor = vec4(mix(col, fogColor, fragFog), max(base.a, opaque));
         }
         """;
 
@@ -132,6 +135,40 @@ internal static class ShaderSource
             float r = texture(texture0, uv + vec2(a, 0.0)).r;
             float b = texture(texture0, uv - vec2(a, 0.0)).b;
             finalColor = vec4(r, c.g, b, 1.0);
+        }
+        """;
+
+    // Edge smoothing over the finished picture: where the brightness of a pixel's corners differs
+    // enough, blend along the edge's direction (a few taps either way); flat areas leave at once,
+    // which is most of the screen and keeps the pass cheap on a software rasteriser.
+    public const string EdgeSmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            // Half-texel offsets: the bilinear filter averages four pixels in each corner tap.
+            float nw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
+            float ne = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
+            float se = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
+            float lm = luma(m);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.15)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-6.0), vec2(6.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
         }
         """;
 }

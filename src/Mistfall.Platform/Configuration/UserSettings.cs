@@ -5,7 +5,8 @@ namespace Mistfall.Platform.Configuration;
 
 /// <summary>
 /// Where choices the player makes in the game's menus are written back to settings.json. The host
-/// sets the writer; without one (tests, a run with no data directory) nothing is written.
+/// sets the writer; without one (tests, a run with no data directory) nothing is written. A change
+/// that could not be written is counted, with why, so the game can tell the player.
 /// </summary>
 public sealed class UserSettings : EngineSystem, IEngineSystemFactory<UserSettings>
 {
@@ -15,5 +16,19 @@ public sealed class UserSettings : EngineSystem, IEngineSystemFactory<UserSettin
 
     public SettingsWriter? Writer { get; set; }
 
-    public bool Save(string section, string key, JsonNode? value) => Writer != null && Writer.Set(section, key, value);
+    /// <summary>Changes that could not be written so far this run.</summary>
+    public int Refused { get; private set; }
+
+    /// <summary>Why the last refused change was not written.</summary>
+    public SettingsSaveResult LastRefusal { get; private set; } = SettingsSaveResult.Saved;
+
+    public bool Save(string section, string key, JsonNode? value)
+    {
+        if (Writer == null) return false;
+        var result = Writer.Write(section, key, value);
+        if (result == SettingsSaveResult.Saved) return true;
+        Refused++;
+        LastRefusal = result;
+        return false;
+    }
 }

@@ -40,8 +40,9 @@ public sealed class Prefs : IDisposable
     public static Prefs Open(string dataDirectory, Logger log, IClock? clock = null)
     {
         var prefs = new Prefs(log);
-        prefs._store = PrefsSqliteStore.Open(dataDirectory, log, clock ?? SystemClock.Instance, prefs._values);
+        prefs._store = PrefsSqliteStore.Open(dataDirectory, log, clock ?? SystemClock.Instance, prefs._values, out string? movedAside);
         prefs._fellBack = prefs._store == null;
+        prefs.MovedAsidePath = movedAside;
         return prefs;
     }
 
@@ -51,6 +52,12 @@ public sealed class Prefs : IDisposable
     /// tells the player. False for <see cref="InMemory"/>, which is in memory by choice.
     /// </summary>
     public bool ProgressNotKept => _fellBack || (_store != null && _store.FailedAttempts > 0);
+
+    /// <summary>
+    /// Where the save found at start was moved because it could not be read (damaged, not a database,
+    /// another schema): progress starts over, and the old file is kept there. Null when nothing was moved.
+    /// </summary>
+    public string? MovedAsidePath { get; private set; }
 
     /// <summary>True when commits reach a file; false for <see cref="InMemory"/> and for a store that could not be opened.</summary>
     public bool IsPersistent => _store != null;

@@ -95,8 +95,10 @@ internal sealed class PrefsSqliteStore : IDisposable
     /// A file that is not a database, is damaged or has another schema is moved aside and a new store started.
     /// Returns null when no file can be used at all; the caller then keeps preferences in memory only.
     /// </summary>
-    public static PrefsSqliteStore? Open(string directory, Logger log, IClock clock, Dictionary<string, PrefValue> into)
+    /// <param name="movedAside">Where an unusable file was moved, when it was; null otherwise.</param>
+    public static PrefsSqliteStore? Open(string directory, Logger log, IClock clock, Dictionary<string, PrefValue> into, out string? movedAside)
     {
+        movedAside = null;
         string path;
         try
         {
@@ -128,6 +130,7 @@ internal sealed class PrefsSqliteStore : IDisposable
             // whatever it is, it is kept aside like any other file that is not our store.
             string? moved = MoveAside(path, clock, log);
             if (moved == null) return null;
+            movedAside = moved;
             log.Warn($"Preferences: {path} was unusable (not a database: {before.Length} bytes without the SQLite header); moved it to {moved} and started a new store");
             before.Refresh();
         }
@@ -165,6 +168,7 @@ internal sealed class PrefsSqliteStore : IDisposable
 
         string? aside = MoveAside(path, clock, log);
         if (aside == null) return null;
+        movedAside = aside;
         log.Warn($"Preferences: {path} was unusable ({problem}); moved it to {aside} and started a new store");
 
         result = TryOpen(path, log, into, out store, out problem);

@@ -22,6 +22,7 @@ public static class TextureGenerator
                 TexturePattern.Bricks => Brick(recipe, u, v, cells),
                 TexturePattern.Planks => Plank(recipe, u, v, cells, x, y),
                 TexturePattern.SoftDot => SoftDot(recipe, u, v),
+                TexturePattern.Leaves => Leaf(recipe, u * cells, v * cells, cells),
                 _ => recipe.primary,
             };
             var (r, g, b, a) = c.ToBytes();
@@ -53,7 +54,7 @@ public static class TextureGenerator
         bool mortar = fy < 0.12f || fx < 0.06f;
         if (mortar) return r.secondary;
         float shade = 0.85f + 0.15f * Hash((int)MathF.Floor(col), rowIndex, r.seed);
-        return r.primary * shade;
+        return (r.primary * shade).WithAlpha(r.primary.a);
     }
 
     private static Color Plank(TextureRecipe r, float u, float v, int planks, int x, int y)
@@ -65,6 +66,53 @@ public static class TextureGenerator
         float grain = 0.5f + 0.5f * MathF.Sin((v * 40f + Hash(index, 0, r.seed) * 10f) + MathF.Sin(v * 7f) * 2f);
         float shade = 0.8f + 0.2f * Hash(index, 1, r.seed);
         return Color.Lerp(r.primary * shade, r.secondary, grain * 0.25f + Hash(x, y, r.seed) * 0.05f).WithAlpha(r.primary.a);
+    }
+
+    /// <summary>
+    /// Two layers of leaves, one leaf per cell in each, their centres jittered: a pixel takes the
+    /// leaf it is deepest inside, lit towards the top and darkening to a thin seam at its rim, so
+    /// the leaves overlap instead of tiling like cobbles. Wraps every <paramref name="cells"/>
+    /// cells, so the texture tiles.
+    /// </summary>
+    private static Color Leaf(TextureRecipe r, float x, float y, int cells)
+    {
+        var (bodyA, seamA, shadeA) = LeafLayer(x, y, cells, r.seed);
+        var (bodyB, seamB, shadeB) = LeafLayer(x + 0.5f, y + 0.5f, cells, r.seed + 101);
+        bool front = bodyA >= bodyB;
+        float body = front ? bodyA : bodyB, seam = front ? seamA : seamB, shade = front ? shadeA : shadeB;
+        float t = Math.Clamp(body * 1.3f, 0f, 1f) * shade * seam;
+        return Color.Lerp(r.secondary, r.primary, t).WithAlpha(r.primary.a);
+    }
+
+    private static (float Body, float Seam, float Shade) LeafLayer(float x, float y, int cells, int seed)
+    {
+        int cx = (int)MathF.Floor(x), cy = (int)MathF.Floor(y);
+        float d1 = float.MaxValue, d2 = float.MaxValue, lit = 0f;
+        int owner = 0;
+        for (int j = -1; j <= 1; j++)
+        for (int i = -1; i <= 1; i++)
+        {
+            int gx = cx + i, gy = cy + j;
+            int wx = ((gx % cells) + cells) % cells, wy = ((gy % cells) + cells) % cells;
+            float px = gx + 0.1f + 0.8f * Hash(wx, wy, seed), py = gy + 0.1f + 0.8f * Hash(wx, wy, seed + 1);
+            // Leaves are longer than wide, tipped a little one way or the other.
+            float tilt = (Hash(wx, wy, seed + 2) - 0.5f) * 0.8f;
+            float dx = x - px, dy = y - py;
+            float ax = (dx + dy * tilt) * 1.5f, ay = dy;
+            float d = MathF.Sqrt(ax * ax + ay * ay);
+            if (d < d1)
+            {
+                d2 = d1;
+                d1 = d;
+                owner = wy * cells + wx;
+                lit = Math.Clamp(0.5f - dy, 0f, 1f);
+            }
+            else if (d < d2) d2 = d;
+        }
+        float body = Math.Clamp(1f - d1 * 1.1f, 0f, 1f);
+        float seam = Math.Clamp((d2 - d1) * 12f, 0f, 1f);
+        float shade = (0.6f + 0.4f * Hash(owner, 7, seed)) * (0.75f + 0.35f * lit);
+        return (body, seam, Math.Min(shade, 1f));
     }
 
     private static Color SoftDot(TextureRecipe r, float u, float v)
@@ -87,8 +135,8 @@ public static class TextureGenerator
         }
     }
 
-    /// <summary>Smooth noise that wraps every <paramref name="period"/> cells, so textures tile.</summary>
-    private static float ValueNoise(float x, float y, int period, int seed)
+    /// <summary>Smooth noise in [0, 1] that wraps every <paramref name="period"/> cells, so textures tile.</summary>
+    public static float ValueNoise(float x, float y, int period, int seed)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;

@@ -11,4 +11,6 @@ public enum TexturePattern
     Grass,
     Planks,
     SoftDot,
+    /// <summary>Overlapping leaves, light in the middle and dark where they meet (hedges).</summary>
+    Leaves,
 }

@@ -12,6 +12,7 @@ public sealed record TextureRecipe(TexturePattern pattern, Color primary, Color 
     public static TextureRecipe Stripes(Color a, Color b, int stripes = 8, int size = 64) => new(TexturePattern.Stripes, a, b, size, stripes);
     public static TextureRecipe Bricks(Color brick, Color mortar, int rows = 8, int size = 64) => new(TexturePattern.Bricks, brick, mortar, size, rows);
     public static TextureRecipe Grass(Color a, Color b, int seed = 1, int size = 64) => new(TexturePattern.Grass, a, b, size, 8, seed);
+    public static TextureRecipe Leaves(Color light, Color dark, int leaves = 8, int seed = 1, int size = 128) => new(TexturePattern.Leaves, light, dark, size, leaves, seed);
     public static TextureRecipe Planks(Color a, Color b, int planks = 4, int size = 64) => new(TexturePattern.Planks, a, b, size, planks);
 
     /// <summary>A round spot fading to transparent at its rim, for particles.</summary>

@@ -74,6 +74,16 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
         }
     }
 
+    /// <summary>A screen the host draws over every canvas (an advertisement) is open: nothing of the interface can be seen.</summary>
+    public bool OverlayOpen
+    {
+        get
+        {
+            for (int i = 0; i < _open.Count; i++) if (_open[i].OverInterface) return true;
+            return false;
+        }
+    }
+
     /// <summary>Puts a screen on top (or brings it there); an interface screen stays under the host's overlays.</summary>
     public void Open(IScreenLayer layer)
     {

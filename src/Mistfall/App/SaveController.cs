@@ -30,14 +30,30 @@ public sealed class SaveController : Component
         gm.Stage_0_Complete = s.GetInt("Stage_0_Complete", 0) == 1;
         gm.Stage_1_Complete = s.GetInt("Stage_1_Complete", 0) == 1;
         gm.Stage_2_Complete = s.GetInt("Stage_2_Complete", 0) == 1;
-        gm.Sensitivity = s.GetInt("Sensitivity", 15);
+        gm.Sensitivity = ReadSensitivity();
         gm.MoneyTickets = ReadCount("MoneyTickets", 0);
         gm.RoundCount = ReadCount("CountForRateUs", 0);
         gm.BeMurderChanse = ReadCount("BeMurderChance", gm.BeMurderChanseBase);
         gm.BeSheriffChance = ReadCount("BeSheriffChance", gm.BeSheriffChanceBase);
     }
 
+    /// <summary>The look sensitivity's range: the settings window's slider offers exactly these.</summary>
+    public const int MinSensitivity = 1, MaxSensitivity = 30, DefaultSensitivity = 15;
+
     private readonly HashSet<string> _warnedNegative = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The stored sensitivity within the slider's range: a zero or negative one would stop or turn
+    /// the look around, a huge one spin it. Said once in the log; the next save writes the sound value.
+    /// </summary>
+    private int ReadSensitivity()
+    {
+        int v = Store.GetInt("Sensitivity", DefaultSensitivity);
+        int sound = Math.Clamp(v, MinSensitivity, MaxSensitivity);
+        if (sound != v && _warnedNegative.Add("Sensitivity"))
+            Engine.Log.Warn($"Saved game: \"Sensitivity\" is {v}, outside {MinSensitivity}–{MaxSensitivity}; read as {sound}.");
+        return sound;
+    }
 
     /// <summary>
     /// A stored count, balance or chance: none of them can be below zero, so a negative one (a damaged

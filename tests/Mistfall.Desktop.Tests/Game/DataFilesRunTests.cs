@@ -84,31 +84,52 @@ public class DataFilesRunTests
         Assert.Equal(3, StoredInt(data, "GameCounts"));
     }
 
-    public enum OutputPath { MissingParentUnderAFile, IsADirectory, InAReadOnlyFolder }
+    public enum OutputPath { MissingFolder, MissingParentUnderAFile, IsADirectory, InAReadOnlyFolder }
 
     [Theory]
+    [InlineData("--stats", OutputPath.MissingFolder)]
     [InlineData("--stats", OutputPath.MissingParentUnderAFile)]
     [InlineData("--stats", OutputPath.IsADirectory)]
     [InlineData("--stats", OutputPath.InAReadOnlyFolder)]
+    [InlineData("--alloc-profile", OutputPath.MissingFolder)]
     [InlineData("--alloc-profile", OutputPath.MissingParentUnderAFile)]
     [InlineData("--alloc-profile", OutputPath.IsADirectory)]
     [InlineData("--alloc-profile", OutputPath.InAReadOnlyFolder)]
+    [InlineData("--screenshot", OutputPath.MissingFolder)]
+    [InlineData("--screenshot", OutputPath.IsADirectory)]
     public void An_output_path_that_cannot_be_written_is_refused_before_the_run(string flag, OutputPath kind)
     {
         var dir = Executable.TempDir("outpath");
+        string missing = Path.Combine(dir, "no-such-folder", "deeper");
         string path = kind switch
         {
+            OutputPath.MissingFolder => Path.Combine(missing, "out.json"),
             OutputPath.MissingParentUnderAFile => Path.Combine(Create(Path.Combine(dir, "a-file")), "sub", "out.json"),
             OutputPath.IsADirectory => Directory.CreateDirectory(Path.Combine(dir, "a-folder")).FullName,
             _ => Path.Combine("/proc", "mistfall-out.json"), // no file can be made there, not even by root
         };
-        var run = Play(Path.Combine(dir, "data"), flag, path);
+        // A screenshot needs a window: that flag is checked without --headless (and no display, so nothing would open).
+        var args = new[] { "--data-dir", Path.Combine(dir, "data"), "--seed", "1", "--frames", "240", flag, path };
+        var run = Executable.Run(flag == "--screenshot" ? args : args.Prepend("--headless"), NoDisplay);
         Assert.Equal(2, run.ExitCode);
-        string first = run.Stderr.Split('\n')[0];
+        string first = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"mistfall: {flag} cannot be written to ", first);
+        if (kind == OutputPath.MissingFolder) Assert.EndsWith("deeper does not exist)", first);
         Assert.DoesNotContain("   at ", run.Stderr);
-        // Refused at once: the game never ran, so it left no log behind.
+        // Refused at once: the game never ran, so it left no log behind, and it made no folder on the way.
         Assert.False(File.Exists(Path.Combine(dir, "data", "mistfall.log")));
+        Assert.False(Directory.Exists(Path.Combine(dir, "no-such-folder")));
+    }
+
+    [Fact]
+    public void An_output_file_may_go_straight_into_the_data_directory_the_run_makes()
+    {
+        var dir = Executable.TempDir("outindata");
+        string data = Path.Combine(dir, "data");
+        string stats = Path.Combine(data, "stats.json");
+        var run = Play(data, "--stats", stats);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("\"frames\"", File.ReadAllText(stats));
     }
 
     private static string Create(string file)

@@ -22,7 +22,7 @@ public class FirstLaunchByHandTests
         game.Click(493, 435); // "隐私政策"
         game.WaitUntil(() => Cream(game.Screenshot()[260, 300]), "the privacy page over the card");
         game.Screenshot("privacy");
-        game.Click(640, 605); // "返回"
+        game.Click(640, 646); // "返回"
         game.WaitUntil(() => Navy(game.Screenshot()[260, 300]) && Cream(game.Screenshot()[640, 250]), "the consent card again");
         // The card still waits for its answer; nothing was opened outside the game.
         Assert.Null(game.Pref("GDRPState"));

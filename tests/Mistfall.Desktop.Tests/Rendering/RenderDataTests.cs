@@ -42,6 +42,22 @@ public class RenderDataTests
         Assert.Equal(((byte)255, (byte)0), At(3, 3));
     }
 
+    [Theory]
+    [InlineData(TexturePattern.None)]
+    [InlineData(TexturePattern.Checker)]
+    [InlineData(TexturePattern.Noise)]
+    [InlineData(TexturePattern.Stripes)]
+    [InlineData(TexturePattern.Bricks)]
+    [InlineData(TexturePattern.Grass)]
+    [InlineData(TexturePattern.Planks)]
+    [InlineData(TexturePattern.Leaves)]
+    public void A_pattern_painted_in_opaque_colours_is_opaque_in_every_pixel(TexturePattern pattern)
+    {
+        // Shaded bricks once came out partly clear, and every brick wall let the room behind it through.
+        var px = new TextureRecipe(pattern, new Color(0.95f, 0.92f, 0.85f), new Color(0.3f, 0.28f, 0.25f), 64, 8, 5).Generate();
+        for (int i = 3; i < px.Length; i += 4) Assert.Equal(255, px[i]);
+    }
+
     [Fact]
     public void A_soft_dot_is_opaque_at_the_centre_and_clear_at_the_corners()
     {

@@ -18,7 +18,10 @@ public sealed class AppStartFixture : IDisposable
 {
     private HeadlessHost? _host;
 
-    public Prefs Store { get; } = Prefs.InMemory();
+    /// <param name="store">The preferences store every start plays on (a file of the test's); an in-memory one when null.</param>
+    public AppStartFixture(Prefs? store = null) => Store = store ?? Prefs.InMemory();
+
+    public Prefs Store { get; }
     public ManualClock Clock { get; } = new(new DateTimeOffset(2026, 3, 10, 9, 30, 0, TimeSpan.Zero));
     public HeadlessHost Host => _host!;
     public Engine Engine => Host.Engine;
@@ -30,8 +33,10 @@ public sealed class AppStartFixture : IDisposable
     /// <summary>Launches once more, runs the start-up until it settles, and answers the scene running then.</summary>
     /// <param name="realGame">Go on to the real game scene instead of a stand-in.</param>
     /// <param name="staged">Build scenes over several frames, as a window does.</param>
+    /// <param name="ads">The local mediation's settings (advertisements that fill, say); none fill without them.</param>
+    /// <param name="configure">Sets up the new engine before the start-up scene loads, as the host does.</param>
     public string Start(bool online = true, ConsentDialogState consent = ConsentDialogState.Applies, float seconds = 4f,
-        bool realGame = false, bool staged = false)
+        bool realGame = false, bool staged = false, AdSettings? ads = null, Action<Engine>? configure = null)
     {
         _host?.Dispose();
         _host = new HeadlessHost(new EngineOptions { Seed = 2, Clock = Clock });
@@ -44,10 +49,13 @@ public sealed class AppStartFixture : IDisposable
         services.GameAnalytics = new FakeGameAnalytics();
         services.WebPages = Pages;
         services.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        engine.System<LocalAdMediation>().ApplySettings(new AdSettings { Consent = consent, InitDelay = 0.1f });
+        engine.System<LocalAdMediation>().ApplySettings(ads ?? new AdSettings { Consent = consent, InitDelay = 0.1f });
         engine.System<Mistfall.Game.WebLinks>().privacyUrl = "https://example.org/privacy";
         engine.System<Mistfall.Game.WebLinks>().termsUrl = "https://example.org/terms";
         engine.StagedSceneLoads = staged;
+        // One build step a frame, however fast this machine builds: the frames in between are what is looked at.
+        if (staged) engine.StagedLoadBudgetMilliseconds = 0.0;
+        configure?.Invoke(engine);
         if (realGame) GameScenes.Register(engine);
         else
         {

@@ -27,15 +27,20 @@ public sealed class GameSceneHost : IDisposable
     public Prefs Prefs => Engine.Prefs;
     public ScriptedInputBackend Keys => (ScriptedInputBackend)Engine.System<InputSystem>().backend;
     public LocalAdMediation Ads => Engine.System<LocalAdMediation>();
+    /// <summary>The notice about the save and the settings, when asked for.</summary>
+    public SaveNotice? Notice { get; private set; }
 
     /// <param name="noNextbot">Pushes the nextbot's interval out of reach, for runs that are about something else.</param>
     /// <param name="ads">Makes the "ADS" placements the start-up scene makes, on the local mediation; advertisements close by hand.</param>
     /// <param name="stored">Values in the store before the first load, as an earlier play left them.</param>
     /// <param name="remote">Remote tuning values delivered before the first load.</param>
+    /// <param name="store">The preferences store to play on (a file of the test's); an in-memory one when null.</param>
+    /// <param name="notice">Makes the start-up scene's notice about the save and the settings, with the loading screen it waits for.</param>
     public GameSceneHost(int seed, bool noNextbot = false, bool autoplay = false, bool ads = false, Action<Prefs>? stored = null,
-        IReadOnlyDictionary<string, string>? remote = null)
+        IReadOnlyDictionary<string, string>? remote = null, Prefs? store = null, bool notice = false)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed });
+        if (store != null) Engine.AddSystem(new PrefsSystem(Engine, store, disposeOnShutdown: true));
         var services = Engine.System<PlatformServices>();
         if (noNextbot) Remote.Values["inter_timer"] = "100000";
         if (remote != null) foreach (var (k, v) in remote) Remote.Values[k] = v;
@@ -52,6 +57,7 @@ public sealed class GameSceneHost : IDisposable
             var rc = scene.Create("RemoteConfig");
             rc.AddComponent<RemoteConfig>();
             scene.Engine.DontDestroyOnLoad(rc);
+            if (notice) Notice = Mistfall.Content.UI.SaveNoticeBuilder.Build(scene, Mistfall.Content.UI.LoadingScreenBuilder.Build(scene));
             if (!ads) return;
             var adsObj = scene.Create("ADS");
             adsObj.AddComponent<InterAD>().adUnitId = Mistfall.Tests.Services.AdFixture.InterUnit;

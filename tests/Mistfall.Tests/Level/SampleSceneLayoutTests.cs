@@ -184,9 +184,10 @@ public class SampleSceneLayoutTests : IClassFixture<LayoutWorld>
         // The gap itself lets a body through at every height, across more than a body's width.
         var throughGap = open.FindAll(o => o.Side == "east" && o.Height == 1f);
         Assert.True(throughGap.Count >= 4, "the gap is narrower than two metres");
-        // Past the rim there is no ground: a fall.
+        // Past the rim the ground is far below: deeper than a fall anyone survives.
         var beyond = new Vector3(81f, 5f, gap.position.Z);
-        Assert.False(_world.Physics.Raycast(beyond, -Vector3.UnitY, out _, 500f, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.True(_world.Physics.Raycast(beyond, -Vector3.UnitY, out var below, 500f, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore), "nothing at all below the gap");
+        Assert.True(below.point.Y < Mistfall.Player.PlayerController.FallOutHeight, $"ground {below.point.Y} m below the gap: a survivable drop");
         // And the walkable grid reaches the very rim there (a careless player walks off).
         Assert.True(_world.Nav.SamplePosition(new Vector3(79.6f, 0f, gap.position.Z), out var hit, 0.8f));
         Assert.True(hit.position.X > 78.8f, $"the grid stops at {hit.position.X}");

@@ -48,7 +48,7 @@ public class SpectatorCameraTests
     [Theory]
     [InlineData(0, 1)]
     [InlineData(3, 4)]
-    [InlineData(8, 0)] // the last view glides back to the first
+    [InlineData(11, 0)] // the last view glides back to the first
     public void The_fly_over_glides_from_one_view_to_the_next(int start, int next)
     {
         var (host, cam) = Start(true, start, secondsPerView: 2f);

@@ -53,13 +53,23 @@ public class CanvasControllerTests
         Assert.Equal(sensitivity.ToString(), f.Canvas.SensText.text);
     }
 
-    [Fact]
-    public void Opening_the_window_keeps_a_sensitivity_beyond_the_slider_range()
+    [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(0, 1)]
+    [InlineData(45, 30)]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(1, 1)]
+    [InlineData(30, 30)]
+    public void A_stored_sensitivity_is_read_within_the_sliders_range_and_the_window_shows_it(int stored, int read)
     {
-        using var f = new HudFixture(stored: p => p.SetInt("Sensitivity", 45));
+        using var f = new HudFixture(stored: p => p.SetInt("Sensitivity", stored));
+        Assert.Equal(read, f.GM.Sensitivity);
         f.Canvas.ShowSettingsWindow(true);
-        Assert.Equal(45, f.GM.Sensitivity);
-        Assert.Equal("45", f.Canvas.SensText.text);
+        Assert.Equal(read.ToString(), f.Canvas.SensText.text);
+        Assert.Equal(read, f.Canvas.SensSlider.value);
+        var said = f.Engine.Log.RecentLines().Where(l => l.Contains("\"Sensitivity\" is", StringComparison.Ordinal));
+        if (stored == read) Assert.Empty(said);
+        else Assert.Single(said);
     }
 
     [Theory]

@@ -24,20 +24,23 @@ public static class BotTemplates
     private static readonly Color Peach = new(0.98f, 0.8f, 0.66f), Tan = new(0.82f, 0.6f, 0.42f),
         Brown = new(0.55f, 0.36f, 0.22f), Pale = new(1f, 0.88f, 0.8f), Olive = new(0.72f, 0.58f, 0.4f);
 
+    private static readonly Color Black = new(0.1f, 0.09f, 0.09f), Chestnut = new(0.42f, 0.24f, 0.12f), Blond = new(0.93f, 0.78f, 0.42f),
+        Ginger = new(0.8f, 0.38f, 0.16f), Grey = new(0.62f, 0.62f, 0.64f), Plum = new(0.5f, 0.22f, 0.42f);
+
     public static readonly IReadOnlyList<BotLook> Looks = new BotLook[]
     {
-        new("Tomato", new Color(0.9f, 0.25f, 0.22f), new Color(0.2f, 0.22f, 0.35f), Peach, BotHat.Cap, new Color(0.95f, 0.95f, 0.95f)),
-        new("Mint", new Color(0.36f, 0.85f, 0.62f), new Color(0.3f, 0.3f, 0.32f), Tan, BotHat.Beanie, new Color(0.95f, 0.55f, 0.2f), 0.92f),
-        new("Royal", new Color(0.5f, 0.3f, 0.85f), new Color(0.15f, 0.12f, 0.25f), Pale, BotHat.Crown, new Color(1f, 0.82f, 0.2f), 1.06f),
-        new("Sunny", new Color(1f, 0.84f, 0.2f), new Color(0.25f, 0.45f, 0.8f), Brown, BotHat.PartyCone, new Color(0.95f, 0.3f, 0.6f), 0.85f),
-        new("Gent", new Color(0.2f, 0.2f, 0.24f), new Color(0.12f, 0.12f, 0.14f), Peach, BotHat.TopHat, new Color(0.08f, 0.08f, 0.1f), 1.1f, 0.9f),
-        new("Sky", new Color(0.35f, 0.7f, 1f), new Color(0.9f, 0.9f, 0.92f), Olive, BotHat.Headband, new Color(0.95f, 0.2f, 0.25f)),
-        new("Fisher", new Color(0.45f, 0.55f, 0.3f), new Color(0.35f, 0.28f, 0.2f), Tan, BotHat.Bucket, new Color(0.85f, 0.8f, 0.6f), 1f, 1.2f),
-        new("Robo", new Color(0.7f, 0.74f, 0.8f), new Color(0.4f, 0.42f, 0.48f), new Color(0.85f, 0.88f, 0.92f), BotHat.Antenna, new Color(1f, 0.3f, 0.3f), 0.95f),
-        new("Candy", new Color(1f, 0.55f, 0.75f), new Color(0.98f, 0.98f, 0.98f), Pale, BotHat.None, Color.white, 0.8f),
-        new("Orange", new Color(1f, 0.55f, 0.15f), new Color(0.2f, 0.3f, 0.25f), Brown, BotHat.Cap, new Color(0.15f, 0.3f, 0.7f), 1.02f, 1.1f),
-        new("Teal", new Color(0.1f, 0.6f, 0.6f), new Color(0.85f, 0.75f, 0.55f), Peach, BotHat.Beanie, new Color(0.3f, 0.2f, 0.5f), 1.14f),
-        new("Bean", new Color(0.55f, 0.35f, 0.2f), new Color(0.25f, 0.18f, 0.12f), Olive, BotHat.PartyCone, new Color(0.3f, 0.8f, 0.9f), 0.88f, 1.25f),
+        new("Tomato", new Color(0.9f, 0.25f, 0.22f), new Color(0.2f, 0.22f, 0.35f), Peach, BotHat.Cap, new Color(0.95f, 0.95f, 0.95f), hair: Chestnut),
+        new("Mint", new Color(0.36f, 0.85f, 0.62f), new Color(0.3f, 0.3f, 0.32f), Tan, BotHat.Beanie, new Color(0.95f, 0.55f, 0.2f), 0.92f, hair: Black),
+        new("Royal", new Color(0.5f, 0.3f, 0.85f), new Color(0.15f, 0.12f, 0.25f), Pale, BotHat.Crown, new Color(1f, 0.82f, 0.2f), 1.06f, hair: Blond),
+        new("Sunny", new Color(1f, 0.84f, 0.2f), new Color(0.25f, 0.45f, 0.8f), Brown, BotHat.PartyCone, new Color(0.95f, 0.3f, 0.6f), 0.85f, hair: Black),
+        new("Gent", new Color(0.2f, 0.2f, 0.24f), new Color(0.12f, 0.12f, 0.14f), Peach, BotHat.TopHat, new Color(0.08f, 0.08f, 0.1f), 1.1f, 0.9f, hair: Grey),
+        new("Sky", new Color(0.35f, 0.7f, 1f), new Color(0.9f, 0.9f, 0.92f), Olive, BotHat.Headband, new Color(0.95f, 0.2f, 0.25f), hair: Chestnut),
+        new("Fisher", new Color(0.45f, 0.55f, 0.3f), new Color(0.35f, 0.28f, 0.2f), Tan, BotHat.Bucket, new Color(0.85f, 0.8f, 0.6f), 1f, 1.2f, hair: Ginger),
+        new("Robo", new Color(0.7f, 0.74f, 0.8f), new Color(0.4f, 0.42f, 0.48f), new Color(0.85f, 0.88f, 0.92f), BotHat.Antenna, new Color(1f, 0.3f, 0.3f), 0.95f, hair: new Color(0.45f, 0.5f, 0.58f)),
+        new("Candy", new Color(1f, 0.55f, 0.75f), new Color(0.98f, 0.98f, 0.98f), Pale, BotHat.None, Color.white, 0.8f, hair: Plum),
+        new("Orange", new Color(1f, 0.55f, 0.15f), new Color(0.2f, 0.3f, 0.25f), Brown, BotHat.Cap, new Color(0.15f, 0.3f, 0.7f), 1.02f, 1.1f, hair: Black),
+        new("Teal", new Color(0.1f, 0.6f, 0.6f), new Color(0.85f, 0.75f, 0.55f), Peach, BotHat.Beanie, new Color(0.3f, 0.2f, 0.5f), 1.14f, hair: Blond),
+        new("Bean", new Color(0.55f, 0.35f, 0.2f), new Color(0.25f, 0.18f, 0.12f), Olive, BotHat.PartyCone, new Color(0.3f, 0.8f, 0.9f), 0.88f, 1.25f, hair: Chestnut),
     };
 
     public static readonly IReadOnlyList<string> PhrasesGoodGame = new[]

@@ -51,6 +51,7 @@ public static class GardenPrefabs
         label.offset = new Vector3(0f, CubeSize + 0.25f, 0f);
         label.maxDistance = 20f;
         obj.AddComponent<LabelSight>().Label = label;
+        obj.AddComponent(new BlobShadow { size = 0.7f });
         var cube = obj.AddComponent<LetterCube>();
         cube._CubeNumber = record.ItemID;
         cube._Item = record;
@@ -78,6 +79,8 @@ public static class GardenPrefabs
         var spin = egg.AddComponent<Mistfall.Content.World.Spin>();
         spin.DegreesPerSecond = 40f;
         spin.Bob = 0.04f;
+        // On the egg's own spot, which stays put while the shell turns and bobs: cast once.
+        parent.gameObject.AddComponent(new BlobShadow { size = 0.45f });
         return egg;
     }
 

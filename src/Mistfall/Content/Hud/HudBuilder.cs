@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Content.UI;
 using Mistfall.Game;
 using Mistfall.Platform.Maths;
@@ -334,7 +335,8 @@ public static class HudBuilder
         hud.SeekTextLeft = Label(scene, "Text Left", seek.transform, Left, new Vector2(116f, 20f), new Vector2(180f, 44f), "", 28, HudPalette.White, TextAnchor.MiddleLeft);
         hud.SeekTextBotName = Label(scene, "Text Bot Name", seek.transform, Left, new Vector2(116f, -24f), new Vector2(300f, 44f), "", 32, HudPalette.Sun, TextAnchor.MiddleLeft);
         hud.SeekTextRight = Label(scene, "Text Right", seek.transform, Right, new Vector2(-116f, 0f), new Vector2(150f, 44f), "", 28, HudPalette.White, TextAnchor.MiddleRight);
-        hud.SeekImageRight = UiBuilder.Panel(scene, "Image Right", seek.transform, Right, new Vector2(-16f, 0f), new Vector2(88f, 88f), HudPalette.GlassLight, UiSprites.Disc);
+        // Untinted: the portraits flicked through here carry their own colours.
+        hud.SeekImageRight = UiBuilder.Panel(scene, "Image Right", seek.transform, Right, new Vector2(-16f, 0f), new Vector2(88f, 88f), Color.white, UiSprites.Disc);
         hud.SeekImageRight.raycastTarget = false;
         seek.gameObject.SetActive(false);
     }
@@ -540,7 +542,8 @@ public static class HudBuilder
         Label(scene, "Settings Title", p, Top, new Vector2(0f, -28f), new Vector2(700f, 70f), "设置", 52, HudPalette.Ink);
         Label(scene, "Sensitivity Caption", p, TopLeft, new Vector2(60f, -140f), new Vector2(300f, 50f), "灵敏度", 36, HudPalette.Ink, TextAnchor.MiddleLeft);
         cc.SensText = Label(scene, "Sens Text", p, TopRight, new Vector2(-60f, -140f), new Vector2(160f, 50f), "15", 40, HudPalette.Sky, TextAnchor.MiddleRight);
-        var slider = UiBuilder.Slider(scene, "Sens Slider", p, Top, new Vector2(0f, -230f), new Vector2(680f, 34f), 1f, 30f, 15f, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
+        var slider = UiBuilder.Slider(scene, "Sens Slider", p, Top, new Vector2(0f, -230f), new Vector2(680f, 34f),
+            SaveController.MinSensitivity, SaveController.MaxSensitivity, SaveController.DefaultSensitivity, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
         slider.onValueChanged.AddListener(_ => cc.SetSens());
         cc.SensSlider = slider;
 

@@ -30,10 +30,11 @@ internal static class HouseBuilder
         anchors._houseDoors.Add(anchors.Add("House Back Door", new Vector3(-4f, 0f, MinZ), 180f, new Vector3(DoorHalfWidth * 2f, DoorHeight, T)));
         anchors._houseDoors.Add(anchors.Add("House Bedroom Door", new Vector3(PartitionX, 0f, -41f), -90f, new Vector3(DoorHalfWidth * 2f, DoorHeight, 0.2f)));
 
-        // Floors, a rug and a ceiling (drawn only).
+        // Floors and a rug (drawn only), and a solid ceiling: a jump under it would otherwise put the
+        // head, and the view, up into the roof.
         kit.BoxMinMax(new Vector3(MinX, 0f, MinZ), new Vector3(MaxX, 0.03f, MaxZ), p.planks, LevelPalette.WoodPale, solid: false);
         kit.BoxMinMax(new Vector3(-4.5f, 0f, -41.5f), new Vector3(-0.5f, 0.04f, -37.5f), p.plain, LevelPalette.Carpet, solid: false);
-        kit.BoxMinMax(new Vector3(MinX, Height, MinZ), new Vector3(MaxX, Height + 0.12f, MaxZ), p.ceiling, LevelPalette.Plaster, solid: false);
+        kit.BoxMinMax(new Vector3(MinX, Height, MinZ), new Vector3(MaxX, Height + 0.12f, MaxZ), p.ceiling, LevelPalette.Plaster);
         kit.Gable(new Vector3(0f, Height + 0.12f, (MinZ + MaxZ) * 0.5f), new Vector3(MaxX - MinX + 0.3f, 2.6f, MaxZ - MinZ + 0.3f), 0.5f, p.roof, LevelPalette.Terracotta);
         kit.Box(new Vector3(-4.5f, 5f, -41.5f), new Vector3(0.9f, 2.4f, 0.9f), p.stoneWall, LevelPalette.TerracottaDark, solid: false);
 

@@ -61,6 +61,7 @@ public sealed class LevelPalette
         stoneWall = new Material(Color.white, TextureRecipe.Bricks(new Color(0.95f, 0.92f, 0.85f), new Color(0.78f, 0.74f, 0.66f), rows: 8), "Level Stone Wall") { textureScale = new Vector2(0.5f, 0.5f) };
         roof = new Material(Color.white, TextureRecipe.Stripes(new Color(1f, 1f, 1f), new Color(0.84f, 0.8f, 0.78f), stripes: 8), "Level Roof");
         planks = new Material(Color.white, TextureRecipe.Planks(new Color(1f, 1f, 1f), new Color(0.78f, 0.74f, 0.7f), planks: 4), "Level Planks") { textureScale = new Vector2(0.5f, 0.5f) };
+        hedge = new Material(Color.white, TextureRecipe.Leaves(new Color(1f, 1f, 0.92f), new Color(0.5f, 0.56f, 0.46f), leaves: 10, seed: 17), "Level Hedge") { textureScale = new Vector2(0.7f, 0.7f) };
         foliage = new Material(Color.white, TextureRecipe.Noise(new Color(0.84f, 0.9f, 0.82f), Color.white, seed: 21), "Level Foliage") { textureScale = new Vector2(0.5f, 0.5f) };
         water = new Material(Water, null, "Level Water") { emission = new Color(0.04f, 0.07f, 0.09f) };
         glow = new Material(Color.white, null, "Level Lamp") { emission = new Color(0.55f, 0.45f, 0.25f) };
@@ -78,6 +79,8 @@ public sealed class LevelPalette
     public Material roof { get; }
     public Material planks { get; }
     public Material foliage { get; }
+    /// <summary>Clipped hedge: leaves you can tell apart up close.</summary>
+    public Material hedge { get; }
     public Material water { get; }
     public Material glow { get; }
     public Material dance { get; }

@@ -32,9 +32,11 @@ internal static class MansionBuilder
 
         anchors.arenaEntrance = anchors.Add("Arena Entrance", new Vector3(0f, 0f, 28f), 0f, new Vector3(3f, 3f, 2f));
 
+        // The waypoints are also where the round's bots appear when it is dealt, which is when the
+        // player steps through the front door: none is nearer the door than a good 8 m.
         Vector3[] waypoints =
         {
-            new(0f, 0f, 32.5f), new(-3f, 0f, 38f), new(2f, 0f, 43f), new(-5.5f, 0f, 48f),        // great hall, under the gallery
+            new(3f, 0f, 36f), new(-3f, 0f, 38f), new(2f, 0f, 43f), new(-5.5f, 0f, 48f),          // great hall, under the gallery
             new(-3f, GalleryTop, 48f), new(3f, GalleryTop, 48f),                                   // the gallery
             new(-9.5f, 0f, 32.5f), new(-17.4f, 0f, 33.5f), new(-13.8f, 0f, 38f),                   // library
             new(-16.5f, 0f, 41.25f), new(16.5f, 0f, 41.25f),                                       // corridors

@@ -24,6 +24,11 @@ public sealed class SpectatorCamera : Component
         ("gap", new Vector3(66f, 5f, -48f), new Vector3(80f, 0f, -57f)),
         // Inside the hedge maze at eye height, just past its mouth, where the first corridor turns.
         ("maze", new Vector3(-35f, 1.7f, -1.4f), new Vector3(-36.5f, 1.2f, 6f)),
+        // Eye height, 3 m from a house wall: from outside at the front, from the living room at the west wall.
+        ("house-outside", new Vector3(4f, 1.7f, -32f), new Vector3(4f, 1.7f, -35f)),
+        ("house-inside", new Vector3(-4f, 1.7f, -38f), new Vector3(-7f, 1.7f, -38f)),
+        // In the gap of the east hedge at eye height, looking out and down over the rim.
+        ("edge", new Vector3(79.6f, 1.7f, -57f), new Vector3(100f, -30f, -57f)),
     };
 
     /// <summary>Glide through every view in turn instead of holding one.</summary>

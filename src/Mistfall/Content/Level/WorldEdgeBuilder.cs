@@ -7,7 +7,8 @@ namespace Mistfall.Content.Level;
 
 /// <summary>
 /// The ground, the tall hedge that closes the world at ±80 m with one gap on the east side where
-/// the ground simply ends, the far corners where monsters come back, and trees between the areas.
+/// the ground ends at a cliff over the valley far below, the far corners where monsters come
+/// back, and trees between the areas.
 /// </summary>
 internal static class WorldEdgeBuilder
 {
@@ -36,12 +37,8 @@ internal static class WorldEdgeBuilder
         EdgeHedge(kit, new Vector3(-Edge, 0f, -inner), new Vector3(-inner, 0f, inner));
         EdgeHedge(kit, new Vector3(inner, 0f, -inner), new Vector3(Edge, 0f, GapMinZ));
         EdgeHedge(kit, new Vector3(inner, 0f, GapMaxZ), new Vector3(Edge, 0f, inner));
-        // The rock under the rim, seen only by someone who went over it.
-        var rock = LevelPalette.StoneDark;
-        kit.BoxMinMax(new Vector3(-Edge, -24f, Edge - 1f), new Vector3(Edge, -0.02f, Edge), p.stoneWall, rock, solid: false);
-        kit.BoxMinMax(new Vector3(-Edge, -24f, -Edge), new Vector3(Edge, -0.02f, -Edge + 1f), p.stoneWall, rock, solid: false);
-        kit.BoxMinMax(new Vector3(-Edge, -24f, -Edge), new Vector3(-Edge + 1f, -0.02f, Edge), p.stoneWall, rock, solid: false);
-        kit.BoxMinMax(new Vector3(Edge - 1f, -24f, -Edge), new Vector3(Edge, -0.02f, Edge), p.stoneWall, rock, solid: false);
+        // Below the rim: cliffs down to a valley, seen through the gap and by anyone who falls.
+        LowlandBuilder.Build(scene, p, Edge);
 
         // A broken fence and a warning sign by the gap.
         float gz = (GapMinZ + GapMaxZ) * 0.5f;
@@ -69,7 +66,23 @@ internal static class WorldEdgeBuilder
 
     private static void EdgeHedge(LevelKit kit, Vector3 min, Vector3 max)
     {
-        kit.BoxMinMax(min, new Vector3(max.X, HedgeHeight, max.Z), kit.Palette.foliage, LevelPalette.HedgeDark, solid: false);
+        var p = kit.Palette;
+        kit.BoxMinMax(min, new Vector3(max.X, HedgeHeight, max.Z), p.hedge, LevelPalette.Hedge, solid: false);
+        // A rounded, uneven top instead of a sawn-off slab: a row of leafy bulges along the run.
+        bool alongX = max.X - min.X > max.Z - min.Z;
+        float length = alongX ? max.X - min.X : max.Z - min.Z;
+        float thick = alongX ? max.Z - min.Z : max.X - min.X;
+        int bulges = Math.Max(1, (int)(length / 1.6f));
+        for (int i = 0; i < bulges; i++)
+        {
+            float t = (i + 0.5f) / bulges;
+            float lift = 0.25f + 0.12f * TextureGenerator.Hash(i, (int)min.X + (int)min.Z, 3);
+            var at = alongX
+                ? new Vector3(min.X + t * length, HedgeHeight - 0.05f, (min.Z + max.Z) * 0.5f)
+                : new Vector3((min.X + max.X) * 0.5f, HedgeHeight - 0.05f, min.Z + t * length);
+            var radii = alongX ? new Vector3(1.05f, lift, thick * 0.52f) : new Vector3(thick * 0.52f, lift, 1.05f);
+            kit.Sphere(at, radii, 8, 4, p.hedge, i % 3 == 0 ? LevelPalette.HedgeDark : LevelPalette.Hedge);
+        }
         // Taller than it looks, so no jump clears it.
         kit.Solid(new Vector3((min.X + max.X) * 0.5f, SolidHeight * 0.5f, (min.Z + max.Z) * 0.5f), new Vector3(max.X - min.X, SolidHeight, max.Z - min.Z));
     }

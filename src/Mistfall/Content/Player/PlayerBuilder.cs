@@ -134,6 +134,8 @@ public static class PlayerBuilder
         camera.fieldOfView = s.fieldOfView;
         camera.nearClipPlane = 0.05f;
         var look = camObj.AddComponent<CameraLook>();
+        // After the look has placed the rig: the eye stays inside the body, so never in a wall.
+        camObj.AddComponent<CameraInsideBody>().body = cc;
         var fov = camObj.AddComponent<FieldOfView>();
         camObj.AddComponent<AudioListener>();
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Mistfall.Content.Monsters;
 using Mistfall.Monsters;
 using Mistfall.Platform.Maths;
-using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 
@@ -18,27 +17,13 @@ public static class MonsterPreviewScene
 
     public static void Build(Scene scene)
     {
-        var settings = scene.Engine.System<RenderWorld>().SettingsFor(scene);
-        settings.skyTopColor = new Color(0.3f, 0.5f, 0.85f);
-        settings.skyHorizonColor = new Color(0.8f, 0.85f, 0.9f);
-        settings.ambientLight = new Color(0.5f, 0.52f, 0.6f);
-        var sun = scene.Create("Sun");
-        sun.transform.rotation = VectorMath.Euler(45f, -30f, 0f);
-        sun.AddComponent(new Light { color = new Color(1f, 0.96f, 0.86f), intensity = 1.05f });
-
-        var ground = scene.Create("Ground");
-        MeshRenderer.Attach(ground, Primitives.Plane(80f, 80f), new Material(new Color(0.5f, 0.68f, 0.4f), TextureRecipe.Grass(new Color(0.42f, 0.6f, 0.3f), new Color(0.56f, 0.72f, 0.36f), seed: 3), "Grass"), isStatic: true);
-        // Solid ground, so the navigation the monsters carry has something to bake.
-        var floor = ground.AddComponent<BoxCollider>();
-        floor.center = new Vector3(0f, -0.5f, 0f);
-        floor.size = new Vector3(80f, 1f, 80f);
-
-        var cam = scene.Create("Main Camera");
-        cam.tag = RenderWorld.MainCameraTag;
+        var grass = new Material(new Color(0.5f, 0.68f, 0.4f), TextureRecipe.Grass(new Color(0.42f, 0.6f, 0.3f), new Color(0.56f, 0.72f, 0.36f), seed: 3), "Grass");
+        var cam = PreviewYard.Build(scene, grass, 80f, VectorMath.Euler(45f, -30f, 0f),
+            new Color(0.3f, 0.5f, 0.85f), new Color(0.8f, 0.85f, 0.9f), new Color(0.5f, 0.52f, 0.6f));
         // High enough that the nextbots' pictures in the back row show above the monsters in front.
         cam.transform.position = new Vector3(0f, 5f, -9.5f);
         cam.transform.rotation = VectorMath.Euler(16f, 0f, 0f);
-        cam.AddComponent<Camera>().fieldOfView = 60f;
+        cam.fieldOfView = 60f;
 
         Pose(MonsterModels.BuildGreen(scene), new Vector3(-4.5f, 0f, 0f), 1);
         Pose(MonsterModels.BuildBird(scene), new Vector3(0f, 0f, 0.5f), 2);

@@ -20,7 +20,8 @@ public static class SampleSceneLayout
         var settings = scene.Engine.System<RenderWorld>().SettingsFor(scene);
         settings.skyTopColor = LevelPalette.SkyTop;
         settings.skyHorizonColor = LevelPalette.SkyHorizon;
-        settings.skyGroundColor = LevelPalette.SkyGround;
+        // Below the horizon the sky is the haze the far valley fades into.
+        settings.skyGroundColor = LevelPalette.SkyHorizon;
         settings.fog = true;
         settings.fogColor = LevelPalette.SkyHorizon;
         settings.fogStartDistance = 25f;

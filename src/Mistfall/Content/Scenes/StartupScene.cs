@@ -38,7 +38,7 @@ public static class StartupScene
         var banner = adsObj.AddComponent<BannerAD>();
         banner.bannerAdUnitId = ads.BannerUnitId;
         engine.DontDestroyOnLoad(adsObj);
-        LoadingScreenBuilder.Build(scene);
+        var loading = LoadingScreenBuilder.Build(scene);
 
         // Made first in the scene's own objects, so the consent window's button has something to press through.
         scene.Create("EventSystem").AddComponent<EventSystem>();
@@ -54,25 +54,7 @@ public static class StartupScene
         init.Policy = PolicyPageBuilder.Build(scene);
 
         scene.Create("SendRet_1").AddComponent<SendRet_1>();
-        BuildSaveNotice(scene);
-    }
-
-    public const string SaveNoticeCanvasName = "Save Notice Canvas";
-
-    /// <summary>The banner that says progress is not being kept; it lives for the whole run, over every screen.</summary>
-    private static void BuildSaveNotice(Scene scene)
-    {
-        var canvas = UiBuilder.Canvas(scene, SaveNoticeCanvasName, sortingOrder: 90);
-        scene.Engine.DontDestroyOnLoad(canvas.gameObject);
-        var panel = UiBuilder.Panel(scene, "Save Notice", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -24f),
-            new Vector2(1240f, 84f), new Color(0.55f, 0.12f, 0.1f, 0.92f), UiSprites.RoundedPanel);
-        panel.raycastTarget = false;
-        var label = UiBuilder.Label(scene, "Save Notice Text", panel.transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(1200f, 84f), SaveNotice.NotKeptText, 34, new Color(1f, 0.97f, 0.92f));
-        var notice = canvas.gameObject.AddComponent<SaveNotice>();
-        panel.gameObject.SetActive(false);
-        notice.Banner = panel.gameObject;
-        notice.Label = label;
+        SaveNoticeBuilder.Build(scene, loading);
     }
 
     private static Window BuildConsentWindow(Scene scene, InitApp init)

@@ -30,16 +30,16 @@ public static class PolicyPageBuilder
 
         // Opaque: the window it was opened from must not show through the words.
         var card = HudPalette.Card;
-        var panel = UiBuilder.Panel(scene, "Policy Panel", holder.transform, centre, Vector2.Zero, new Vector2(1240f, 920f), new Color(card.r, card.g, card.b, 1f), UiSprites.RoundedPanel);
+        var panel = UiBuilder.Panel(scene, "Policy Panel", holder.transform, centre, Vector2.Zero, new Vector2(1560f, 1010f), new Color(card.r, card.g, card.b, 1f), UiSprites.RoundedPanel);
         // A screen over the one that opened it (the consent dialog or the settings): it takes the input until it closes.
         panel.gameObject.AddComponent<ScreenLayer>().haltsPlay = true;
         var p = panel.transform;
-        page.Title = UiBuilder.Label(scene, "Policy Title", p, top, new Vector2(0f, -30f), new Vector2(1100f, 80f), "隐私政策", 54, HudPalette.Ink);
-        page.Body = UiBuilder.Label(scene, "Policy Text", p, top, new Vector2(0f, -130f), new Vector2(1120f, 620f), "", 32, HudPalette.Ink, TextAnchor.UpperLeft);
+        page.Title = UiBuilder.Label(scene, "Policy Title", p, top, new Vector2(0f, -24f), new Vector2(1400f, 76f), "隐私政策", 52, HudPalette.Ink);
+        page.Body = UiBuilder.Label(scene, "Policy Text", p, top, new Vector2(0f, -112f), new Vector2(1440f, 760f), "", 31, HudPalette.Ink, TextAnchor.UpperLeft);
 
-        page.OpenInBrowser = UiBuilder.Button(scene, "Button Browser", p, bottom, new Vector2(-250f, 44f), new Vector2(420f, 88f), "在浏览器中打开", 34, HudPalette.Sky, HudPalette.White);
+        page.OpenInBrowser = UiBuilder.Button(scene, "Button Browser", p, bottom, new Vector2(-300f, 34f), new Vector2(420f, 84f), "在浏览器中打开", 34, HudPalette.Sky, HudPalette.White);
         page.OpenInBrowser.onClick.AddListener(page.OpenPublisherPage);
-        var back = UiBuilder.Button(scene, "Button Back", p, bottom, new Vector2(0f, 44f), new Vector2(360f, 88f), "返回", 40, HudPalette.Coral, HudPalette.White);
+        var back = UiBuilder.Button(scene, "Button Back", p, bottom, new Vector2(0f, 34f), new Vector2(360f, 84f), "返回", 40, HudPalette.Coral, HudPalette.White);
         back.onClick.AddListener(page.Close);
         back.gameObject.AddComponent<EscapeButton>();
 

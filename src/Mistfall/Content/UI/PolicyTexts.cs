@@ -14,8 +14,8 @@ public static class PolicyTexts
     {
         ("prefs.db", "游戏进度、你对数据使用的选择、安装日期和一个随机编号（-wal、-shm 是它的附属文件）"),
         ("analytics.jsonl", "游戏事件记录，只写在本机，帮助排查问题"),
-        ("mistfall.log", "运行日志（超过 4 兆字节时从头记起，上一份留作 mistfall.log.1）"),
-        ("mistfall.lock", "游戏运行时的占用标记，防止两个游戏同时写同一份存档；里面没有内容"),
+        ("mistfall.log", "运行日志（满 4 兆字节后另起一份，旧的留作 mistfall.log.1）"),
+        ("mistfall.lock", "运行时的占用标记，防止两个游戏同时写一份存档"),
         ("settings.json", "你的设置（音量、灵敏度、按键等）"),
         ("screenshot-", "你按 F12 保存的截图"),
     };
@@ -27,7 +27,8 @@ public static class PolicyTexts
             : "全部数据都保存在这个文件夹里：<br><color=#2F6FB8>" + dataDirectory + "</color>";
         var text = new System.Text.StringBuilder();
         text.Append("这款游戏只在你的电脑上保存数据，不会把任何数据发送到网络。<br>").Append(where).Append("<br><br>");
-        foreach (var (name, holds) in KeptFiles) text.Append("• ").Append(name).Append("：").Append(holds).Append("。<br>");
+        foreach (var (name, holds) in KeptFiles)
+            text.Append("• ").Append(name).Append(name.EndsWith('-') ? "…" : "").Append("：").Append(holds).Append("。<br>");
         text.Append("读不了的旧文件会加上 .corrupt- 或 .broken- 改名留下。<br><br>");
         text.Append("游戏里的广告是本机模拟的，不联网，也不收集任何信息。删除上面的文件夹即可清除全部数据。");
         return text.ToString();

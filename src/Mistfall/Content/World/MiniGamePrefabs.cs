@@ -108,6 +108,7 @@ public static class MiniGamePrefabs
         rb.drag = 0.3f;
         rb.angularDrag = 0.5f;
         obj.AddComponent<Ball>();
+        obj.AddComponent(new BlobShadow { size = BallRadius * 2.6f });
         return obj;
     });
 }

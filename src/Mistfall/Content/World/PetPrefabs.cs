@@ -75,6 +75,7 @@ public static class PetPrefabs
         agent.stoppingDistance = 1f;
         agent.angularSpeed = 360f;
         var body = scene.Create("Body", obj.transform).transform;
+        obj.AddComponent(new BlobShadow { size = 0.75f });
         var label = obj.AddComponent<WorldLabel>();
         label.text = shownName;
         label.fontSize = 18f;
