@@ -24,7 +24,8 @@ public sealed class ReviveTask : AutopilotTask
     public override void Tick(Autopilot pilot, float dt)
     {
         // A moment on the death screen first, as a player would read it.
-        if (pilot.GM == null || pilot.Time.time - _defeatedAt < 1.5f) return;
+        // Once is enough: the task stays current until the next weighing, after the revive too.
+        if (pilot.GM == null || !pilot.GM.IsFinish || _defeatedAt < 0f || pilot.Time.time - _defeatedAt < 1.5f) return;
         pilot.Engine.Log.Info("autopilot: reviving.");
         pilot.GM.UILink.PressButtonRevive();
         Revives++;

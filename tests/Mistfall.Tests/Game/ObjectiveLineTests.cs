@@ -68,4 +68,24 @@ public sealed class ObjectiveLineTests : IDisposable
         _scene.Host.Step(2);
         Assert.False(GM.UILink.Hud.ObjectivePanel.gameObject.activeInHierarchy);
     }
+    [Fact]
+    public void Inside_the_garden_it_stops_sending_the_player_there_and_a_round_dealt_after_it_gives_the_roles_task()
+    {
+        // Through the garden gate and on into the garden: the chapter's title, and no "go to the garden" any more.
+        _hands.Teleport(new Vector3(26f, 0f, 0f));
+        _hands.LookAt(new Vector3(40f, 1.9f, 0f));
+        _hands.Hold(3f, KeyCode.W);
+        Assert.Equal(0, GM.CurrentStage);
+        Assert.True(GM.Player!.transform.position.X > 34f, $"the walk stopped at {GM.Player.transform.position}");
+        Assert.Equal(ObjectiveLine.InTheGarden, Shown());
+
+        // Back out and up to the mansion: the round is dealt in the garden's chapter, and the line is the role's.
+        _hands.Teleport(new Vector3(0f, 0f, 24f));
+        _scene.DealRound();
+        Assert.Equal(0, GM.CurrentStage);
+        // A fresh install's first round is always the sheriff's.
+        Assert.Equal(BotState.Sheriff, GM.Player._playerState);
+        _scene.Host.Step(2);
+        Assert.Equal(ObjectiveLine.HuntMurder, Shown());
+    }
 }

@@ -77,6 +77,8 @@ public static class MonstersSetup
         gm.SpiderMonster = spider;
 
         WireDefeatScreen(scene, gm);
+        // A revive puts the hunters near the player back at their homes.
+        scene.Create("Revive Respite").AddComponent(new ReviveRespite { GM = gm });
         // Every hunter announces itself: its cue finds these markers and the defeat card's note.
         HunterHudBuilder.Build(scene, gm.UILink);
 

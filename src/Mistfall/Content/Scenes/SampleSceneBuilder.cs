@@ -87,6 +87,8 @@ public static class SampleSceneBuilder
         objective.GM = gm;
         objective._Panel = gm.UILink.Hud.ObjectivePanel.gameObject;
         objective._Text = gm.UILink.Hud.ObjectiveText;
+        objective._GardenMin = new System.Numerics.Vector2(GardenBuilder.MinX, GardenBuilder.MinZ);
+        objective._GardenMax = new System.Numerics.Vector2(GardenBuilder.MaxX, GardenBuilder.MaxZ);
         SoundscapeSetup.Build(scene, gm);
         AutoplayChaptersSetup.Build(scene, gm, flow, anchors.gardenGate);
     }
