@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Diagnostics;
@@ -13,6 +14,10 @@ namespace Mistfall.Desktop.Audio;
 /// frame, wrapping at the end, so music loops join without a gap. Aliases and streams are pooled
 /// per clip, so steady play creates none. When the device cannot be opened (machines without a
 /// sound card), <see cref="Initialize"/> answers false and the audio system runs silent instead.
+/// <para>
+/// raylib sums every sound and stream into the device's buffer; that sum passes through a
+/// <see cref="MasterLimiter"/> on its way out, so voices landing together never clip at full scale.
+/// </para>
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -22,6 +27,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     // raylib has one audio device per process; backends share it and the last one closes it.
     private static readonly object s_deviceGate = new();
     private static int s_deviceUsers;
+
+    /// <summary>Channels of raylib's mixing buffer: it mixes in 32-bit float stereo whatever the clips are.</summary>
+    private const int DeviceChannels = 2;
+
+    // The device's one mix: touched only by raylib's audio thread, through the callback below.
+    private static readonly MasterLimiter s_limiter = new();
 
     private readonly Func<bool> _openDevice;
     private readonly Action _closeDevice;
@@ -35,7 +46,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private bool _open;
     private bool _disposed;
 
-    public RaylibAudioBackend() : this(OpenRaylibDevice, Raylib.CloseAudioDevice, sharedDevice: true) { }
+    public RaylibAudioBackend() : this(OpenRaylibDevice, CloseRaylibDevice, sharedDevice: true) { }
 
     /// <summary>For tests: how the device is opened and closed (not shared with other backends).</summary>
     internal RaylibAudioBackend(Func<bool> openDevice, Action closeDevice) : this(openDevice, closeDevice, sharedDevice: false) { }
@@ -87,7 +98,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private static bool OpenRaylibDevice()
     {
         Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady();
+        if (!Raylib.IsAudioDeviceReady()) return false;
+        s_limiter.Reset();
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+        return true;
+    }
+
+    private static void CloseRaylibDevice()
+    {
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
+        Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>raylib's hook on the summed output of every voice, called on its audio thread for each buffer it sends.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        if (buffer == null || frames == 0 || frames > int.MaxValue / DeviceChannels) return;
+        s_limiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
     }
 
     public int LoadClip(AudioClip clip)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services.Ads;
@@ -11,7 +10,8 @@ namespace Mistfall.Desktop.UI;
 /// <summary>
 /// The local mediation's full-screen advertisement, drawn over everything: a card that says it is
 /// a stand-in advertisement (the delivering network's name is for the analytics, not the player),
-/// a progress bar on real time, and a close button that works once the mediation allows it. Only
+/// a progress bar on real time, one countdown (see <see cref="AdCardTexts"/>) and a close button that
+/// works once the mediation allows it, grey until then. Only
 /// drawn here: the mediation takes the card's clicks and keys through the game's input, against
 /// the same layout.
 /// Strings per frame are rebuilt only when the whole second they show changes.
@@ -21,8 +21,7 @@ internal sealed class AdOverlayDrawer
     private readonly FontAtlas _atlas;
     private readonly FontMetrics _metrics;
     private int _shownSecond = -1;
-    private bool _shownRewarded;
-    private bool _shownEarned;
+    private AdCardTexts.Countdown _shownCountdown;
     private string _status = "";
     private string _line = "";
     private AdInfo? _shownInfo;
@@ -46,7 +45,7 @@ internal sealed class AdOverlayDrawer
         var inner = new Rectangle(card.X + 16f * scale, card.Y + 16f * scale, card.Width - 32f * scale, card.Height - 32f * scale);
         Raylib.DrawRectangleRounded(inner, 0.05f, 8, new RlColor(250, 247, 235, 255));
 
-        Refresh(ad);
+        Refresh(ad, mediation.AutoClose);
         var ink = new RlColor(36, 38, 56, 255);
         DrawCentred(AdCardTexts.Title(ad.IsRewarded), card.X + card.Width * 0.5f, card.Y + 90f * scale, 96f * scale, ink);
         DrawCentred(_line, card.X + card.Width * 0.5f, card.Y + 250f * scale, 56f * scale, new RlColor(86, 90, 114, 255));
@@ -60,36 +59,22 @@ internal sealed class AdOverlayDrawer
         var close = ToScreen(AdCardLayout.CloseButton(width, height), height);
         bool canClose = ad.CanClose;
         Raylib.DrawRectangleRounded(close, 0.4f, 8, canClose ? new RlColor(250, 112, 92, 255) : new RlColor(190, 192, 205, 255));
-        DrawCentred(canClose ? AdCardTexts.Close(true, 0) : CloseCountdown(ad), close.X + close.Width * 0.5f, close.Y + 22f * scale, 56f * scale, new RlColor(255, 255, 255, 255));
+        DrawCentred(AdCardTexts.CloseLabel, close.X + close.Width * 0.5f, close.Y + 22f * scale, 56f * scale, new RlColor(255, 255, 255, 255));
     }
 
     // The layout's rectangles are in the interface's convention (origin bottom-left); raylib draws from the top.
     private static Rectangle ToScreen(Rect r, int height) => new(r.x, height - r.yMax, r.width, r.height);
 
-    private string _countdown = "";
-    private int _countdownSecond = -1;
-
-    private string CloseCountdown(AdOverlayModel ad)
+    private void Refresh(AdOverlayModel ad, bool autoClose)
     {
-        int s = (int)MathF.Ceiling(ad.SecondsUntilClose);
-        if (s != _countdownSecond)
-        {
-            _countdownSecond = s;
-            _countdown = AdCardTexts.Close(false, s);
-        }
-        return _countdown;
-    }
-
-    private void Refresh(AdOverlayModel ad)
-    {
-        int second = (int)MathF.Ceiling(ad.Remaining);
-        if (_shownInfo == ad.Info && second == _shownSecond && _shownRewarded == ad.IsRewarded && _shownEarned == ad.RewardEarned) return;
+        var countdown = AdCardTexts.CountdownOf(ad, autoClose);
+        int second = AdCardTexts.SecondsOf(ad, countdown);
+        if (_shownInfo == ad.Info && second == _shownSecond && countdown == _shownCountdown) return;
         _shownInfo = ad.Info;
         _shownSecond = second;
-        _shownRewarded = ad.IsRewarded;
-        _shownEarned = ad.RewardEarned;
+        _shownCountdown = countdown;
         _line = AdCardTexts.Line(ad.NetworkName);
-        _status = AdCardTexts.Status(ad.IsRewarded, ad.RewardEarned, second);
+        _status = AdCardTexts.Status(ad.IsRewarded, countdown, second);
     }
 
     private void DrawCentred(string text, float centreX, float top, float size, RlColor color)

@@ -62,8 +62,7 @@ public sealed class InputBindings
         b.SetButton(new ButtonBinding("Crouch") { keys = [KeyCode.LeftControl, KeyCode.C], gamepadButtons = [GamepadButton.East, GamepadButton.RightStick] });
         b.SetButton(new ButtonBinding("Sprint") { keys = [KeyCode.LeftShift], gamepadButtons = [GamepadButton.LeftStick] });
         b.SetButton(new ButtonBinding("Reload") { keys = [KeyCode.R], gamepadButtons = [GamepadButton.North] });
-        b.SetButton(new ButtonBinding("Inventory") { keys = [KeyCode.I], gamepadButtons = [GamepadButton.Select] });
-        // The leaderboard, in play and on it (Tab stays off the inventory for it).
+        // The leaderboard, in play and on it.
         b.SetButton(new ButtonBinding("Leaderboard") { keys = [KeyCode.Tab] });
         // Back out of a window. In play B crouches: only Esc and Start ("Pause") open the pause menu there.
         b.SetButton(new ButtonBinding("Cancel") { keys = [KeyCode.Escape], gamepadButtons = [GamepadButton.East] });

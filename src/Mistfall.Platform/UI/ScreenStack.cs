@@ -40,6 +40,12 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
 
     public int Count => _open.Count;
 
+    /// <summary>Real time (seconds since start) at which a screen last closed; negative infinity before any did.</summary>
+    public float LastClosedAt { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Real seconds since a screen last closed (infinite before any did): what pops up unasked waits a moment after one.</summary>
+    public float SecondsSinceClosed => Engine.Time.realtimeSinceStartup - LastClosedAt;
+
     /// <summary>The screen taking the input now, or null while play does.</summary>
     public IScreenLayer? Top => _open.Count > 0 ? _open[^1] : null;
 
@@ -99,6 +105,7 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
     public void Close(IScreenLayer layer)
     {
         if (!_open.Remove(layer)) return;
+        LastClosedAt = Engine.Time.realtimeSinceStartup;
         Engine.Log.Info($"screens: {NameOf(layer)} closed ({_open.Count} open).");
         Changed?.Invoke();
     }
@@ -194,6 +201,7 @@ public sealed class ScreenStack : EngineSystem, IEngineSystemFactory<ScreenStack
             if (_open[i] is Component c && (c.destroyed || !c.isActiveAndEnabled))
             {
                 _open.RemoveAt(i);
+                LastClosedAt = Engine.Time.realtimeSinceStartup;
                 changed = true;
             }
         }

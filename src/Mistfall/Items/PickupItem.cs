@@ -8,7 +8,7 @@ namespace Mistfall.Items;
 /// A world object that hands the player an item record, <see cref="pickAmount"/> at a time, until
 /// <see cref="totalAmount"/> runs out; then it is switched off (not destroyed).
 /// </summary>
-public sealed class PickupItem : Component, IInteractable
+public sealed class PickupItem : Component, IInteractable, IInteractReady
 {
     public ItemObject item = null!;
     public int pickAmount = 1;
@@ -27,6 +27,9 @@ public sealed class PickupItem : Component, IInteractable
     }
 
     public void Interact() => PickUpItem();
+
+    /// <summary>The pickup would add something: a held item or a one-only item is not had already.</summary>
+    public bool CanInteractNow => item != null && playerInventory != null && !((item.isFirstPersonItem || item.SingleInInventory) && CheckForHasItem(item));
 
     public void PickUpItem()
     {

@@ -6,14 +6,16 @@ namespace Mistfall.Player;
 
 /// <summary>
 /// The desktop's buttons on a child of the input facade: the named buttons of settings.json
-/// ("Jump", "Crouch", "Reload", "Fire2" for aiming, "Inventory", "Item1" to "Item9" for the
-/// inventory's entries, "NextItem" and "PreviousItem", with the mouse wheel stepping as well), so
+/// ("Jump", "Crouch", "Reload", "Fire2" for aiming, "Item1" to "Item9" for the inventory's
+/// entries, "NextItem" and "PreviousItem", with the mouse wheel stepping as well), so
 /// keys, mouse and gamepad all reach the same actions and a player can rebind them. Fire and interact come through
 /// <see cref="KeyboardMouseInput"/>, which only passes them on while their on-screen buttons show.
+/// The inventory strip is always on screen and nothing opens or closes it, so there is no inventory
+/// key: the number keys and the wheel take its entries.
 /// </summary>
 public sealed class ButtonBindingsInput : Component
 {
-    public const string Jump = "Jump", Crouch = "Crouch", Reload = "Reload", Aim = "Fire2", Inventory = "Inventory";
+    public const string Jump = "Jump", Crouch = "Crouch", Reload = "Reload", Aim = "Fire2";
     public const string NextItem = "NextItem", PreviousItem = "PreviousItem", Wheel = "Mouse ScrollWheel";
     /// <summary>The number buttons, "Item1" for the first inventory entry and so on.</summary>
     public static readonly string[] ItemButtons = ["Item1", "Item2", "Item3", "Item4", "Item5", "Item6", "Item7", "Item8", "Item9"];
@@ -49,7 +51,6 @@ public sealed class ButtonBindingsInput : Component
         if (play && _input.GetButtonDown(Aim)) im.ADSInputDown();
         else if (_input.GetButtonUp(Aim)) im.ADSInputUp();
         if (!play) return;
-        if (_input.GetButtonDown(Inventory)) im.ToggleInventoryUI();
         for (int i = 0; i < ItemButtons.Length; i++)
             if (_input.GetButtonDown(ItemButtons[i])) im.SelectItemInput(i);
         // The wheel away from the player steps back, towards the player on, one step a frame at

@@ -8,8 +8,9 @@ namespace Mistfall.Progression;
 
 /// <summary>
 /// A one-time window that offers one stand's reward for an advertisement, at one exact round
-/// count. It waits for a clear screen (no other screen open, no role reveal under way) and is
-/// marked as shown when it really opens; once shown it is never shown again, whatever the answer.
+/// count. It waits for a clear screen (no other screen open, no role reveal under way, and a short
+/// moment after the last one went, so it never jumps in as an advertisement or a card closes) and
+/// is marked as shown when it really opens; once shown it is never shown again, whatever the answer.
 /// </summary>
 public sealed class ShopOffer : Component, IShopOffer
 {
@@ -22,8 +23,12 @@ public sealed class ShopOffer : Component, IShopOffer
     public ShopButton _ShopButton = null!;
     public GameManager? GM;
 
+    /// <summary>Real seconds the screen stays clear of every other screen and of the role reveal before the offer opens.</summary>
+    public const float SettleSeconds = 1.5f;
+
     private bool _due;
     private ScreenStack? _screens;
+    private float _revealSeenAt = float.NegativeInfinity;
 
     /// <summary>Due in this round and waiting for the screen to clear.</summary>
     public bool IsWaiting => _due;
@@ -46,9 +51,11 @@ public sealed class ShopOffer : Component, IShopOffer
     private void TryShow()
     {
         var screens = _screens ??= Engine.System<ScreenStack>();
-        if (screens.Count > 0) return;
+        if (screens.Count > 0 || screens.SecondsSinceClosed < SettleSeconds) return;
         var reveal = GM?.UILink.StateInfo;
-        if (reveal != null && reveal.activeInHierarchy) return;
+        float now = Time.realtimeSinceStartup;
+        if (reveal != null && reveal.activeInHierarchy) _revealSeenAt = now;
+        if (now - _revealSeenAt < SettleSeconds) return;
         _due = false;
         _OfferWindow.ShowWindow();
         GM?.Sounds.PlaySound("Sound_ShowOffer", false, false, false);

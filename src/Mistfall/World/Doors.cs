@@ -11,7 +11,7 @@ namespace Mistfall.World;
 /// A door that may need a key. Once opened it stays open for good: the open state is stored under
 /// the door's name, and at later starts the door is shown open without sound, key use or event.
 /// </summary>
-public sealed class Doors : Component, IInteractable
+public sealed class Doors : Component, IInteractable, IInteractReady
 {
     public const string AnimationParameter = "Animation";
 
@@ -41,6 +41,9 @@ public sealed class Doors : Component, IInteractable
     {
         if (_IsOpened || (GM != null && GM.Saves.GetDoorOpenState(_DoorName))) SetDoorOpenState();
     }
+
+    /// <summary>The door is unlocked, or its key is carried.</summary>
+    public bool CanInteractNow => !_IsLocked || (_Key != null && HoldsKey());
 
     public void Interact()
     {

@@ -7,7 +7,7 @@ using Mistfall.Platform.Scenes;
 namespace Mistfall.World;
 
 /// <summary>A basket that takes one egg from the player per use, without limit.</summary>
-public sealed class EggsBasket : Component, IInteractable
+public sealed class EggsBasket : Component, IInteractable, IInteractReady
 {
     /// <summary>Declared for a full basket; the delivery rule never raises it.</summary>
     public EventList EggsFullHouse = new();
@@ -29,6 +29,9 @@ public sealed class EggsBasket : Component, IInteractable
     }
 
     public void Interact() => AddEgg();
+
+    /// <summary>An egg is carried to put in.</summary>
+    public bool CanInteractNow => GM.CheckForItemHave(_Egg);
 
     public void AddEgg()
     {

@@ -10,7 +10,7 @@ namespace Mistfall.World;
 /// A letter cube lying in the scene, or its copy standing on the pallet. Picking one up writes
 /// nothing: only a placed cube stays out of the scene at the next start.
 /// </summary>
-public sealed class LetterCube : Component, IInteractable
+public sealed class LetterCube : Component, IInteractable, IInteractReady
 {
     public int _CubeNumber;
     public ItemObject _Item = null!;
@@ -33,6 +33,9 @@ public sealed class LetterCube : Component, IInteractable
     }
 
     public void Interact() => PickUpCube();
+
+    /// <summary>No other cube is carried (one at a time).</summary>
+    public bool CanInteractNow => !(_Item.SingleInInventory && HoldsSameKind(_PlayerInventory ?? GM.PlayerInventory));
 
     public void PickUpCube()
     {

@@ -13,7 +13,7 @@ namespace Mistfall.World;
 /// The pallet the letter cubes are carried to. Cubes fill the places strictly in delivery order,
 /// whatever their letter; the order is stored so a restart sets the same cubes on the same places.
 /// </summary>
-public sealed class LetterCubesPallete : Component, IInteractable, IQuestTally
+public sealed class LetterCubesPallete : Component, IInteractable, IQuestTally, IInteractReady
 {
     public Text? _TextCubes;
     public ItemObject _LetterCube = null!;
@@ -48,6 +48,9 @@ public sealed class LetterCubesPallete : Component, IInteractable, IQuestTally
         }
         UpdateUI();
     }
+
+    /// <summary>A cube is carried and a place is free for it.</summary>
+    public bool CanInteractNow => GM != null && _lastPlacedCube < _CubesPos.Count && GM.GetItemFromInventory(_LetterCube.itemName)?.itemTemplate != null;
 
     public void Interact()
     {

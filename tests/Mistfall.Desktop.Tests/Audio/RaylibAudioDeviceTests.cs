@@ -197,4 +197,46 @@ public class RaylibAudioDeviceTests
         Assert.True(typical > 0.1, $"the loop was too quiet: RMS {typical:0.000}");
         Assert.True(quietest > 0.6 * typical, $"a gap in the loop: a 3 ms window fell to RMS {quietest:0.000} against {typical:0.000}");
     }
+
+    [Fact]
+    public void The_games_loudest_sounds_landing_together_never_reach_full_scale()
+    {
+        using var recorder = NullSinkRecorder.TryFind(out string why);
+        if (recorder == null)
+        {
+            _out.WriteLine($"SKIPPED: {why}; the mix was not checked.");
+            return;
+        }
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1, Log = new Logger() });
+        var backend = new RaylibAudioBackend();
+        var audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
+        Assert.True(audio.IsDeviceAvailable);
+        Assert.True(recorder.CaptureThisProcess(), "raylib's playback stream never showed up in PulseAudio");
+        host.Load("Kill", _ => { });
+        // What a death by the Murder sounds like: the knife, the catch, a scream and the defeat card at once.
+        var bank = Mistfall.Content.Sounds.SoundBank.Shared;
+        var clips = bank.Clips(Mistfall.Content.Sounds.SoundNames.Knife, Mistfall.Content.Sounds.SoundNames.MonsterCatch,
+            Mistfall.Content.Sounds.SoundNames.Scream1, Mistfall.Content.Sounds.SoundNames.Defeat, Mistfall.Content.Sounds.SoundNames.MurderKnife);
+        var wait = Stopwatch.StartNew();
+        while (recorder.BytesSoFar == 0 && wait.Elapsed.TotalSeconds < 5) Thread.Sleep(20);
+        RunRealTime(host, 0.3);
+        foreach (var clip in clips) host.Engine.Create(clip.name).AddComponent<AudioSource>().PlayOneShot(clip);
+        RunRealTime(host, 1.5);
+        var drain = Stopwatch.StartNew();
+        while (backend.LiveVoiceCount > 0 && drain.Elapsed.TotalSeconds < 10) RunRealTime(host, 0.05);
+        RunRealTime(host, 0.2);
+        var (l, r) = recorder.Stop();
+
+        float peak = 0f;
+        int atFullScale = 0;
+        for (int i = 0; i < l.Length; i++)
+        {
+            float a = MathF.Max(MathF.Abs(l[i]), MathF.Abs(r[i]));
+            peak = MathF.Max(peak, a);
+            if (a >= 32767f / 32768f) atFullScale++;
+        }
+        _out.WriteLine($"recorded {l.Length / (double)NullSinkRecorder.Rate:0.00} s, peak {peak * 32768f:0} of 32768, {atFullScale} samples at full scale");
+        Assert.True(peak > 0.5f, $"the sounds were hardly heard (peak {peak:0.000})");
+        Assert.True(atFullScale == 0 && peak <= MasterLimiter.Ceiling + 0.02f, $"the mix reached {peak * 32768f:0} of 32768 ({atFullScale} samples at full scale)");
+    }
 }

@@ -74,7 +74,7 @@ public sealed class ScreenStackSceneTests
     }
 
     [Fact]
-    public void The_starter_offer_waits_under_the_restart_advertisement_and_is_marked_seen_only_when_it_opens_and_a_click_declines_it()
+    public void The_starter_offer_waits_under_the_restart_advertisement_and_a_moment_after_it_is_marked_seen_only_when_it_opens_and_a_click_declines_it()
     {
         const string key = "OfferShowed_starter_pack";
         using var s = new GameSceneHost(seed: 4, noNextbot: true, ads: true);
@@ -95,6 +95,11 @@ public sealed class ScreenStackSceneTests
         s.Host.RunSeconds(1.2f);
         hand.Click(AdClose(s));
         s.Host.Step(3);
+        // Not the instant the advertisement goes: play is back for a moment first.
+        Assert.False(hand.Shown("Offer Panel"), "the offer jumped in as the advertisement closed");
+        Assert.Equal(0, prefs.GetInt(key, 0));
+        Assert.False(hand.PointerFree);
+        s.Host.RunSeconds(Mistfall.Progression.ShopOffer.SettleSeconds);
         Assert.True(hand.Shown("Offer Panel"));
         Assert.Equal(1, prefs.GetInt(key, 0));
         Assert.True(hand.PointerFree);

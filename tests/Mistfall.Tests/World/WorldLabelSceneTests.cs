@@ -95,7 +95,15 @@ public sealed class WorldLabelSceneTests : IDisposable
         }
         else
         {
-            label = Engine.Find("Letter Cube B")!.GetComponent<WorldLabel>()!;
+            // A pet's name, at a pet's height on the garden lawn (the cubes bear their letters painted on, not as labels).
+            var pet = Engine.Create("Lawn Pet");
+            pet.transform.position = new Vector3(42f, 0f, -3.5f);
+            label = pet.AddComponent<WorldLabel>();
+            label.text = "小狗";
+            label.fontSize = 18f;
+            label.offset = new Vector3(0f, 0.95f, 0f);
+            label.maxDistance = 15f;
+            pet.AddComponent<LabelSight>().Label = label;
             feet = new Vector3(42f, 0f, -9.5f);
             monster = GM.SpiderMonster!;
         }

@@ -44,19 +44,41 @@ public static class GardenPrefabs
         var box = obj.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, CubeSize * 0.5f, 0f);
         box.size = new Vector3(CubeSize);
-        var label = obj.AddComponent<WorldLabel>();
-        label.text = letter;
-        label.fontSize = 34f;
-        label.color = Color.white;
-        label.offset = new Vector3(0f, CubeSize + 0.25f, 0f);
-        label.maxDistance = 20f;
-        obj.AddComponent<LabelSight>().Label = label;
+        PaintLetter(scene, obj.transform, letter, CubeColour(record.ItemID));
         obj.AddComponent(new BlobShadow { size = 0.7f });
         var cube = obj.AddComponent<LetterCube>();
         cube._CubeNumber = record.ItemID;
         cube._Item = record;
         return obj;
     });
+
+    /// <summary>
+    /// The cube's letter painted on its four sides and its top, in a deep shade of the cube's own
+    /// colour: it reads as part of the toy from any side, never as a key to press floating over it.
+    /// </summary>
+    private static void PaintLetter(Scene scene, Transform cube, string letter, Color colour)
+    {
+        var ink = new Color(colour.r * 0.38f, colour.g * 0.38f, colour.b * 0.38f, 1f);
+        var middle = new Vector3(0f, CubeSize * 0.5f, 0f);
+        // Just off the face, so the words never sink into the paint beneath them.
+        float out_ = CubeSize * 0.5f + 0.004f;
+        (Vector3 normal, Vector3 up)[] faces =
+        {
+            (Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY), (Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitY),
+            (Vector3.UnitY, -Vector3.UnitZ),
+        };
+        foreach (var (normal, up) in faces)
+        {
+            var face = scene.Create("Cube Letter", cube);
+            face.transform.localPosition = middle + normal * out_;
+            face.transform.localRotation = VectorMath.LookRotation(normal, up);
+            var words = face.AddComponent<BoardText>();
+            words.text = letter;
+            words.color = ink;
+            words.height = CubeSize * 0.7f;
+            words.maxDistance = 30f;
+        }
+    }
 
     /// <summary>Size of an egg (width, height) in metres: big enough to spot across a flower bed.</summary>
     public static readonly Vector2 EggSize = new(0.34f, 0.46f);
@@ -103,7 +125,30 @@ public static class GardenPrefabs
         box.center = new Vector3(0f, 0.3f, 0f);
         box.size = new Vector3(0.8f, 0.6f, 0.8f);
         obj.AddComponent<Animator>().runtimeAnimatorController = BasketController();
+        var contents = obj.AddComponent<BasketContents>();
+        for (int i = 0; i < BasketEggSpots.Length; i++) contents.eggs.Add(BasketEgg(scene, model, i));
         return obj;
+    }
+
+    /// <summary>Where the eggs put in a basket sit on its straw, in the order they come: a ring, then one on top.</summary>
+    private static readonly Vector3[] BasketEggSpots =
+    {
+        new(0.15f, 0.56f, 0.05f), new(-0.12f, 0.56f, 0.12f), new(-0.08f, 0.56f, -0.15f),
+        new(0.1f, 0.56f, -0.14f), new(-0.17f, 0.56f, -0.02f), new(0.01f, 0.64f, 0f),
+    };
+
+    /// <summary>A painted egg lying in a basket, tilted a little; hidden until an egg is put in.</summary>
+    private static GameObject BasketEgg(Scene scene, Transform model, int index)
+    {
+        var (shell, band) = EggColours[index % EggColours.Length];
+        var egg = scene.Create("Basket Egg " + index, model);
+        egg.transform.localPosition = BasketEggSpots[index];
+        egg.transform.localRotation = VectorMath.Euler(18f + 9f * (index % 3), 57f * index, 0f);
+        egg.transform.localScale = new Vector3(EggSize.X * 0.5f, EggSize.Y * 0.5f, EggSize.X * 0.5f);
+        var paint = new Material(Color.white, TextureRecipe.Stripes(shell, band, stripes: 6, size: 32), name: "Egg");
+        MeshRenderer.Attach(egg, Primitives.Sphere(0.5f, 12, 9), paint);
+        egg.SetActive(false);
+        return egg;
     }
 
     /// <summary>The basket squashes and springs back on "Drop", each time an egg goes in.</summary>

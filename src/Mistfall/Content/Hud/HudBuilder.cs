@@ -264,6 +264,7 @@ public static class HudBuilder
         cap.raycastTarget = false;
         var keyName = Label(scene, "Interact Key Name", cap.transform, Centre, Vector2.Zero, new Vector2(46f, 44f), "E", 30, HudPalette.Ink);
         cc.gameObject.AddComponent<KeyCapName>().label = keyName;
+        ui.interactKey = cap.gameObject;
         plate.gameObject.SetActive(false);
         var hint = Label(scene, "Interact Hint", root, Centre, new Vector2(0f, -92f), new Vector2(760f, 56f), "", 34, HudPalette.White);
         hud.InteractHint = Add(hud, hint.rectTransform);

@@ -28,7 +28,7 @@ public static class HeldItemsBuilder
         var camObj = rig.Camera.gameObject;
         rig.Camera.cullingMask &= ~(1 << GameLayers.FpsArms);
         var ray = camObj.GetComponent<CameraRayCast>() ?? camObj.AddComponent<CameraRayCast>();
-        ray.interactDistance = 3f;
+        ray.interactDistance = 3.5f;
         ray.rayRange = 120f;
         ray.raycastIgnoredLayers = (1 << GameLayers.Player) | (1 << GameLayers.FpsArms) | (1 << Layers.IgnoreRaycast);
         (camObj.GetComponent<AimAssist>() ?? camObj.AddComponent<AimAssist>()).radius = 0.35f;

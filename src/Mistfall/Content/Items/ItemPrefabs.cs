@@ -86,18 +86,21 @@ public static class ItemPrefabs
         var tile = UiBuilder.Panel(scene, "Inventory Entry", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f),
             HudPalette.Glass, UiSprites.RoundedPanel);
         tile.gameObject.AddComponent<UIButton>();
-        var icon = UiBuilder.Panel(scene, "Icon", tile.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(72f, 72f), Color.white);
+        // The picture keeps clear of the number badge (top left) and the count (along the bottom),
+        // so neither is ever drawn over the item.
+        var icon = UiBuilder.Panel(scene, "Icon", tile.transform, new Vector2(0.5f, 0.5f), new Vector2(11f, 10f), new Vector2(56f, 56f), Color.white);
+        icon.preserveAspect = true;
         icon.raycastTarget = false;
         // A dark pill under the count, so it reads over light icons too.
-        var count = UiBuilder.Panel(scene, "Count", tile.transform, new Vector2(1f, 0f), new Vector2(-26f, 16f), new Vector2(56f, 30f),
+        var count = UiBuilder.Panel(scene, "Count", tile.transform, new Vector2(1f, 0f), new Vector2(-3f, 3f), new Vector2(44f, 22f),
             HudPalette.Dim, UiSprites.RoundedPanel);
         count.raycastTarget = false;
-        UiBuilder.Label(scene, "Count Text", count.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 30f), "", 22, HudPalette.White);
-        // The number key that presses the entry, on a dark badge over the tile's top-left corner.
-        var key = UiBuilder.Panel(scene, "Key", tile.transform, new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(30f, 30f),
+        UiBuilder.Label(scene, "Count Text", count.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 22f), "", 18, HudPalette.White);
+        // The number key that presses the entry, on a dark badge in the tile's top-left corner.
+        var key = UiBuilder.Panel(scene, "Key", tile.transform, new Vector2(0f, 1f), new Vector2(3f, -3f), new Vector2(26f, 26f),
             HudPalette.Dim, UiSprites.Disc);
         key.raycastTarget = false;
-        UiBuilder.Label(scene, "Key Text", key.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f), "", 20, HudPalette.Sun);
+        UiBuilder.Label(scene, "Key Text", key.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f), "", 18, HudPalette.Sun);
         return tile.gameObject;
     });
 }

@@ -20,6 +20,9 @@ namespace Mistfall.Content.Scenes;
 /// </summary>
 public static class GardenSetup
 {
+    /// <summary>How roughly the view may be on an egg or a cube for it to count as looked at (metres around the view's centre line).</summary>
+    public const float EggAimAllowance = 0.5f, CubeAimAllowance = 0.4f;
+
     public static void Build(Scene scene, GameManager gm, LevelAnchors anchors, PlayerRig? rig = null)
     {
         // The player uses the garden through the view's centre ray; the held-item rig brings one, else it is added here alike.
@@ -45,7 +48,10 @@ public static class GardenSetup
             b._Egg = GardenItems.Egg;
             b._EggsCollectionsLink = collection;
             b._Anim = basket.GetComponent<Mistfall.Platform.Animation.Animator>();
-            basket.AddComponent<InteractableSettings>().interactInfo = "放入彩蛋";
+            basket.GetComponent<BasketContents>()!.basket = b;
+            var basketHint = basket.AddComponent<InteractableSettings>();
+            basketHint.interactInfo = "放入彩蛋";
+            basketHint.refusedInfo = "还没有彩蛋：先去捡彩蛋";
         }
 
         var pallet = scene.Create("LetterCubesPallete");
@@ -55,7 +61,9 @@ public static class GardenSetup
         area.center = new Vector3(0f, 0.2f, 0f);
         area.size = new Vector3(2.8f, 0.4f, 1.6f);
         area.isTrigger = true;
-        pallet.AddComponent<InteractableSettings>().interactInfo = "放上字母方块";
+        var palletHint = pallet.AddComponent<InteractableSettings>();
+        palletHint.interactInfo = "放上字母方块";
+        palletHint.refusedInfo = "还没有字母方块：先去捡一个";
         var p = pallet.AddComponent<LetterCubesPallete>();
         p._TextCubes = cubesText;
         p._LetterCube = GardenItems.Cubes[0];
@@ -75,7 +83,10 @@ public static class GardenSetup
             // Built with the scene rather than instantiated, so it wakes after the hub like everything else here.
             var cube = cubes[i].itemTemplate!.Build(scene);
             cube.transform.SetPositionAndRotation(at, spot.rotation);
-            cube.AddComponent<InteractableSettings>().interactInfo = "捡起字母方块";
+            var cubeHint = cube.AddComponent<InteractableSettings>();
+            cubeHint.interactInfo = "捡起字母方块";
+            cubeHint.refusedInfo = "一次只能拿一个字母方块";
+            cubeHint.aimAllowance = CubeAimAllowance;
         }
     }
 
@@ -121,6 +132,8 @@ public static class GardenSetup
         box.isTrigger = true;
         var pickup = obj.AddComponent<PickupItem>();
         pickup.item = GardenItems.Egg;
-        obj.AddComponent<InteractableSettings>().interactInfo = "捡起彩蛋";
+        var hint = obj.AddComponent<InteractableSettings>();
+        hint.interactInfo = "捡起彩蛋";
+        hint.aimAllowance = EggAimAllowance;
     }
 }

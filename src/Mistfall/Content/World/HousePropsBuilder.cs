@@ -85,7 +85,9 @@ public static class HousePropsBuilder
         var anim = obj.AddComponent<Animator>();
         anim.runtimeAnimatorController = WorldAnimations.Door;
         var door = obj.AddComponent<Doors>();
-        obj.AddComponent<InteractableSettings>().interactInfo = "开门 / 关门";
+        var hint = obj.AddComponent<InteractableSettings>();
+        hint.interactInfo = "开门 / 关门";
+        hint.refusedInfo = "门锁着：需要" + key.itemName;
         door._DoorName = name;
         door._Anim = anim;
         door._Key = key;

@@ -15,4 +15,6 @@ public sealed class UIManager : Component
     public FPItemInfoUI FPItemInfoUI = null!;
     public GameObject interactUI = null!;
     public Text interctInfoText = null!;
+    /// <summary>The key shown before the hint; hidden while a press would only be refused. Optional.</summary>
+    public GameObject? interactKey;
 }
