@@ -26,8 +26,8 @@ public class GardenAutopilotTests
         services.Attribution = sink;
         engine.System<LaunchSettings>().Autoplay = true;
         // Nor the round or the practice range: the pilot stays in the garden.
-        engine.System<LaunchSettings>().AutoplayRoundAfter = float.PositiveInfinity;
-        engine.System<LaunchSettings>().AutoplayRangeDone = true;
+        engine.System<Mistfall.Autopilot.AutopilotMemory>().RoundAfter = float.PositiveInfinity;
+        engine.System<Mistfall.Autopilot.AutopilotMemory>().RangeDone = true;
         engine.RegisterScene("Boot", scene =>
         {
             var rc = scene.Create("RemoteConfig");
