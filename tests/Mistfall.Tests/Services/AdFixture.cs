@@ -20,12 +20,13 @@ public sealed class AdFixture : IDisposable
     public const string InterUnit = "00000000000000aa";
     public const string RewardUnit = "00000000000000bb";
 
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
+    public TestGame Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public Engine Engine => Game.Engine;
     public LocalAdMediation Ads => Engine.System<LocalAdMediation>();
-    public JsonlAnalyticsSink Sink { get; }
-    public FakeGameAnalytics GameAnalytics { get; } = new();
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public JsonlAnalyticsSink Sink => Game.Sink;
+    public FakeGameAnalytics GameAnalytics => Game.Remote;
+    public GameManager GM => Game.GM;
     public ADManager Manager => GM.ADManagerLink!;
     public InterAD Inter => Engine.Find("ADS")!.GetComponent<InterAD>()!;
     public RewardAD Reward => Engine.Find("ADS")!.GetComponent<RewardAD>()!;
@@ -35,20 +36,23 @@ public sealed class AdFixture : IDisposable
         Action<GameManager>? configure = null, Action<Scene>? scene = null, bool initialise = true,
         Action<Mistfall.Platform.Preferences.Prefs>? stored = null)
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 5 });
-        var services = Engine.System<PlatformServices>();
-        services.GameAnalytics = GameAnalytics;
-        Sink = new JsonlAnalyticsSink(null, Engine.Log, Engine.Clock);
-        services.Analytics = Sink;
-        services.Attribution = Sink;
+        Game = new TestGame(seed: 5);
         stored?.Invoke(Engine.Prefs);
         StartMediation(Ads, mode);
 
-        Engine.RegisterScene("Boot", s =>
+        Engine.RegisterScene("SampleScene", s =>
         {
-            var rc = s.Create("RemoteConfig");
-            rc.AddComponent<RemoteConfig>();
-            s.Engine.DontDestroyOnLoad(rc);
+            var gm = TestGame.Hub(s);
+            gm.UILink = HudBuilder.Build(s, gm);
+            gm.Sounds = Mistfall.Content.Sounds.SoundLibrary.Build(s, gm.transform);
+            var adm = s.Create("ADManager", gm.transform).AddComponent<ADManager>();
+            adm.GM = gm;
+            gm.ADManagerLink = adm;
+            configure?.Invoke(gm);
+            scene?.Invoke(s);
+        });
+        Game.Boot(s =>
+        {
             var ads = s.Create("ADS");
             var inter = ads.AddComponent<InterAD>();
             // A unit id the account does not have never fills: that kind is "not loaded".
@@ -58,20 +62,6 @@ public sealed class AdFixture : IDisposable
             ads.AddComponent<BannerAD>();
             s.Engine.DontDestroyOnLoad(ads);
         });
-        Engine.RegisterScene("SampleScene", s =>
-        {
-            var hub = s.Create("GameManager");
-            var gm = hub.AddComponent<GameManager>();
-            gm.Saves = hub.AddComponent<SaveController>();
-            gm.UILink = HudBuilder.Build(s, gm);
-            gm.Sounds = Mistfall.Content.Sounds.SoundLibrary.Build(s, hub.transform);
-            var adm = s.Create("ADManager", hub.transform).AddComponent<ADManager>();
-            adm.GM = gm;
-            gm.ADManagerLink = adm;
-            configure?.Invoke(gm);
-            scene?.Invoke(s);
-        });
-        Engine.LoadSceneImmediate("Boot");
         Host.Step(2);
         if (initialise)
         {
@@ -117,21 +107,7 @@ public sealed class AdFixture : IDisposable
         Host.Step(3);
     }
 
-    public List<(string name, Dictionary<string, string> p)> Events(string? name = null)
-    {
-        var list = new List<(string, Dictionary<string, string>)>();
-        foreach (var line in Sink.Written.Concat(Sink.Pending))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var n = doc.RootElement.GetProperty("name").GetString()!;
-            if (name != null && n != name) continue;
-            var d = new Dictionary<string, string>();
-            if (doc.RootElement.TryGetProperty("params", out var ps) && ps.ValueKind == JsonValueKind.Object)
-                foreach (var prop in ps.EnumerateObject()) d[prop.Name] = prop.Value.ToString();
-            list.Add((n, d));
-        }
-        return list;
-    }
+    public List<(string name, Dictionary<string, string> p)> Events(string? name = null) => Game.Events(name);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Game.Dispose();
 }
