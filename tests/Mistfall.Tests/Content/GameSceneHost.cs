@@ -17,15 +17,10 @@ namespace Mistfall.Tests.Content;
 /// remote-values holder (fed from <see cref="Remote"/>) and a recording analytics sink; on request
 /// the surviving advertisement placements too, on the local mediation.
 /// </summary>
-public sealed class GameSceneHost : IDisposable
+public sealed class GameSceneHost : TestGameFixture
 {
-    public TestGame Game { get; }
-    public HeadlessHost Host => Game.Host;
-    public Engine Engine => Game.Engine;
     public FakeGameAnalytics Remote => Game.Remote;
-    public JsonlAnalyticsSink Sink => Game.Sink;
     public GameManager GM => Game.GM;
-    public Prefs Prefs => Engine.Prefs;
     public ScriptedInputBackend Keys => (ScriptedInputBackend)Engine.System<InputSystem>().backend;
     public LocalAdMediation Ads => Engine.System<LocalAdMediation>();
     /// <summary>The notice about the save and the settings, when asked for.</summary>
@@ -39,8 +34,8 @@ public sealed class GameSceneHost : IDisposable
     /// <param name="notice">Makes the start-up scene's notice about the save and the settings, with the loading screen it waits for.</param>
     public GameSceneHost(int seed, bool noNextbot = false, bool autoplay = false, bool ads = false, Action<Prefs>? stored = null,
         IReadOnlyDictionary<string, string>? remote = null, Prefs? store = null, bool notice = false)
+        : base(new TestGame(seed, store))
     {
-        Game = new TestGame(seed, store);
         if (noNextbot) Remote.Values["inter_timer"] = "100000";
         if (remote != null) foreach (var (k, v) in remote) Remote.Values[k] = v;
         Engine.System<LaunchSettings>().Autoplay = autoplay;
@@ -190,6 +185,4 @@ public sealed class GameSceneHost : IDisposable
 
     /// <summary>Names of the analytics events written so far, in order, with their parameters.</summary>
     public List<(string name, Dictionary<string, string> p)> Events(string? name = null) => Game.Events(name);
-
-    public void Dispose() => Game.Dispose();
 }

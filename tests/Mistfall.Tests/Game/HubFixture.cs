@@ -8,19 +8,14 @@ using Mistfall.Tests.App;
 namespace Mistfall.Tests.Game;
 
 /// <summary>A minimal game scene: the surviving remote-config holder and a hub with its save store.</summary>
-public sealed class HubFixture : IDisposable
+public sealed class HubFixture : TestGameFixture
 {
-    public TestGame Game { get; }
-    public HeadlessHost Host => Game.Host;
-    public Engine Engine => Game.Engine;
-    public Prefs Prefs => Engine.Prefs;
     public FakeGameAnalytics GameAnalytics => Game.Remote;
-    public JsonlAnalyticsSink Sink => Game.Sink;
     public GameManager GM => Game.GM;
 
     public HubFixture(Action<Prefs>? stored = null, Action<GameManager>? configure = null, int? remote = null)
+        : base(new TestGame(seed: 3))
     {
-        Game = new TestGame(seed: 3);
         stored?.Invoke(Engine.Prefs);
         if (remote is int rateUs) GameAnalytics.Values["rate_us"] = rateUs.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Engine.RegisterScene("SampleScene", scene =>
@@ -36,6 +31,4 @@ public sealed class HubFixture : IDisposable
 
     /// <summary>Names of the analytics events flushed or pending, in order.</summary>
     public List<string> EventNames() => Game.Events().Select(e => e.name).ToList();
-
-    public void Dispose() => Game.Dispose();
 }

@@ -15,14 +15,10 @@ namespace Mistfall.Tests.KnivesBrawl;
 /// with its HUD, save store and sounds, and a match manager with a row of knives. "SampleScene" is
 /// a bare marker scene, so a restart can be seen arriving.
 /// </summary>
-public sealed class BrawlFixture : IDisposable
+public sealed class BrawlFixture : TestGameFixture
 {
     public const string BrawlScene = "BrawlTest";
 
-    public TestGame Game { get; }
-    public HeadlessHost Host => Game.Host;
-    public Engine Engine => Game.Engine;
-    public Prefs Prefs => Engine.Prefs;
     public FakeGameAnalytics GameAnalytics => Game.Remote;
     public List<string> LoadedScenes { get; } = new();
     public GameManager GM => Game.GM;
@@ -30,8 +26,8 @@ public sealed class BrawlFixture : IDisposable
 
     public BrawlFixture(Action<Prefs>? stored = null, Action<Scene, GameManager>? configure = null,
         int knives = 4, Dictionary<string, string>? remote = null)
+        : base(new TestGame(seed: 5))
     {
-        Game = new TestGame(seed: 5);
         stored?.Invoke(Engine.Prefs);
         if (remote != null) foreach (var kv in remote) GameAnalytics.Values[kv.Key] = kv.Value;
         Engine.SceneLoaded += s => LoadedScenes.Add(s.name);
@@ -64,6 +60,4 @@ public sealed class BrawlFixture : IDisposable
 
     public string TimerText => GM.UILink.TextKnivesBrawlTimer.text;
     public string PointsText => GM.UILink.TextKnivesBrawlSlashes.text;
-
-    public void Dispose() => Game.Dispose();
 }

@@ -23,14 +23,9 @@ namespace Mistfall.Tests.Progression;
 /// sounds and HUD, the leaderboard, the level, a quest chain and a small garden (three baskets,
 /// a pallet, the letter cubes). <see cref="Restart"/> loads it again over the same store.
 /// </summary>
-public sealed class ProgressFixture : IDisposable
+public sealed class ProgressFixture : TestGameFixture
 {
-    public TestGame Game { get; }
-    public HeadlessHost Host => Game.Host;
-    public Engine Engine => Game.Engine;
-    public Prefs Prefs => Engine.Prefs;
     public FakeGameAnalytics GameAnalytics => Game.Remote;
-    public JsonlAnalyticsSink Sink => Game.Sink;
     public GameManager GM => Game.GM;
     public LeaderboardManager Board => GM.Leaderboard!;
     public PlayerLevelProgress Level => GM.PlayerLevelMngr!;
@@ -51,8 +46,8 @@ public sealed class ProgressFixture : IDisposable
     public ProgressFixture(Action<Prefs>? stored = null, IReadOnlyList<QuestPlan>? chain = null, int rows = 8, int nicks = 10,
         int? places = null, IRandomSource? random = null, int? ticketCost = null, Action<GameManager>? configure = null,
         int width = 1280, int height = 720)
+        : base(new TestGame(seed: 5, width: width, height: height))
     {
-        Game = new TestGame(seed: 5, width: width, height: height);
         if (random != null) Engine.Random.Source = random;
         stored?.Invoke(Engine.Prefs);
         if (ticketCost is int cost) GameAnalytics.Values["ticketCost"] = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -136,6 +131,4 @@ public sealed class ProgressFixture : IDisposable
     {
         foreach (var s in GM.Sounds.Sounds) s.StopSound();
     }
-
-    public void Dispose() => Game.Dispose();
 }

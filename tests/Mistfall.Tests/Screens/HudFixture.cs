@@ -10,20 +10,16 @@ using Mistfall.Tests.App;
 namespace Mistfall.Tests.Screens;
 
 /// <summary>A game scene with a hub, the HUD built for it, and a stand-in for the player's view.</summary>
-public sealed class HudFixture : IDisposable
+public sealed class HudFixture : TestGameFixture
 {
-    public TestGame Game { get; }
-    public HeadlessHost Host => Game.Host;
-    public Engine Engine => Game.Engine;
-    public Prefs Prefs => Engine.Prefs;
     public RecordingWebPages WebPages { get; } = new();
     public GameManager GM { get; private set; } = null!;
     public CanvasController Canvas { get; private set; } = null!;
     public LookLockStandIn Look { get; private set; } = null!;
 
     public HudFixture(Action<Prefs>? stored = null, int width = 1280, int height = 720, string? settingsJson = null, bool withHub = true)
+        : base(new TestGame(seed: 5, width: width, height: height))
     {
-        Game = new TestGame(seed: 5, width: width, height: height);
         Game.Services.WebPages = WebPages;
         if (settingsJson != null)
             Engine.System<WebLinks>().Apply(Platform.Configuration.SettingsFile.Parse(settingsJson, Engine.Log));
@@ -59,6 +55,4 @@ public sealed class HudFixture : IDisposable
     }
 
     public RectTransform Rect(string name) => Element(name).GetComponent<RectTransform>()!;
-
-    public void Dispose() => Game.Dispose();
 }

@@ -15,16 +15,12 @@ namespace Mistfall.Tests.Services;
 /// A run with the surviving "ADS" placements and a game scene with the hub and its ad manager, on
 /// the local mediation: which kinds fill is chosen per test, advertisements close by hand.
 /// </summary>
-public sealed class AdFixture : IDisposable
+public sealed class AdFixture : TestGameFixture
 {
     public const string InterUnit = "00000000000000aa";
     public const string RewardUnit = "00000000000000bb";
 
-    public TestGame Game { get; }
-    public HeadlessHost Host => Game.Host;
-    public Engine Engine => Game.Engine;
     public LocalAdMediation Ads => Engine.System<LocalAdMediation>();
-    public JsonlAnalyticsSink Sink => Game.Sink;
     public FakeGameAnalytics GameAnalytics => Game.Remote;
     public GameManager GM => Game.GM;
     public ADManager Manager => GM.ADManagerLink!;
@@ -35,8 +31,8 @@ public sealed class AdFixture : IDisposable
     public AdFixture(AdFailureMode mode = AdFailureMode.Always, bool interFills = true, bool rewardFills = true,
         Action<GameManager>? configure = null, Action<Scene>? scene = null, bool initialise = true,
         Action<Mistfall.Platform.Preferences.Prefs>? stored = null)
+        : base(new TestGame(seed: 5))
     {
-        Game = new TestGame(seed: 5);
         stored?.Invoke(Engine.Prefs);
         StartMediation(Ads, mode);
 
@@ -108,6 +104,4 @@ public sealed class AdFixture : IDisposable
     }
 
     public List<(string name, Dictionary<string, string> p)> Events(string? name = null) => Game.Events(name);
-
-    public void Dispose() => Game.Dispose();
 }
