@@ -75,13 +75,7 @@ internal sealed class LinuxRelease
         // Nothing may come from a .NET installed on the machine: the build carries its own runtime.
         psi.Environment.Remove("DOTNET_ROOT");
         psi.Environment.Remove("DOTNET_HOST_PATH");
-        psi.Environment.Remove("MISTFALL_DATA_DIR");
-        if (env != null)
-            foreach (var (k, v) in env)
-            {
-                if (v == null) psi.Environment.Remove(k);
-                else psi.Environment[k] = v;
-            }
+        Executable.SetEnvironment(psi, env);
         return psi;
     }
 
