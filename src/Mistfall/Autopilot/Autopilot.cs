@@ -12,6 +12,7 @@ namespace Mistfall.Autopilot;
 /// movement and look vectors, lets the current task steer, and releases buttons it tapped the
 /// frame before. Tasks are re-weighed a few times a second so the pilot can change its mind.
 /// </summary>
+[UpdateOrder(UpdatePhase.Control)]
 public sealed class Autopilot : Component
 {
     public const string ObjectName = "Autopilot";
