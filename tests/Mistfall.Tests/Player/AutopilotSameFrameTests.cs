@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Autopilot;
+using Mistfall.Platform.Input;
 using Mistfall.Player;
 using Mistfall.Tests.Content;
 
@@ -58,5 +59,29 @@ public class AutopilotSameFrameTests
         if (lookRate != Vector2.Zero)
             Assert.True(MathF.Abs(turned) > 0.1f, $"{order}: the view did not turn in the frame it was told to");
         Assert.Equal(0, game.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void While_the_pilot_plays_the_desktop_keys_and_mouse_reach_nothing()
+    {
+        using var game = new GameSceneHost(seed: 3, noNextbot: true, autoplay: true);
+        var pilot = game.Engine.Find(Mistfall.Autopilot.Autopilot.ObjectName)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
+        pilot.RemoveTasks(_ => true);
+        var hands = new Hands();
+        pilot.Register(hands);
+        game.GM.UILink.ShowFireButtons(true);
+        game.Host.RunSeconds(1f);
+        var input = game.Engine.FindWithTag(InputManager.Tag)!.GetComponent<InputManager>()!;
+        int fired = 0;
+        input.onFireInputDown.AddListener(() => fired++);
+
+        hands.Move = new Vector2(-1f, 0f);
+        game.Keys.Press(KeyCode.W);
+        game.Keys.SetMouseButton(0, true);
+        game.Keys.MoveMouseBy(new Vector2(40f, 0f));
+        game.Host.Step();
+        Assert.Equal(new Vector2(-1f, 0f), input.moveInput);
+        Assert.Equal(Vector2.Zero, input.cameraInput);
+        Assert.Equal(0, fired);
     }
 }
