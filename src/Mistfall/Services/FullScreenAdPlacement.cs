@@ -99,6 +99,21 @@ public abstract class FullScreenAdPlacement : Component
         _showing = true;
     }
 
+    /// <summary>
+    /// One report about this placement's advertisement; <paramref name="onlineKey"/> names the
+    /// reachability field as that report has always named it, and the network is added when asked.
+    /// </summary>
+    protected void Report(string eventName, string adType, string placement, string result, string onlineKey, bool withNetwork)
+    {
+        var p = new AnalyticsParams()
+            .Add("ad_type", adType)
+            .Add("placement", placement)
+            .Add("result", result)
+            .Add(onlineKey, Online);
+        if (withNetwork) p.Add("ad_network", _adNetworkName ?? "");
+        Analytics.ReportAdEvent(eventName, p);
+    }
+
     /// <summary>The placement's own load, which also runs after a failure's back-off.</summary>
     protected abstract void Load();
 

@@ -91,12 +91,7 @@ public sealed class InterAD() : FullScreenAdPlacement("started")
             result = "not_available";
         }
 
-        Analytics.ReportAdEvent("video_ads_triggered", new AnalyticsParams()
-            .Add("ad_type", "interstitial")
-            .Add("placement", ReportedPlacement)
-            .Add("result", result)
-            .Add("internet", Online)
-            .Add("ad_network", _adNetworkName ?? ""));
+        Report("video_ads_triggered", "interstitial", ReportedPlacement, result, "internet", withNetwork: true);
         if (result == "success") ReportVideoAdsStarted("start", level_number);
         return shown;
     }
@@ -114,24 +109,14 @@ public sealed class InterAD() : FullScreenAdPlacement("started")
     {
         if (_startedSend) return;
         _startedSend = true;
-        Analytics.ReportAdEvent("video_ads_started", new AnalyticsParams()
-            .Add("ad_type", "interstitial")
-            .Add("placement", ReportedPlacement)
-            .Add("result", startResult)
-            .Add("internet", Online)
-            .Add("ad_network", _adNetworkName ?? ""));
+        Report("video_ads_started", "interstitial", ReportedPlacement, startResult, "internet", withNetwork: true);
     }
 
     public void ReportVideoAdsWatch(string watchResult, int level_number)
     {
         if (_watchedSend) return;
         _watchedSend = true;
-        Analytics.ReportAdEvent("video_ads_complete", new AnalyticsParams()
-            .Add("ad_type", "interstitial")
-            .Add("placement", ReportedPlacement)
-            .Add("result", watchResult)
-            .Add("connection", Online)
-            .Add("ad_network", _adNetworkName ?? ""));
+        Report("video_ads_complete", "interstitial", ReportedPlacement, watchResult, "connection", withNetwork: true);
     }
 
     private string ReportedPlacement => _isRewardReplaced ? _placement + "_r" : _placement;

@@ -118,12 +118,7 @@ public sealed class RewardAD() : FullScreenAdPlacement("start")
             result = "not_available";
         }
 
-        Analytics.ReportAdEvent("video_ads_triggered", new AnalyticsParams()
-            .Add("ad_type", "rewarded")
-            .Add("placement", _isInter ? _placement + "_i" : _placement)
-            .Add("result", result)
-            .Add("connection", Online)
-            .Add("ad_network", _adNetworkName ?? ""));
+        Report("video_ads_triggered", "rewarded", _isInter ? _placement + "_i" : _placement, result, "connection", withNetwork: true);
         if (result == "success") ReportVideoAdsStarted("start");
         return answer;
     }
@@ -191,22 +186,14 @@ public sealed class RewardAD() : FullScreenAdPlacement("start")
         _startedSend = true;
         // Every start report sent counts a view, whatever its result.
         Analytics.AttributionViewAdCount();
-        Analytics.ReportAdEvent("video_ads_started", new AnalyticsParams()
-            .Add("ad_type", "rewarded")
-            .Add("placement", _placement)
-            .Add("result", startResult)
-            .Add("connection", Online));
+        Report("video_ads_started", "rewarded", _placement, startResult, "connection", withNetwork: false);
     }
 
     public void ReportVideoAdsWatch(string watchResult)
     {
         if (_watchedSend) return;
         _watchedSend = true;
-        Analytics.ReportAdEvent("video_ads_complete", new AnalyticsParams()
-            .Add("ad_type", "rewarded")
-            .Add("placement", _placement)
-            .Add("result", watchResult)
-            .Add("connection", Online));
+        Report("video_ads_complete", "rewarded", _placement, watchResult, "connection", withNetwork: false);
     }
 
     // ---- the service's events -----------------------------------------------------------------
