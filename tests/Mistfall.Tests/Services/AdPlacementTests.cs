@@ -112,6 +112,26 @@ public class AdPlacementTests
     }
 
     [Theory]
+    [InlineData("interstitial", "video_ads_triggered", "ad_type placement result internet ad_network")]
+    [InlineData("interstitial", "video_ads_started", "ad_type placement result internet ad_network")]
+    [InlineData("interstitial", "video_ads_complete", "ad_type placement result connection ad_network")]
+    [InlineData("rewarded", "video_ads_triggered", "ad_type placement result connection ad_network")]
+    [InlineData("rewarded", "video_ads_started", "ad_type placement result connection")]
+    [InlineData("rewarded", "video_ads_complete", "ad_type placement result connection")]
+    public void A_watched_advertisement_reports_each_event_with_its_own_fields_in_order(string kind, string name, string fields)
+    {
+        using var f = new AdFixture();
+        // A placement whose reward needs nobody else, so the end report follows the reward.
+        if (kind == "rewarded") Assert.Equal(2, f.Reward.ShowRewardedAD("supermerge", 1, false, -1));
+        else Assert.True(f.Manager.ShowInterAd(0, "death_screen"));
+        f.WatchToTheEnd();
+        var report = f.Events(name).FindLast(e => e.p.GetValueOrDefault("ad_type") == kind);
+        Assert.NotNull(report.p);
+        Assert.Equal(fields.Split(' '), report.p.Keys);
+        Assert.Equal(kind == "rewarded" ? "supermerge" : "death_screen", report.p["placement"]);
+    }
+
+    [Theory]
     [InlineData("interstitial")]
     [InlineData("rewarded")]
     public void Failed_loads_wait_2_4_8_and_16_seconds_before_the_next_attempts(string kind)
