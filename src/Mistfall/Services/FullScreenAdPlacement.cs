@@ -12,6 +12,7 @@ namespace Mistfall.Services;
 /// </summary>
 public abstract class FullScreenAdPlacement : Component
 {
+    /// <summary>The game's mixer, set in the scene; the rewarded placement silences its music, interstitials leave it.</summary>
     public AudioMixer? AudioController;
     /// <summary>The ad unit: 16 hexadecimal digits from the settings.</summary>
     public string adUnitId = "";
