@@ -127,9 +127,9 @@ public sealed class DesktopApp
                 stats.SceneLoading();
                 if (engine.AllocationProfile is { } p) p.Recording = false;
             };
-            engine.SceneLoaded += _ =>
+            engine.SceneLoaded += loaded =>
             {
-                stats.SceneLoaded();
+                stats.SceneLoaded(loaded.name);
                 // A scene build leaves the old scene's garbage and its own scratch behind; collect
                 // it now, in the frame that is long anyway, so a session of many restarts keeps a
                 // flat working set instead of letting the collector hold on to freed segments.
@@ -332,7 +332,8 @@ public sealed class DesktopApp
                 bool lastFrame = engine.QuitRequested || LimitReached(options, stats.Frames + 1, engine);
                 Raylib.BeginDrawing();
                 mark = profile != null ? profile.Begin() : default;
-                renderer.Render(engine, width, height);
+                if (options.NoWorld) Raylib.ClearBackground(new Color(18, 20, 26, 255));
+                else renderer.Render(engine, width, height);
                 profile?.Charge(typeof(Renderer), "Render", mark);
                 for (int i = 0; i < _modules.Count; i++)
                 {

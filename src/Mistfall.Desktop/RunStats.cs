@@ -22,6 +22,25 @@ internal sealed class RunStats
     // Between a load's start and its end: a load built over several frames behind a loading
     // screen is start-up work however many frames it takes, so no frame of it opens the window.
     private bool _loading;
+    private long _loadStartFrame;
+    private double _loadMs;
+
+    /// <summary>How long each scene load took to build and the longest frame in play after it.</summary>
+    private readonly List<LoadRecord> _loads = new();
+    /// <summary>Frames after a load's last building frame that count as its aftermath.</summary>
+    public const int AfterLoadFrames = 600;
+
+    private sealed class LoadRecord
+    {
+        public required string Scene;
+        public long FirstFrame;
+        public long LastFrame;
+        public double BuildMs;
+        public double LongestAfterMs;
+        public long LongestAfterFrame = -1;
+        public bool Open = true;
+        public readonly float[] FirstAfter = new float[4];
+    }
 
     // The steady state is every frame except the warm-up after each scene load: its allocations and
     // collections are summed over those stretches, leaving the builds between them out.
@@ -47,6 +66,8 @@ internal sealed class RunStats
         int slot = (int)(_frames % Capacity);
         _sim[slot] = (float)simMs;
         _frame[slot] = (float)frameMs;
+        if (_loading) _loadMs += frameMs;
+        TrackLoads(frameMs);
         _frames++;
         if (_steadyClosed) return;
         if (_windowOpen) _steadyFrames++;
@@ -60,12 +81,18 @@ internal sealed class RunStats
     public void SceneLoading()
     {
         CloseWindow();
+        if (!_loading) { _loadStartFrame = _frames; _loadMs = 0; }
         _loading = true;
+        CloseLoads();
     }
 
     /// <summary>A scene was loaded: the steady state resumes the warm-up count of frames later.</summary>
-    public void SceneLoaded()
+    public void SceneLoaded(string scene = "")
     {
+        // The frame that finishes the build is the last under the loading screen; the next one is
+        // the first the player sees of the scene, and play is judged from there.
+        CloseLoads();
+        _loads.Add(new LoadRecord { Scene = scene, FirstFrame = _loading ? _loadStartFrame : _frames, LastFrame = _frames, BuildMs = _loading ? _loadMs : 0 });
         _loading = false;
         if (_steadyClosed) return;
         CloseWindow();
@@ -78,6 +105,27 @@ internal sealed class RunStats
         if (_steadyClosed) return;
         CloseWindow();
         _steadyClosed = true;
+    }
+
+    private void TrackLoads(double frameMs)
+    {
+        if (_loads.Count == 0) return;
+        var load = _loads[^1];
+        if (!load.Open) return;
+        if (_frames <= load.LastFrame) { load.BuildMs += frameMs; return; }
+        if (_frames > load.LastFrame + AfterLoadFrames) { load.Open = false; return; }
+        long after = _frames - load.LastFrame;
+        if (after <= load.FirstAfter.Length) load.FirstAfter[after - 1] = (float)frameMs;
+        if (frameMs > load.LongestAfterMs)
+        {
+            load.LongestAfterMs = frameMs;
+            load.LongestAfterFrame = _frames - load.LastFrame;
+        }
+    }
+
+    private void CloseLoads()
+    {
+        if (_loads.Count > 0) _loads[^1].Open = false;
     }
 
     private void OpenWindow()
@@ -116,6 +164,23 @@ internal sealed class RunStats
             using (var p = Process.GetCurrentProcess())
                 w.WriteNumber("peak_working_set_mb", Math.Round(p.PeakWorkingSet64 / (1024.0 * 1024.0), 1));
             w.WriteNumber("exceptions", exceptions);
+            // Each scene load: its frames under the loading screen, their summed time, and the
+            // longest frame of play in the stretch after it (which frame after the cover, 1 = the first).
+            w.WriteStartArray("loads");
+            foreach (var load in _loads)
+            {
+                w.WriteStartObject();
+                w.WriteString("scene", load.Scene);
+                w.WriteNumber("frames", load.LastFrame - load.FirstFrame + 1);
+                w.WriteNumber("build_ms", Math.Round(load.BuildMs, 3));
+                w.WriteNumber("longest_after_ms", Math.Round(load.LongestAfterMs, 3));
+                w.WriteNumber("longest_after_frame", load.LongestAfterFrame);
+                w.WriteStartArray("first_frames_after_ms");
+                foreach (float f in load.FirstAfter) w.WriteNumberValue(Math.Round(f, 3));
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -133,6 +198,9 @@ internal sealed class RunStats
         w.WriteNumber("p95", Percentile(values, 0.95));
         w.WriteNumber("p99", Percentile(values, 0.99));
         w.WriteNumber("max", values.Count > 0 ? Math.Round(values[^1], 3) : 0.0);
+        double sum = 0;
+        foreach (float v in values) sum += v;
+        w.WriteNumber("mean", values.Count > 0 ? Math.Round(sum / values.Count, 3) : 0.0);
         w.WriteEndObject();
     }
 
