@@ -161,6 +161,7 @@ public sealed class DesktopApp
             if (code != ExitCodes.Ok) return code;
             bool written = TryWriteOutput("stats", options.StatsPath, () => WriteStats(options, stats, engine), log)
                 & TryWriteOutput("allocation profile", options.AllocProfilePath, () => WriteAllocationProfile(options, stats, engine), log);
+            foreach (string line in stats.Summary()) log.Info("stats: " + line);
             log.Info($"Mistfall stopped after {stats.Frames} frames, {engine.ExceptionCount} exceptions.");
             return written ? ExitCodes.Ok : ExitCodes.Crashed;
         }

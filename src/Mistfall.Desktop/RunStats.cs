@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -15,6 +16,9 @@ internal sealed class RunStats
 
     private readonly float[] _sim = new float[Capacity];
     private readonly float[] _frame = new float[Capacity];
+    // Whether each frame was steady play: the percentiles are of those, so a load that happens
+    // late in a run (behind the loading screen) does not pass for slow play.
+    private readonly bool[] _steady = new bool[Capacity];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _frames;
     private long _steadyFrom = WarmupFrames;
@@ -66,6 +70,7 @@ internal sealed class RunStats
         int slot = (int)(_frames % Capacity);
         _sim[slot] = (float)simMs;
         _frame[slot] = (float)frameMs;
+        _steady[slot] = _windowOpen;
         if (_loading) _loadMs += frameMs;
         TrackLoads(frameMs);
         _frames++;
@@ -164,23 +169,6 @@ internal sealed class RunStats
             using (var p = Process.GetCurrentProcess())
                 w.WriteNumber("peak_working_set_mb", Math.Round(p.PeakWorkingSet64 / (1024.0 * 1024.0), 1));
             w.WriteNumber("exceptions", exceptions);
-            // Each scene load: its frames under the loading screen, their summed time, and the
-            // longest frame of play in the stretch after it (which frame after the cover, 1 = the first).
-            w.WriteStartArray("loads");
-            foreach (var load in _loads)
-            {
-                w.WriteStartObject();
-                w.WriteString("scene", load.Scene);
-                w.WriteNumber("frames", load.LastFrame - load.FirstFrame + 1);
-                w.WriteNumber("build_ms", Math.Round(load.BuildMs, 3));
-                w.WriteNumber("longest_after_ms", Math.Round(load.LongestAfterMs, 3));
-                w.WriteNumber("longest_after_frame", load.LongestAfterFrame);
-                w.WriteStartArray("first_frames_after_ms");
-                foreach (float f in load.FirstAfter) w.WriteNumberValue(Math.Round(f, 3));
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -189,19 +177,44 @@ internal sealed class RunStats
     private void WritePercentiles(Utf8JsonWriter w, string name, float[] ring, bool steadyOnly)
     {
         long total = Math.Min(_frames, Capacity);
-        long skip = steadyOnly && _frames <= Capacity ? WarmupFrames : 0;
-        var values = new List<float>((int)Math.Max(0, total - skip));
-        for (long i = _frames - total + skip; i < _frames; i++) values.Add(ring[(int)(i % Capacity)]);
+        var values = new List<float>((int)total);
+        for (long i = _frames - total; i < _frames; i++)
+        {
+            int slot = (int)(i % Capacity);
+            if (!steadyOnly || _steady[slot]) values.Add(ring[slot]);
+        }
         values.Sort();
         w.WriteStartObject(name);
         w.WriteNumber("p50", Percentile(values, 0.50));
         w.WriteNumber("p95", Percentile(values, 0.95));
         w.WriteNumber("p99", Percentile(values, 0.99));
         w.WriteNumber("max", values.Count > 0 ? Math.Round(values[^1], 3) : 0.0);
-        double sum = 0;
-        foreach (float v in values) sum += v;
-        w.WriteNumber("mean", values.Count > 0 ? Math.Round(sum / values.Count, 3) : 0.0);
         w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// One line per scene load (its frames under the loading screen, their time, the longest frame
+    /// of play after it and the first few), then the steady play's mean frame: for the log.
+    /// </summary>
+    public IEnumerable<string> Summary()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var load in _loads)
+        {
+            yield return string.Create(inv,
+                $"scene load {load.Scene}: {load.LastFrame - load.FirstFrame + 1} frames, {load.BuildMs:0.0} ms; then the longest frame of the next {AfterLoadFrames} took {load.LongestAfterMs:0.0} ms (frame {load.LongestAfterFrame}), the first ones {load.FirstAfter[0]:0.0} {load.FirstAfter[1]:0.0} {load.FirstAfter[2]:0.0} {load.FirstAfter[3]:0.0} ms");
+        }
+        double sum = 0;
+        long n = 0;
+        long total = Math.Min(_frames, Capacity);
+        for (long i = _frames - total; i < _frames; i++)
+        {
+            int slot = (int)(i % Capacity);
+            if (!_steady[slot]) continue;
+            sum += _frame[slot];
+            n++;
+        }
+        if (n > 0) yield return string.Create(inv, $"steady play: {n} frames, mean frame {sum / n:0.000} ms ({1000.0 * n / sum:0.0} fps)");
     }
 
     /// <summary>Nearest-rank percentile of sorted values (0 when there are none).</summary>
