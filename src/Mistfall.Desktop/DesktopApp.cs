@@ -280,7 +280,8 @@ public sealed class DesktopApp
         {
             // The fps readout is on in the showcase and wherever settings.json asks for it ("render": {"showFps": true}).
             bool showFps = scene == ShowcaseScene.Name || (context.Settings.Section("render")?.GetBool("showFps", false) ?? false);
-            renderer = new Renderer(log) { ShowFps = showFps, AntiAliasing = antiAliasing };
+            // Auto begins without smoothing and turns it on once the frames show room for it.
+            renderer = new Renderer(log) { ShowFps = showFps, AntiAliasing = smoothingBudget != null ? AntiAliasing.Off : antiAliasing };
             LastRenderer = renderer;
             context.Renderer = renderer;
             foreach (var m in _modules) m.OnWindowOpened(context);
@@ -354,10 +355,13 @@ public sealed class DesktopApp
                 long frameEnd = Stopwatch.GetTimestamp();
                 double frameMs = (frameEnd - frameStart) * 1000.0 / freq;
                 stats.Record((simEnd - simStart) * 1000.0 / freq, frameMs);
-                if (smoothingBudget != null && smoothingBudget.Observe(frameMs))
+                if (smoothingBudget != null)
                 {
-                    renderer.AntiAliasing = AntiAliasing.Off;
-                    log.Info($"render: edge smoothing off, frames took {smoothingBudget.LastMedianMs:0.0} ms with it (budget {SmoothingBudget.BudgetMs:0.0} ms)");
+                    bool decided = smoothingBudget.Observe(frameMs);
+                    renderer.AntiAliasing = smoothingBudget.Smoothing ? AntiAliasing.EdgeSmoothing : AntiAliasing.Off;
+                    if (decided) log.Info(smoothingBudget.Smoothing
+                        ? $"render: edge smoothing on, frames take {smoothingBudget.LastMedianMs:0.0} ms without it (room up to {SmoothingBudget.RoomMs:0.0} ms)"
+                        : $"render: edge smoothing off, frames took {smoothingBudget.LastMedianMs:0.0} ms with it (budget {SmoothingBudget.BudgetMs:0.0} ms)");
                 }
                 if (profile != null) profile.Recording = stats.InSteadyWindow;
                 if (lastFrame) break;

@@ -118,7 +118,8 @@ public sealed unsafe class Renderer : IDisposable
             Raylib.ClearBackground(new RColor(18, 20, 26, 255));
             return;
         }
-        _static.Refresh(world);
+        if (_static.Refresh(world)) Prewarm(world);
+        PrepareTexts(world);
         var settings = world.settings;
         var glitch = FindGlitch(world);
         // Both passes read the 3D picture back from a texture; labels are drawn over the smoothed
@@ -288,6 +289,39 @@ public sealed unsafe class Renderer : IDisposable
         DrawLines(world, cam);
         DrawBoardTexts(world, cam, settings, aspect, reach);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// A new set of static parts means a new scene: every mesh and texture in it is uploaded now,
+    /// in the frame the loading screen still covers, rather than one by one as each first comes
+    /// into view during play.
+    /// </summary>
+    private void Prewarm(RenderWorld world)
+    {
+        var batches = _static.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            _meshes.TryGet(batches[i].Mesh, out _);
+            _textures.Get(batches[i].Material.texture);
+        }
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh == null || r.material == null || StaticBatches.IsBatched(r)) continue;
+            _meshes.TryGet(r.mesh, out _);
+            _textures.Get(r.material.texture);
+        }
+    }
+
+    /// <summary>Every label and board text is shown to the drawer first, so new glyphs are rasterised once a frame, not once a text.</summary>
+    private void PrepareTexts(RenderWorld world)
+    {
+        var labels = world.Labels;
+        for (int i = 0; i < labels.Count; i++) LabelDrawer.Prepare(labels[i].text);
+        var texts = world.BoardTexts;
+        for (int i = 0; i < texts.Count; i++) LabelDrawer.Prepare(texts[i].text);
+        LabelDrawer.EndPrepare();
     }
 
     private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Vector3 eye)
