@@ -121,7 +121,9 @@ internal sealed class RunStats
         if (_frames > load.LastFrame + AfterLoadFrames) { load.Open = false; return; }
         long after = _frames - load.LastFrame;
         if (after <= load.FirstAfter.Length) load.FirstAfter[after - 1] = (float)frameMs;
-        if (frameMs > load.LongestAfterMs)
+        // The first frame of play is still behind the loading screen's last picture while it is
+        // made; a stall the player sees is a later one.
+        if (after > 1 && frameMs > load.LongestAfterMs)
         {
             load.LongestAfterMs = frameMs;
             load.LongestAfterFrame = _frames - load.LastFrame;
@@ -194,7 +196,7 @@ internal sealed class RunStats
 
     /// <summary>
     /// One line per scene load (its frames under the loading screen, their time, the longest frame
-    /// of play after it and the first few), then the steady play's mean frame: for the log.
+    /// after the first frame of play, and the first few), then the steady play's mean frame: for the log.
     /// </summary>
     public IEnumerable<string> Summary()
     {
@@ -202,7 +204,7 @@ internal sealed class RunStats
         foreach (var load in _loads)
         {
             yield return string.Create(inv,
-                $"scene load {load.Scene}: {load.LastFrame - load.FirstFrame + 1} frames, {load.BuildMs:0.0} ms; then the longest frame of the next {AfterLoadFrames} took {load.LongestAfterMs:0.0} ms (frame {load.LongestAfterFrame}), the first ones {load.FirstAfter[0]:0.0} {load.FirstAfter[1]:0.0} {load.FirstAfter[2]:0.0} {load.FirstAfter[3]:0.0} ms");
+                $"scene load {load.Scene}: {load.LastFrame - load.FirstFrame + 1} frames, {load.BuildMs:0.0} ms; after the first frame of play the longest of the next {AfterLoadFrames} took {load.LongestAfterMs:0.0} ms (frame {load.LongestAfterFrame}); the first ones {load.FirstAfter[0]:0.0} {load.FirstAfter[1]:0.0} {load.FirstAfter[2]:0.0} {load.FirstAfter[3]:0.0} ms");
         }
         double sum = 0;
         long n = 0;

@@ -101,7 +101,8 @@ public class RunStatsTests
         for (int i = 0; i < 30; i++) stats.Record(400, 400);
         stats.SceneLoaded("Yard");
         stats.Record(300, 300); // the frame that finished the build
-        stats.Record(5, 80);    // the first one the player sees: a stall
+        stats.Record(5, 200);   // the first frame of play, made behind the loading screen's last picture
+        stats.Record(5, 80);    // the next: a stall the player sees
         for (int i = 0; i < RunStats.WarmupFrames + 200; i++) stats.Record(1, 10);
 
         using var doc = JsonDocument.Parse(stats.ToJson(0));
@@ -110,7 +111,7 @@ public class RunStatsTests
         Assert.Equal(10, frame.GetProperty("max").GetDouble());
         string line = stats.Summary().Single(l => l.StartsWith("scene load Yard", StringComparison.Ordinal));
         Assert.Contains("31 frames", line);
-        Assert.Contains("took 80.0 ms (frame 1)", line);
+        Assert.Contains("took 80.0 ms (frame 2)", line);
     }
 
     [Theory]
