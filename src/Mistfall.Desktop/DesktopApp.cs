@@ -425,8 +425,9 @@ public sealed class DesktopApp
         if (audio != null) engine.System<AudioSystem>().masterVolume = audio.GetFloat("volume", 1f, 0f, 1f);
         var display = settings.Section("display");
         if (display != null && display.GetBool("fullscreen", false)) engine.Screen.fullScreen = true;
+        engine.System<Mistfall.Platform.Rendering.RenderScale>().Apply(settings);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"volume {engine.System<AudioSystem>().masterVolume:0.##}, full screen {(engine.Screen.fullScreen ? "on" : "off")}");
+            $"volume {engine.System<AudioSystem>().masterVolume:0.##}, full screen {(engine.Screen.fullScreen ? "on" : "off")}, render scale {engine.System<Mistfall.Platform.Rendering.RenderScale>().percent} %");
     }
 
     /// <summary>A picture of the game is private like the data beside it (0600), made so before a byte of it is written.</summary>
