@@ -535,7 +535,8 @@ public static class HudBuilder
         dim.gameObject.SetActive(false);
         window.FadeObj = dim.gameObject;
 
-        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(820f, 880f), HudPalette.Card, UiSprites.RoundedPanel);
+        // Taller than the other cards and reaching lower, so its rows keep their places above the buttons.
+        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, new Vector2(0f, -40f), new Vector2(820f, 880f), HudPalette.Card, UiSprites.RoundedPanel);
         hud.SettingsPanel = Add(hud, panel.rectTransform);
         // Opened from the pause menu, it opens over it and takes the input until it closes.
         panel.gameObject.AddComponent<ScreenLayer>().haltsPlay = true;
