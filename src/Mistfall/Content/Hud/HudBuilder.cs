@@ -535,12 +535,12 @@ public static class HudBuilder
         dim.gameObject.SetActive(false);
         window.FadeObj = dim.gameObject;
 
-        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(820f, 800f), HudPalette.Card, UiSprites.RoundedPanel);
+        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(SettingsPagesBuilder.PanelWidth, 800f), HudPalette.Card, UiSprites.RoundedPanel);
         hud.SettingsPanel = Add(hud, panel.rectTransform);
         // Opened from the pause menu, it opens over it and takes the input until it closes.
         panel.gameObject.AddComponent<ScreenLayer>().haltsPlay = true;
-        var p = panel.transform;
-        Label(scene, "Settings Title", p, Top, new Vector2(0f, -28f), new Vector2(700f, 70f), "设置", 52, HudPalette.Ink);
+        // Three pages under tabs; the first holds the look and the links, laid out as the window always was.
+        var p = UiBuilder.Rect(scene, "Settings General", panel.transform, Centre, Vector2.Zero, new Vector2(820f, 800f)).transform;
         Label(scene, "Sensitivity Caption", p, TopLeft, new Vector2(60f, -140f), new Vector2(300f, 50f), "灵敏度", 36, HudPalette.Ink, TextAnchor.MiddleLeft);
         cc.SensText = Label(scene, "Sens Text", p, TopRight, new Vector2(-60f, -140f), new Vector2(160f, 50f), "15", 40, HudPalette.Sky, TextAnchor.MiddleRight);
         var slider = UiBuilder.Slider(scene, "Sens Slider", p, Top, new Vector2(0f, -230f), new Vector2(680f, 34f),
@@ -563,7 +563,8 @@ public static class HudBuilder
         privacy.onClick.AddListener(cc.OpenPrivacy);
         var terms = UiBuilder.Button(scene, "Button Terms", p, Bottom, new Vector2(190f, 150f), new Vector2(330f, 72f), "服务条款", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Sky);
         terms.onClick.AddListener(cc.OpenTOS);
-        var close = UiBuilder.Button(scene, "Button Close", p, Bottom, new Vector2(0f, 36f), new Vector2(320f, 88f), "关闭", 40, HudPalette.Coral, HudPalette.White);
+        SettingsPagesBuilder.Build(scene, panel.transform, p.gameObject);
+        var close = UiBuilder.Button(scene, "Button Close", panel.transform, Bottom, new Vector2(0f, 36f), new Vector2(320f, 88f), "关闭", 40, HudPalette.Coral, HudPalette.White);
         close.onClick.AddListener(() => cc.ShowSettingsWindow(false));
         close.gameObject.AddComponent<EscapeButton>();
 
