@@ -70,7 +70,7 @@ public sealed class KeyBindingsRows : Component
 
     protected override void OnEnable()
     {
-        if (StatusText != null) StatusText.text = "点击一个按键，再按下新的按键";
+        if (StatusText != null) StatusText.text = "点一个格子，再按下新的按键；Esc 总能暂停和返回";
         Refresh();
     }
 
