@@ -118,6 +118,28 @@ public sealed class KeyBindingsSceneTests : IDisposable
         Assert.Equal(new[] { KeyCode.Space }, next.GetButton("Jump")!.keys);
     }
 
+    [Fact]
+    public void The_keys_shown_on_the_HUD_follow_a_rebinding_and_the_new_key_opens_its_screen()
+    {
+        OpenKeysPage();
+        _hand.Click("Key Leaderboard 1");
+        _p.Tap(KeyCode.L);
+        _hand.Click("Key Interact 1");
+        _p.Tap(KeyCode.F);
+        CloseWindows();
+        _p.Step(2);
+
+        string hint = _hand.Element("Leaderboard Button").transform.Find("Key Hint")!.gameObject.GetComponent<Text>()!.text;
+        Assert.Equal("L", hint);
+        Assert.Equal("F", _p.GM.UILink.gameObject.GetComponent<KeyCapName>()!.label.text);
+        _p.Tap(KeyCode.Tab);
+        Assert.False(_hand.Shown("Leaderboard Panel"));
+        _p.Tap(KeyCode.L);
+        Assert.True(_hand.Shown("Leaderboard Panel"));
+        _p.Tap(KeyCode.L);
+        Assert.False(_hand.Shown("Leaderboard Panel"));
+    }
+
     [Theory]
     [InlineData("Key Jump 1", KeyCode.E, GamepadButton.None, "「互动」")]
     [InlineData("Key Jump 2", KeyCode.Alpha3, GamepadButton.None, "「物品 3」")]
