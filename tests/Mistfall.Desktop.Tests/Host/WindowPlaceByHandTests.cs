@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
 
 namespace Mistfall.Desktop.Tests.Host;
 
@@ -40,6 +41,41 @@ public class WindowPlaceByHandTests
         next.Wait(0.5);
         Assert.Equal((210, 140, 900, 600), next.WindowGeometry());
         Assert.Equal(0, next.Stop());
+    }
+
+    [PlayerFact]
+    public void A_window_size_chosen_in_the_settings_window_resizes_the_window_at_once_and_is_kept()
+    {
+        // A save past the consent dialog, and no advertisements in the way.
+        string dir = Executable.TempDir("window-size-chosen");
+        Directory.CreateDirectory(dir);
+        using (var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dir, "prefs.db"), Pooling = false }.ToString()))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value);" +
+                "INSERT INTO prefs VALUES ('GDRPState', 'int', 1), ('FirstOpen', 'int', 1), ('CountForRateUs', 'int', 0);";
+            cmd.ExecuteNonQuery();
+        }
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "ads": { "mode": "never" } }""");
+        using var game = PlayerSession.Start("window-size-chosen", new PlayerSession.Options { Flags = new[] { "--seed", "2" }, SizeFlags = false, Width = 1920, Height = 1080, DataDir = dir });
+        game.WaitForLog("input: the pointer is captured for play.", timeout: TimeSpan.FromSeconds(120));
+        game.Wait(1.5);
+        game.Key("Escape");
+        game.WaitForLog("screens: Pause Panel opened");
+        game.Wait(0.8);
+        game.Click(640, 470); // the pause menu's 设置
+        game.WaitForLog("screens: Settings Panel opened");
+        game.Wait(0.8);
+        game.Click(640, 135); // the 画面 tab
+        game.Wait(0.5);
+        game.Click(640, 218); // 窗口大小：1280×720
+        game.WaitForLog("window: 1600×900");
+        game.WaitUntil(() => game.WindowGeometry() is (_, _, 1600, 900), "the window 1600×900 on the screen");
+        game.Screenshot("window-1600x900");
+        Assert.Equal(1600, Int(Display(game), "width"));
+        Assert.Equal(900, Int(Display(game), "height"));
+        Assert.Equal(0, game.Stop());
     }
 
     [PlayerFact]
