@@ -30,7 +30,7 @@ public sealed class ProgressionBench : IBenchmark
         engine.LoadSceneImmediate("Boot");
         engine.LoadSceneImmediate(SampleSceneBuilder.Name);
         host.Step(240);
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
 
         report.Measure("frame of the game scene, garden autopilot playing", samples: 15, iterations: 240, host.Step, unit: "us", allocTarget: "0");
         report.Measure("AddPlayerPoints: award, rebuild, sort, table", samples: 15, iterations: 200,

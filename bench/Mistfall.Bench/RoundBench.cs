@@ -25,7 +25,7 @@ public sealed class RoundBench : IBenchmark
         engine.LoadSceneImmediate("Startup");
         host.RunUntil(() => engine.ActiveScene.name == GameScenes.SampleScene, 2000);
         host.Step(120);
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
         gm.OnMurderMysteryTrigger();
         host.RunUntil(() => gm.BattleStarted, 1000);
         host.Step(240);

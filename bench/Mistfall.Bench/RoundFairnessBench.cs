@@ -69,13 +69,13 @@ public sealed class RoundFairnessBench : IBenchmark
         engine.LoadSceneImmediate("Startup");
         host.RunUntil(() => engine.ActiveScene.name == GameScenes.SampleScene, 4000);
         host.Step(2);
-        var pilot = engine.Find(Mistfall.Autopilot.Autopilot.ObjectName)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
+        var pilot = engine.Find(SceneContract.AutopilotObject)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
         pilot.RemoveTasks(_ => true);
         var sheriff = new FairSheriffTask { Shoots = Environment.GetEnvironmentVariable("MISTFALL_FAIR_SHOOT") != "0" };
         var revive = new Mistfall.Autopilot.ReviveTask();
         pilot.Register(sheriff);
         pilot.Register(revive);
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
         var player = gm.Player!;
 
         if (!host.RunUntil(() => gm.BattleStarted, 120 * 90)) return round;

@@ -27,7 +27,7 @@ public sealed class WorldLabelsBench : IBenchmark
         engine.System<LaunchSettings>().Headless = true;
         engine.LoadSceneImmediate("Startup");
         host.RunUntil(() => engine.ActiveScene.name == GameScenes.SampleScene, 2000);
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
         gm.OnMurderMysteryTrigger();
         host.RunUntil(() => gm.BattleStarted, 1000);
         // On the plaza between the stands and the map signs, looking across the ring towards the mansion.

@@ -14,7 +14,6 @@ namespace Mistfall.Autopilot;
 /// </summary>
 public sealed class Autopilot : Component
 {
-    public const string ObjectName = "Autopilot";
     private const float ReweighInterval = 0.5f;
     private const float RepathInterval = 0.5f;
     private const float CornerReached = 0.6f;
@@ -85,7 +84,7 @@ public sealed class Autopilot : Component
     protected override void Awake()
     {
         _nav = Engine.System<NavigationSystem>();
-        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM ??= GameManager.Find(Engine);
     }
 
     protected override void Start()

@@ -3,6 +3,7 @@ using Mistfall.App;
 using Mistfall.Content.Items;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
+using Mistfall.Game;
 
 namespace Mistfall.Autopilot;
 
@@ -49,13 +50,13 @@ public sealed class ItemsTask : AutopilotTask
     public override void Begin(Autopilot pilot)
     {
         var e = pilot.Engine;
-        _items ??= e.FindWithTag(ItemManager.Tag)?.GetComponent<ItemManager>();
-        _gate ??= e.Find("Range Gate")?.GetComponentInChildren<Door>();
-        _drawer ??= e.Find("Range Cabinet")?.GetComponentInChildren<Drawer>();
+        _items ??= e.FindWithTag(SceneContract.ItemManagerTag)?.GetComponent<ItemManager>();
+        _gate ??= e.Find(SceneContract.RangeGateObject)?.GetComponentInChildren<Door>();
+        _drawer ??= e.Find(SceneContract.RangeCabinetObject)?.GetComponentInChildren<Drawer>();
         if (_pickups.Length == 0)
         {
             var found = new List<PickupItem>();
-            foreach (var n in new[] { "Revolver Ammo", "Practice Pistol", "Pistol Ammo", "Medkit" })
+            foreach (var n in new[] { SceneContract.RevolverAmmoPickup, SceneContract.PracticePistolPickup, SceneContract.PistolAmmoPickup, SceneContract.MedkitPickup })
             {
                 var p = e.Find(n)?.GetComponent<PickupItem>();
                 if (p != null) found.Add(p);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Mistfall.World;
+using Mistfall.Game;
 
 namespace Mistfall.Autopilot;
 
@@ -142,7 +143,7 @@ public sealed class WorldTask : AutopilotTask
     {
         Transform? best = null;
         float bestD = float.MaxValue;
-        var balls = pilot.Engine.FindGameObjectsWithTag(Ball.BallTag, _balls);
+        var balls = pilot.Engine.FindGameObjectsWithTag(SceneContract.BallTag, _balls);
         for (int i = 0; i < balls; i++)
         {
             var ball = _balls[i];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
+using Mistfall.Game;
 
 namespace Mistfall.Items;
 
@@ -21,7 +22,7 @@ public sealed class FirstPersonSway : Component
 
     protected override void Awake()
     {
-        _inputManager ??= Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+        _inputManager ??= Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
         swayMultiplier = 1f;
     }
 

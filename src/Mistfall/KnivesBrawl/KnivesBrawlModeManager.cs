@@ -72,7 +72,7 @@ public sealed class KnivesBrawlModeManager : Component
             FinishLevel();
             GM?.UILink.ChapterAnounce?.ShowAnnounce(TimeUpText);
             _Music?.StopSound();
-            GM?.Sounds.PlaySound("Sound_EndLevel");
+            GM?.Sounds.PlaySound(SoundNames.EndLevel);
         }
         else
         {

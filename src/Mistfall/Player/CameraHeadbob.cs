@@ -1,5 +1,6 @@
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
+using Mistfall.Game;
 
 namespace Mistfall.Player;
 
@@ -22,7 +23,7 @@ public sealed class CameraHeadbob : Component
     private float _jumpTimeLeft;
     private float _landTimeLeft;
 
-    protected override void Awake() => _playerController = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<PlayerController>();
+    protected override void Awake() => _playerController = Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<PlayerController>();
 
     protected override void Start()
     {

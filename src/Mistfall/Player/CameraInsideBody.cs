@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
+using Mistfall.Game;
 
 namespace Mistfall.Player;
 
@@ -20,7 +21,7 @@ public sealed class CameraInsideBody : Component
 
     protected override void Start()
     {
-        if (body == null) body = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<CharacterController>();
+        if (body == null) body = Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<CharacterController>();
     }
 
     protected override void LateUpdate()

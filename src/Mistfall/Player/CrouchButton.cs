@@ -1,4 +1,5 @@
 using Mistfall.Platform.Scenes;
+using Mistfall.Game;
 
 namespace Mistfall.Player;
 
@@ -11,7 +12,7 @@ public sealed class CrouchButton : Component
     protected override void Awake()
     {
         _button = GetComponent<UIButton>();
-        _inputManager = Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+        _inputManager = Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
     }
 
     protected override void Start()

@@ -1,5 +1,6 @@
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
+using Mistfall.Game;
 
 namespace Mistfall.Player;
 
@@ -12,7 +13,7 @@ public sealed class PlayerDamageScreenGFX : Component
     protected override void Start()
     {
         _animator = GetComponent<Animator>();
-        Engine.FindWithTag(PlayerController.Tag)?.GetComponent<HealthManager>()?.OnDamage.AddListener(PlayScreenDamageAnimation);
+        Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<HealthManager>()?.OnDamage.AddListener(PlayScreenDamageAnimation);
     }
 
     public void PlayScreenDamageAnimation() => _animator?.Play(DamageState);

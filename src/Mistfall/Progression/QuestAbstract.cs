@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;

@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
@@ -58,7 +59,7 @@ public sealed class ShopOffer : Component, IShopOffer
         if (now - _revealSeenAt < SettleSeconds) return;
         _due = false;
         _OfferWindow.ShowWindow();
-        GM?.Sounds.PlaySound("Sound_ShowOffer", false, false, false);
+        GM?.Sounds.PlaySound(SoundNames.ShowOffer, false, false, false);
         // Only now: an offer held back behind another screen is not marked as seen before it was.
         Engine.Prefs.SetInt(ShowedKey, 1);
     }

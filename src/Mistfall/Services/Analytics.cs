@@ -31,7 +31,7 @@ public static class Analytics
     {
         var engine = Engine;
         if (_gm == null || _gm.destroyed || _gm.Engine != engine)
-            _gm = engine?.Find("GameManager")?.GetComponent<GameManager>();
+            _gm = engine == null ? null : GameManager.Find(engine);
         var rc = _gm?.RC;
         Report("level_start", new AnalyticsParams()
             .Add("level", levelNumber)

@@ -56,7 +56,7 @@ public sealed class InterAD : Component
     protected override void Awake()
     {
         _disableAD = Engine.Prefs.GetInt("DisableAD", 0) == 1;
-        _rewardAD = Engine.Find("ADS")?.GetComponent<RewardAD>() ?? GetComponent<RewardAD>();
+        _rewardAD = Engine.Find(SceneContract.AdsObject)?.GetComponent<RewardAD>() ?? GetComponent<RewardAD>();
     }
 
     public void InitializeInterstitialAds()
@@ -157,7 +157,7 @@ public sealed class InterAD : Component
     public void ExecuteActionAfterAD()
     {
         if (_actionAfterInter != 1) return;
-        Engine.Find("GameManager")?.GetComponent<GameManager>()?.RestartLevel();
+        GameManager.Find(Engine)?.RestartLevel();
     }
 
     public void SoundOn() { }

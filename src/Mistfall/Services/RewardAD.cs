@@ -57,7 +57,7 @@ public sealed class RewardAD : Component
 
     protected override void Start() => FindInter();
 
-    private InterAD? FindInter() => AInter ??= Engine.Find("ADS")?.GetComponent<InterAD>() ?? GetComponent<InterAD>();
+    private InterAD? FindInter() => AInter ??= Engine.Find(SceneContract.AdsObject)?.GetComponent<InterAD>() ?? GetComponent<InterAD>();
 
     public void InitializeRewardedAds()
     {
@@ -201,7 +201,7 @@ public sealed class RewardAD : Component
         switch (_placement)
         {
             case "Shop":
-                if (GM == null || GM.destroyed) GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+                if (GM == null || GM.destroyed) GM = GameManager.Find(Engine);
                 GM?.ADManagerLink?.GetReward();
                 _rewardGot = true;
                 break;

@@ -206,7 +206,7 @@ public class InitAppTests
         Assert.True(loading.IsShown);
         f.Host.Step();
         Assert.False(loading.IsShown);
-        Assert.NotNull(f.Engine.Find("GameManager"));
+        Assert.NotNull(GameManager.Find(f.Engine));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class GameSceneHost : IDisposable
     public Engine Engine => Host.Engine;
     public FakeGameAnalytics Remote { get; } = new();
     public JsonlAnalyticsSink Sink { get; }
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager GM => GameManager.Find(Engine)!;
     public Prefs Prefs => Engine.Prefs;
     public ScriptedInputBackend Keys => (ScriptedInputBackend)Engine.System<InputSystem>().backend;
     public LocalAdMediation Ads => Engine.System<LocalAdMediation>();
@@ -54,12 +54,12 @@ public sealed class GameSceneHost : IDisposable
         GameScenes.Register(Engine);
         Engine.RegisterScene("Boot", scene =>
         {
-            var rc = scene.Create("RemoteConfig");
+            var rc = scene.Create(SceneContract.RemoteConfigObject);
             rc.AddComponent<RemoteConfig>();
             scene.Engine.DontDestroyOnLoad(rc);
             if (notice) Notice = Mistfall.Content.UI.SaveNoticeBuilder.Build(scene, Mistfall.Content.UI.LoadingScreenBuilder.Build(scene));
             if (!ads) return;
-            var adsObj = scene.Create("ADS");
+            var adsObj = scene.Create(SceneContract.AdsObject);
             adsObj.AddComponent<InterAD>().adUnitId = Mistfall.Tests.Services.AdFixture.InterUnit;
             adsObj.AddComponent<RewardAD>().adUnitId = Mistfall.Tests.Services.AdFixture.RewardUnit;
             adsObj.AddComponent<BannerAD>();
@@ -69,7 +69,7 @@ public sealed class GameSceneHost : IDisposable
         if (ads)
         {
             Host.Step(2);
-            var placements = Engine.Find("ADS")!;
+            var placements = Engine.Find(SceneContract.AdsObject)!;
             placements.GetComponent<InterAD>()!.InitializeInterstitialAds();
             placements.GetComponent<RewardAD>()!.InitializeRewardedAds();
             Host.RunSeconds(0.5f);

@@ -84,7 +84,7 @@ public sealed class InputFuzzTests
 
     private static void OpenOrCloseAScreen(HeadlessHost host, Random rng)
     {
-        var gm = host.Engine.Find("GameManager")?.GetComponent<GameManager>();
+        var gm = GameManager.Find(host.Engine);
         if (gm == null) return;
         var ui = gm.UILink;
         switch (rng.Next(0, 6))

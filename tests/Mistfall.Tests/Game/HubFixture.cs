@@ -16,7 +16,7 @@ public sealed class HubFixture : IDisposable
     public Prefs Prefs => Engine.Prefs;
     public FakeGameAnalytics GameAnalytics { get; } = new();
     public JsonlAnalyticsSink Sink { get; }
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager GM => GameManager.Find(Engine)!;
 
     public HubFixture(Action<Prefs>? stored = null, Action<GameManager>? configure = null, int? remote = null)
     {

@@ -24,7 +24,7 @@ public sealed class BrawlFixture : IDisposable
     public Prefs Prefs => Engine.Prefs;
     public FakeGameAnalytics GameAnalytics { get; } = new();
     public List<string> LoadedScenes { get; } = new();
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager GM => GameManager.Find(Engine)!;
     public KnivesBrawlModeManager KB => GM.KBManager!;
 
     public BrawlFixture(Action<Prefs>? stored = null, Action<Scene, GameManager>? configure = null,

@@ -20,7 +20,7 @@ public class BrawlMapTests
         return host;
     }
 
-    private static GameManager Hub(Engine e) => e.Find("GameManager")!.GetComponent<GameManager>()!;
+    private static GameManager Hub(Engine e) => GameManager.Find(e)!;
 
     [Theory]
     [InlineData(GameScenes.KnivesBrawlIsland)]
@@ -50,7 +50,7 @@ public class BrawlMapTests
         {
             int n = physics.OverlapSphereNonAlloc(bot.transform.position, 1f, probe);
             bool ground = false;
-            for (int i = 0; i < n; i++) ground |= probe[i].CompareTag(KnivesBrawlState.GroundTag);
+            for (int i = 0; i < n; i++) ground |= probe[i].CompareTag(SceneContract.GroundTag);
             Assert.True(ground, $"{bot.Nickname} at {bot.transform.position} stands on no ground");
         }
     }

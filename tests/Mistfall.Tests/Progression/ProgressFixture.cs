@@ -30,7 +30,7 @@ public sealed class ProgressFixture : IDisposable
     public Prefs Prefs => Engine.Prefs;
     public FakeGameAnalytics GameAnalytics { get; } = new();
     public JsonlAnalyticsSink Sink { get; }
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager GM => GameManager.Find(Engine)!;
     public LeaderboardManager Board => GM.Leaderboard!;
     public PlayerLevelProgress Level => GM.PlayerLevelMngr!;
     public QuestManager Quests => GM.QuestMngr!;

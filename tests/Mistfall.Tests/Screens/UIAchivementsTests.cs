@@ -31,7 +31,7 @@ public class UIAchivementsTests
             ach._TextAmount.text = "";
         });
         host.Step();
-        var gm = host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(host.Engine)!;
         foreach (char c in steps)
         {
             if (c == 'i') ach!.InitAchivements(gm);

@@ -25,7 +25,7 @@ public sealed class AdFixture : IDisposable
     public LocalAdMediation Ads => Engine.System<LocalAdMediation>();
     public JsonlAnalyticsSink Sink { get; }
     public FakeGameAnalytics GameAnalytics { get; } = new();
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager GM => GameManager.Find(Engine)!;
     public ADManager Manager => GM.ADManagerLink!;
     public InterAD Inter => Engine.Find("ADS")!.GetComponent<InterAD>()!;
     public RewardAD Reward => Engine.Find("ADS")!.GetComponent<RewardAD>()!;

@@ -40,12 +40,12 @@ public class GardenAutopilotTests
         engine.LoadSceneImmediate(SampleSceneBuilder.Name);
 
         // The garden alone: the round, the woods and the shop have their own pilot tests.
-        var pilot = engine.Find(Autopilot.Autopilot.ObjectName)!.GetComponent<Autopilot.Autopilot>()!;
+        var pilot = engine.Find(SceneContract.AutopilotObject)!.GetComponent<Autopilot.Autopilot>()!;
         pilot.RemoveTasks(t => t is not GardenTask && t is not WanderTask);
 
         host.Step(120 * 60);
 
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
         var prefs = engine.Prefs;
         Assert.True(prefs.GetInt("Quest_Eggs_1_complete", 0) == 1, "the first egg quest was not finished");
         Assert.True(prefs.GetInt("LastPlacedLetterCube", 0) >= 1, "no cube reached the pallet");

@@ -183,7 +183,7 @@ public sealed class WorldSeamsSceneTests
         GameScenes.Register(host.Engine);
         host.Engine.LoadSceneImmediate(GameScenes.KnivesBrawlIsland);
         host.RunSeconds(1.5f);
-        var gm = host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(host.Engine)!;
         var screams = gm.Sounds._ScreamsSounds;
         var homes = screams.Select(x => x.transform.position).ToList();
         var falls = new List<Vector3>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Content.Sounds;
 using Mistfall.Content.UI;
 using Mistfall.Items;
@@ -8,6 +9,7 @@ using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Mistfall.Player;
+using Mistfall.Game;
 
 namespace Mistfall.Content.Items;
 
@@ -59,7 +61,7 @@ public static class ItemPrefabs
     public static readonly Prefab RubberBullet = new("Rubber Bullet", scene =>
     {
         var obj = scene.Create("Rubber Bullet");
-        obj.tag = SpecBullet.Tag;
+        obj.tag = SceneContract.BulletTag;
         MeshRenderer.Attach(obj, Primitives.Sphere(0.06f, 10, 6), new Material(ItemIcons.Orange, null, "Rubber"));
         obj.AddComponent<SphereCollider>().radius = 0.06f;
         var rb = obj.AddComponent<Rigidbody>();

@@ -25,7 +25,7 @@ public static class AdPreviewScene
 
         protected override void Start()
         {
-            _gm = Engine.Find("GameManager")?.GetComponent<GameManager>();
+            _gm = GameManager.Find(Engine);
             Invoke(Defeat, 3f);
         }
 

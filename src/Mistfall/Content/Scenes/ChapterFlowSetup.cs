@@ -35,7 +35,7 @@ public static class ChapterFlowSetup
         // until that chapter is done.
         var gateObj = SampleSceneBuilder.Volume(scene, "GardenGateTrigger", anchors.gardenGate);
         var gate = gateObj.AddComponent<Trigger>();
-        gate.TriggeredTag = "Player";
+        gate.TriggeredTag = SceneContract.PlayerTag;
         gate.TriggerEvent.AddListener(() =>
         {
             gate.gameObject.SetActive(false);

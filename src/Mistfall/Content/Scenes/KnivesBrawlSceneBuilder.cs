@@ -24,7 +24,7 @@ public static class KnivesBrawlSceneBuilder
 
     private static void Build(Scene scene, BrawlArena arena)
     {
-        var hub = scene.Create("GameManager");
+        var hub = scene.Create(SceneContract.GameManagerObject);
         var gm = hub.AddComponent<GameManager>();
         gm.KnivesBrawlMode = true;
         // The bots are dealt and the fight begins with the scene; there is no trigger to walk into.

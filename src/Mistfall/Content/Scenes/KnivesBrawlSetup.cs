@@ -6,7 +6,6 @@ using Mistfall.Content.Items;
 using Mistfall.Content.KnivesBrawl;
 using Mistfall.Content.Progression;
 using Mistfall.Content.Player;
-using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.KnivesBrawl;
 using Mistfall.Items;
@@ -83,7 +82,7 @@ public static class KnivesBrawlSetup
 
         if (scene.Engine.System<LaunchSettings>().Autoplay)
         {
-            var pilot = scene.Create(Autopilot.Autopilot.ObjectName).AddComponent<Autopilot.Autopilot>();
+            var pilot = scene.Create(SceneContract.AutopilotObject).AddComponent<Autopilot.Autopilot>();
             pilot.Player = rig.Controller;
             pilot.Input = rig.Input;
             pilot.GM = gm;

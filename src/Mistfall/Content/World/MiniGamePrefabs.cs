@@ -5,6 +5,7 @@ using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.World;
+using Mistfall.Game;
 
 namespace Mistfall.Content.World;
 
@@ -100,7 +101,7 @@ public static class MiniGamePrefabs
     private static Prefab BallPrefab(string name, Color color) => new(name, scene =>
     {
         var obj = scene.Create(name);
-        obj.tag = Ball.BallTag;
+        obj.tag = SceneContract.BallTag;
         MeshRenderer.Attach(obj, BallMesh.Value, new Material(color, name: name));
         obj.AddComponent<SphereCollider>().radius = BallRadius;
         var rb = obj.AddComponent<Rigidbody>();

@@ -5,6 +5,7 @@ using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.World;
+using Mistfall.Game;
 
 namespace Mistfall.Content.World;
 
@@ -55,7 +56,7 @@ public static class TutorialBuilder
     private static TutorHint Hint(Scene scene, Transform parent, Vector3 at, int step, bool byTrigger)
     {
         var obj = scene.Create("Tutor Hint " + step, parent);
-        obj.tag = TutorHint.HintTag;
+        obj.tag = SceneContract.TutorHintTag;
         obj.layer = Layers.IgnoreRaycast;
         obj.transform.position = at + new Vector3(0f, 1.2f, 0f);
         var box = obj.AddComponent<BoxCollider>();
