@@ -55,7 +55,7 @@ public sealed class InterAD : Component
 
     protected override void Awake()
     {
-        _disableAD = Engine.Prefs.GetInt("DisableAD", 0) == 1;
+        _disableAD = Engine.Prefs.GetInt(StoredKeys.DisableAds, 0) == 1;
         _rewardAD = Engine.Find(SceneContract.AdsObject)?.GetComponent<RewardAD>() ?? GetComponent<RewardAD>();
     }
 

@@ -214,12 +214,12 @@ public sealed class RewardAD : Component
 
     public void SoundOff()
     {
-        if (Engine.Prefs.GetFloat("MusicVolume", 0f) == 0f) Mixer?.SetFloat(GameAudio.MusicVolumeParameter, AudioMixer.SilentDecibels);
+        if (Engine.Prefs.GetFloat(StoredKeys.MusicVolume, 0f) == 0f) Mixer?.SetFloat(GameAudio.MusicVolumeParameter, AudioMixer.SilentDecibels);
     }
 
     public void SoundOn()
     {
-        if (Engine.Prefs.GetFloat("MusicVolume", 0f) == 0f) Mixer?.SetFloat(GameAudio.MusicVolumeParameter, 0f);
+        if (Engine.Prefs.GetFloat(StoredKeys.MusicVolume, 0f) == 0f) Mixer?.SetFloat(GameAudio.MusicVolumeParameter, 0f);
     }
 
     private AudioMixer? Mixer => AudioController ??= Engine.System<GameAudio>().Mixer;

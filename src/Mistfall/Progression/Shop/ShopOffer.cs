@@ -15,8 +15,6 @@ namespace Mistfall.Progression;
 /// </summary>
 public sealed class ShopOffer : Component, IShopOffer
 {
-    public const string ShowedKeyPrefix = "OfferShowed_";
-
     public string _OfferName = "";
     public int _RoundShow;
     public GetRewardAbstract? _GetRewardState;
@@ -47,7 +45,7 @@ public sealed class ShopOffer : Component, IShopOffer
         if (_due) TryShow();
     }
 
-    private string ShowedKey => ShowedKeyPrefix + _OfferName;
+    private string ShowedKey => StoredKeys.OfferShowedPrefix + _OfferName;
 
     private void TryShow()
     {
