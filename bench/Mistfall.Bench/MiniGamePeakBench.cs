@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 using Mistfall.Content.World;
 using Mistfall.Game;
 using Mistfall.Platform.Scenes;
@@ -20,7 +21,7 @@ public sealed class MiniGamePeakBench : IBenchmark
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 7 });
         var engine = host.Engine;
-        GameScenes.Register(engine);
+        GameSceneBuilders.Register(engine);
         engine.LoadSceneImmediate(GameScenes.SampleScene);
         host.Step();
         var gm = GameManager.Find(engine)!;

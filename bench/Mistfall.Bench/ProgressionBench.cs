@@ -26,9 +26,9 @@ public sealed class ProgressionBench : IBenchmark
             rc.AddComponent<RemoteConfig>();
             scene.Engine.DontDestroyOnLoad(rc);
         });
-        engine.RegisterScene(SampleSceneBuilder.Name, SampleSceneBuilder.Build);
+        engine.RegisterScene(GameScenes.SampleScene, SampleSceneBuilder.Build);
         engine.LoadSceneImmediate("Boot");
-        engine.LoadSceneImmediate(SampleSceneBuilder.Name);
+        engine.LoadSceneImmediate(GameScenes.SampleScene);
         host.Step(240);
         var gm = GameManager.Find(engine)!;
 

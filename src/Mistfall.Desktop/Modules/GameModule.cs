@@ -1,4 +1,5 @@
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 
 namespace Mistfall.Desktop.Modules;
 
@@ -22,7 +23,7 @@ public sealed class GameModule : IDesktopModule
     public void OnEngineCreated(DesktopContext context)
     {
         var engine = context.Engine;
-        GameScenes.Register(engine);
+        GameSceneBuilders.Register(engine);
         engine.System<Mistfall.Game.WebLinks>().Apply(context.Settings);
         var launch = engine.System<LaunchSettings>();
         launch.Autoplay = context.Options.Autoplay;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Bots;
+using Mistfall.Content.Scenes;
 using Mistfall.Game;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Preferences;
@@ -51,7 +52,7 @@ public sealed class GameSceneHost : IDisposable
         Engine.System<LaunchSettings>().Autoplay = autoplay;
         stored?.Invoke(Engine.Prefs);
         if (ads) Mistfall.Tests.Services.AdFixture.StartMediation(Ads);
-        GameScenes.Register(Engine);
+        GameSceneBuilders.Register(Engine);
         Engine.RegisterScene("Boot", scene =>
         {
             var rc = scene.Create(SceneContract.RemoteConfigObject);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 using Mistfall.Game;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
@@ -25,7 +26,7 @@ public sealed class InputFuzzTests
         var sink = new JsonlAnalyticsSink(null, host.Engine.Log, host.Engine.Clock);
         services.Analytics = sink;
         services.Attribution = sink;
-        GameScenes.Register(host.Engine);
+        GameSceneBuilders.Register(host.Engine);
         host.Engine.LoadSceneImmediate(GameScenes.SampleScene);
         host.Step();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Bots;
+using Mistfall.Content.Scenes;
 using Mistfall.Game;
 using Mistfall.Platform.Navigation;
 using Mistfall.Platform.Physics;
@@ -15,7 +16,7 @@ public class BrawlMapTests
     {
         var host = new HeadlessHost(new EngineOptions { Seed = 9 });
         host.Engine.System<NavigationSystem>();
-        GameScenes.Register(host.Engine);
+        GameSceneBuilders.Register(host.Engine);
         host.Engine.LoadSceneImmediate(map);
         return host;
     }

@@ -180,7 +180,7 @@ public sealed class WorldSeamsSceneTests
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 9 });
         host.Engine.System<Mistfall.Platform.Navigation.NavigationSystem>();
-        GameScenes.Register(host.Engine);
+        GameSceneBuilders.Register(host.Engine);
         host.Engine.LoadSceneImmediate(GameScenes.KnivesBrawlIsland);
         host.RunSeconds(1.5f);
         var gm = GameManager.Find(host.Engine)!;

@@ -15,9 +15,6 @@ namespace Mistfall.Content.Scenes;
 /// </summary>
 public static class KnivesBrawlSceneBuilder
 {
-    public const string Island = "KnivesBrawlIsland";
-    public const string Rooftops = "KnivesBrawlRooftops";
-
     public static void BuildIsland(Scene scene) => Build(scene, IslandArenaLayout.Build(scene));
 
     public static void BuildRooftops(Scene scene) => Build(scene, RooftopArenaLayout.Build(scene));

@@ -19,8 +19,6 @@ namespace Mistfall.Content.Scenes;
 /// </summary>
 public static class SampleSceneBuilder
 {
-    public const string Name = GameScenes.SampleScene;
-
     public static void Build(Scene scene)
     {
         foreach (float _ in BuildSteps(scene)) { }

@@ -17,7 +17,6 @@ namespace Mistfall.Content.Scenes;
 /// </summary>
 public static class StartupScene
 {
-    public const string Name = "Startup";
     public const string ConsentCanvasName = "Consent Canvas";
 
     public static void Build(Scene scene)

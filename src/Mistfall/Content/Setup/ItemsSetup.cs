@@ -68,7 +68,7 @@ public static class ItemsSetup
                 var root = scene.GetRoot(i).gameObject;
                 if (root.name == SceneContract.AutopilotObject) pilot = root.GetComponent<Autopilot.Autopilot>();
             }
-            pilot?.Register(new ItemsTask(anchors.practiceRange, figures));
+            pilot?.Register(new ItemsTask(anchors.practiceRange, figures, [ItemRecords.Revolver, ItemRecords.Knife, ItemRecords.PracticePistol], ItemRecords.PracticePistol));
         }
         return manager;
     }

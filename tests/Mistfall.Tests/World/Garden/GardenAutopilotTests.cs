@@ -34,10 +34,10 @@ public class GardenAutopilotTests
             rc.AddComponent<RemoteConfig>();
             scene.Engine.DontDestroyOnLoad(rc);
         });
-        engine.RegisterScene(SampleSceneBuilder.Name, SampleSceneBuilder.Build);
+        engine.RegisterScene(GameScenes.SampleScene, SampleSceneBuilder.Build);
         engine.LoadSceneImmediate("Boot");
         remote.Deliver();
-        engine.LoadSceneImmediate(SampleSceneBuilder.Name);
+        engine.LoadSceneImmediate(GameScenes.SampleScene);
 
         // The garden alone: the round, the woods and the shop have their own pilot tests.
         var pilot = engine.Find(SceneContract.AutopilotObject)!.GetComponent<Autopilot.Autopilot>()!;
