@@ -4,8 +4,8 @@ namespace Mistfall.Game;
 /// What the code and the scenes agree on by string: the names of the objects the code finds by
 /// name, and the tags it finds or compares. A scene builder gives its objects exactly these; the
 /// code looks them up by exactly these. Each meaning has its own constant, even where two values
-/// happen to be the same word (the player's object, tag, layer and nickname are all "Player", and
-/// renaming one must not rename the others).
+/// happen to be the same word (the player's object, tag and nickname and the layer
+/// <see cref="GameLayers.Player"/> are all "Player", and renaming one must not rename the others).
 /// The layers are in <see cref="GameLayers"/>, the scene names in <see cref="App.GameScenes"/>,
 /// the sound names in <see cref="App.SoundNames"/> and the stored keys in <see cref="App.StoredKeys"/>.
 /// </summary>
@@ -15,7 +15,7 @@ public static class SceneContract
 
     /// <summary>The hub of a game scene; <see cref="GameManager.Find"/> finds it.</summary>
     public const string GameManagerObject = "GameManager";
-    /// <summary>The player character (tagged <see cref="PlayerTag"/>, on <see cref="GameLayers.Player"/>).</summary>
+    /// <summary>The player character, tagged <see cref="PlayerTag"/>.</summary>
     public const string PlayerObject = "Player";
     /// <summary>The root of the player's camera rig, which turns with the player.</summary>
     public const string CameraRigObject = "CameraRig";
