@@ -5,9 +5,11 @@ using Mistfall.Items;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
+using Mistfall.Platform.Services.Ads;
 using Mistfall.Platform.UI;
 using Mistfall.Player;
 using Mistfall.Services;
+using Mistfall.Tests.App;
 using Mistfall.World;
 
 namespace Mistfall.Tests.Game;
@@ -135,6 +137,25 @@ public sealed class SceneContractTests : IClassFixture<LaunchedGame>
             // Else the crosshair's ray would stop at the player's own capsule.
             Assert.True((crosshair.raycastIgnoredLayers.value & (1 << obj.layer)) != 0, $"the crosshair's ray meets {obj.name} on layer {obj.layer}");
         }
+    }
+
+    [Theory]
+    [InlineData(GameScenes.KnivesBrawlIsland)]
+    [InlineData(GameScenes.KnivesBrawlRooftops)]
+    public void Each_brawl_arena_launched_has_its_hub_its_player_and_the_ground_the_bots_land_on(string arena)
+    {
+        using var app = new AppStartFixture();
+        app.Start(realGame: true, consent: ConsentDialogState.DoesNotApply, seconds: 2f,
+            configure: e => e.System<LaunchSettings>().FirstGameScene = arena);
+        var engine = app.Engine;
+        Assert.Equal(arena, engine.ActiveScene.name);
+        Assert.NotNull(GameManager.Find(engine));
+        Assert.Same(engine.Find(SceneContract.PlayerObject), engine.FindWithTag(SceneContract.PlayerTag));
+        Assert.NotNull(engine.FindWithTag(SceneContract.PlayerTag)!.GetComponent<PlayerController>());
+        var ground = engine.FindGameObjectsWithTag(SceneContract.GroundTag);
+        Assert.NotEmpty(ground);
+        // A bot in the air lands on what its collider touches, so the tag must sit on the collider's object.
+        Assert.All(ground, g => Assert.True(Carries(g, typeof(Collider), orChildren: false), $"\"{g.name}\" tagged ground has no collider"));
     }
 
     // Which templates, the tag each instance carries, the component the code takes from what carries it.
