@@ -4,6 +4,7 @@ using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Raylib_cs;
+using Bounds = Mistfall.Platform.Maths.Bounds;
 using PCamera = Mistfall.Platform.Rendering.Camera;
 using PColor = Mistfall.Platform.Maths.Color;
 using PMaterial = Mistfall.Platform.Rendering.Material;

@@ -61,23 +61,7 @@ public sealed partial class NavGrid
         {
             int seed = _changedCells[i];
             if (Region[seed] >= 0 || !Passable(seed)) continue;
-            int label = NewLabel();
-            int head = 0, tail = 0;
-            _queue[tail++] = seed;
-            Region[seed] = label;
-            while (head < tail)
-            {
-                int c = _queue[head++];
-                int m = _open[c];
-                for (int dir = 0; dir < 4; dir++)
-                {
-                    if ((m & (1 << dir)) == 0) continue;
-                    int t = Link[c * 8 + dir];
-                    if (Region[t] >= 0) { JoinLabels(label, Region[t]); continue; }
-                    Region[t] = label;
-                    _queue[tail++] = t;
-                }
-            }
+            Flood(seed, NewLabel(), joinMet: true);
         }
         // Then closed cells: every open neighbour is a seed of the split check, area by area.
         _seeds2.Clear();
@@ -216,22 +200,34 @@ public sealed partial class NavGrid
         for (int seed = 0; seed < n; seed++)
         {
             if (Region[seed] >= 0 || !Passable(seed)) continue;
-            int label = NewLabel();
-            int head = 0, tail = 0;
-            _queue[tail++] = seed;
-            Region[seed] = label;
-            while (head < tail)
+            Flood(seed, NewLabel(), joinMet: false);
+        }
+    }
+
+    /// <summary>
+    /// Gives <paramref name="label"/> to every unlabelled open cell reachable from <paramref name="seed"/>;
+    /// with <paramref name="joinMet"/>, areas met on the way that already carry a label are joined to it.
+    /// </summary>
+    private void Flood(int seed, int label, bool joinMet)
+    {
+        int head = 0, tail = 0;
+        _queue[tail++] = seed;
+        Region[seed] = label;
+        while (head < tail)
+        {
+            int c = _queue[head++];
+            int m = _open[c];
+            for (int dir = 0; dir < 4; dir++)
             {
-                int c = _queue[head++];
-                int m = _open[c];
-                for (int dir = 0; dir < 4; dir++)
+                if ((m & (1 << dir)) == 0) continue;
+                int t = Link[c * 8 + dir];
+                if (Region[t] >= 0)
                 {
-                    if ((m & (1 << dir)) == 0) continue;
-                    int t = Link[c * 8 + dir];
-                    if (Region[t] >= 0) continue;
-                    Region[t] = label;
-                    _queue[tail++] = t;
+                    if (joinMet) JoinLabels(label, Region[t]);
+                    continue;
                 }
+                Region[t] = label;
+                _queue[tail++] = t;
             }
         }
     }

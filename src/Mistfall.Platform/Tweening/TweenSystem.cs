@@ -138,53 +138,13 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
     // ---- by target ------------------------------------------------------------------------------
 
     /// <summary>Kills every tween of <paramref name="target"/>; answers how many.</summary>
-    public int Kill(object target, bool complete = false)
-    {
-        _walkDepth++;
-        try
-        {
-            int n = 0;
-            for (int i = 0; i < _count; i++)
-            {
-                var c = _active[i];
-                if (c.Killed || !ReferenceEquals(c.Target, target)) continue;
-                KillCore(c, complete);
-                n++;
-            }
-            return n;
-        }
-        finally
-        {
-            _walkDepth--;
-            if (_needsCompact && _walkDepth == 0) Compact();
-        }
-    }
+    public int Kill(object target, bool complete = false) => Walk(target, every: false, new KillVisit(complete));
 
     /// <summary>Rewinds every tween of <paramref name="target"/> to its start; answers how many.</summary>
-    public int Rewind(object target)
-    {
-        _walkDepth++;
-        try
-        {
-            int n = 0;
-            for (int i = 0; i < _count; i++)
-            {
-                var c = _active[i];
-                if (c.Killed || !ReferenceEquals(c.Target, target)) continue;
-                RewindCore(c);
-                n++;
-            }
-            return n;
-        }
-        finally
-        {
-            _walkDepth--;
-            if (_needsCompact && _walkDepth == 0) Compact();
-        }
-    }
+    public int Rewind(object target) => Walk(target, every: false, default(RewindVisit));
 
-    public int Pause(object target) => SetPaused(target, true);
-    public int Play(object target) => SetPaused(target, false);
+    public int Pause(object target) => Walk(target, every: false, new PauseVisit(true));
+    public int Play(object target) => Walk(target, every: false, new PauseVisit(false));
 
     public bool IsTweening(object target)
     {
@@ -196,19 +156,53 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
         return false;
     }
 
-    public void KillAll(bool complete = false)
+    public void KillAll(bool complete = false) => Walk(null, every: true, new KillVisit(complete));
+
+    /// <summary>
+    /// Visits every live tween of <paramref name="target"/> (of any target with <paramref name="every"/>),
+    /// tweens started by the visits included; answers how many. Compaction waits until the walk is
+    /// over. The visit is a struct, so a walk allocates nothing.
+    /// </summary>
+    private int Walk<TVisit>(object? target, bool every, TVisit visit) where TVisit : struct, ITweenVisit
     {
         _walkDepth++;
         try
         {
+            int n = 0;
             for (int i = 0; i < _count; i++)
-                if (!_active[i].Killed) KillCore(_active[i], complete);
+            {
+                var c = _active[i];
+                if (c.Killed || (!every && !ReferenceEquals(c.Target, target))) continue;
+                visit.Visit(this, c);
+                n++;
+            }
+            return n;
         }
         finally
         {
             _walkDepth--;
             if (_needsCompact && _walkDepth == 0) Compact();
         }
+    }
+
+    private interface ITweenVisit
+    {
+        void Visit(TweenSystem system, TweenCore c);
+    }
+
+    private readonly struct KillVisit(bool complete) : ITweenVisit
+    {
+        public void Visit(TweenSystem system, TweenCore c) => system.KillCore(c, complete);
+    }
+
+    private readonly struct RewindVisit : ITweenVisit
+    {
+        public void Visit(TweenSystem system, TweenCore c) => RewindCore(c);
+    }
+
+    private readonly struct PauseVisit(bool paused) : ITweenVisit
+    {
+        public void Visit(TweenSystem system, TweenCore c) => c.Paused = paused;
     }
 
     // ---- the frame ------------------------------------------------------------------------------
@@ -447,28 +441,6 @@ public sealed class TweenSystem : EngineSystem, IEngineSystemFactory<TweenSystem
         c.FadeOut = fadeOut;
         c.Snapping = snapping;
         c.ShakeSegmentCount = Math.Max(2, (int)MathF.Ceiling(c.Vibrato * MathF.Max(c.Duration, 0.0001f)));
-    }
-
-    private int SetPaused(object target, bool paused)
-    {
-        _walkDepth++;
-        try
-        {
-            int n = 0;
-            for (int i = 0; i < _count; i++)
-            {
-                var c = _active[i];
-                if (c.Killed || !ReferenceEquals(c.Target, target)) continue;
-                c.Paused = paused;
-                n++;
-            }
-            return n;
-        }
-        finally
-        {
-            _walkDepth--;
-            if (_needsCompact && _walkDepth == 0) Compact();
-        }
     }
 
     private void Compact()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Platform.Maths;
+using Mistfall.Platform.Randomness;
 
 namespace Mistfall.Platform.UI;
 
@@ -168,14 +169,5 @@ public sealed class UIParticles : Graphic
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    // xorshift32: plenty for sparkles, and independent of the game's random sequence.
-    private float Next()
-    {
-        uint x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next() => XorShift32.Next01(ref _rng);
 }

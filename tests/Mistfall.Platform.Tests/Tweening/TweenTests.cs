@@ -179,6 +179,48 @@ public class TweenTests
     }
 
     [Fact]
+    public void Pause_and_play_by_target_hold_only_that_targets_tweens_and_walks_allocate_nothing()
+    {
+        using var f = new TweenFixture();
+        var a = f.Obj.transform;
+        var b = f.Engine.Create("Other").transform;
+        a.ScaleTo(Vector3.One * 2f, 1f);
+        a.MoveTo(Vector3.One, 1f);
+        b.ScaleTo(Vector3.One * 3f, 1f);
+        f.Run(0.1f);
+
+        Assert.Equal(2, f.Tweens.Pause(a));
+        var scaleA = a.localScale;
+        var posA = a.position;
+        var scaleB = b.localScale;
+        f.Run(0.2f);
+        Assert.Equal(scaleA, a.localScale);
+        Assert.Equal(posA, a.position);
+        Assert.NotEqual(scaleB, b.localScale);
+
+        Assert.Equal(2, f.Tweens.Play(a));
+        f.Run(1.5f);
+        Assert.Equal(Vector3.One * 2f, a.localScale);
+        Assert.Equal(Vector3.One, a.position);
+
+        // Walks by target run from game code every frame (a flash, a punch): they must not allocate.
+        var c = f.Engine.Create("Walked").transform;
+        c.ScaleTo(Vector3.One * 2f, 10f).SetAutoKill(false);
+        f.Tweens.Pause(c); f.Tweens.Play(c); f.Tweens.Rewind(c); f.Tweens.Kill(b);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            f.Tweens.Pause(c);
+            f.Tweens.Play(c);
+            f.Tweens.Rewind(c);
+            f.Tweens.Kill(b);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(f.Tweens.IsTweening(c));
+    }
+
+    [Fact]
     public void Rewind_puts_the_start_value_back_and_waits_until_played()
     {
         using var f = new TweenFixture();

@@ -1,3 +1,5 @@
+using Mistfall.Platform.Randomness;
+
 namespace Mistfall.Platform.Audio;
 
 /// <summary>
@@ -142,13 +144,5 @@ public static class SoundSynth
         return s == 0 ? 0x6D2B79F5u : s;
     }
 
-    private static float NextNoise(ref uint state)
-    {
-        uint x = state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        state = x;
-        return (x >> 8) * (2f / 16777216f) - 1f;
-    }
+    private static float NextNoise(ref uint state) => XorShift32.Next01(ref state) * 2f - 1f;
 }

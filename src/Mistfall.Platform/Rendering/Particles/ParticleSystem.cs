@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Platform.Maths;
+using Mistfall.Platform.Randomness;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.Platform.Rendering;
@@ -244,16 +245,7 @@ public sealed class ParticleSystem : Component
 
     private float Range(float a, float b) => a + (b - a) * Next01();
 
-    private float Next01()
-    {
-        // xorshift32: cheap, and private to this emitter.
-        uint x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) / 16777216f;
-    }
+    private float Next01() => XorShift32.Next01(ref _rng);
 
     private static int StableHash(string s)
     {

@@ -1,8 +1,11 @@
 using System.Numerics;
 
-namespace Mistfall.Platform.Physics;
+namespace Mistfall.Platform.Maths;
 
-/// <summary>An axis-aligned box in world space.</summary>
+/// <summary>
+/// An axis-aligned box given by its centre and half-size: a collider's box in world space, a mesh's
+/// box in its own space.
+/// </summary>
 public struct Bounds : IEquatable<Bounds>
 {
     public Bounds(Vector3 center, Vector3 size)
@@ -45,6 +48,18 @@ public struct Bounds : IEquatable<Bounds>
     }
 
     public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, min, max);
+
+    /// <summary>The world-space box around this local box after <paramref name="m"/> (row-vector convention).</summary>
+    public readonly Bounds Transformed(in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(center, m);
+        var e = extents;
+        var ex = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(c, ex * 2f);
+    }
 
     public readonly bool Equals(Bounds other) => center == other.center && extents == other.extents;
     public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);
