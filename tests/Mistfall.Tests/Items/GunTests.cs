@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mistfall.Content.Items;
+using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
-using Mistfall.Game;
 
 namespace Mistfall.Tests.Items;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Content.Scenes;
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
-using Mistfall.Game;
 
 namespace Mistfall.Tests.Player;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
-using Mistfall.Game;
 
 namespace Mistfall.Autopilot;
 

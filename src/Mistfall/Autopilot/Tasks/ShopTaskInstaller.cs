@@ -1,6 +1,6 @@
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 using Mistfall.Progression;
-using Mistfall.Game;
 
 namespace Mistfall.Autopilot;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Bots;
+using Mistfall.Game;
 using Mistfall.World;
 using Mistfall.Content.Items;
 using Mistfall.Content.Sounds;
@@ -10,7 +11,6 @@ using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
-using Mistfall.Game;
 
 namespace Mistfall.Content.Bots;
 

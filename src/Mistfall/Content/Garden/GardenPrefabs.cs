@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Content.Level;
+using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Maths;
@@ -7,7 +8,6 @@ using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.World;
-using Mistfall.Game;
 
 namespace Mistfall.Content.Garden;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistfall.App;
 using Mistfall.Content.Sounds;
 using Mistfall.Content.UI;
+using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Physics;
@@ -9,7 +10,6 @@ using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Mistfall.Player;
-using Mistfall.Game;
 
 namespace Mistfall.Content.Items;
 

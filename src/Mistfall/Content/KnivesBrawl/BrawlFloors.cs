@@ -1,10 +1,10 @@
 using System.Numerics;
 using Mistfall.Content.Level;
+using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
-using Mistfall.Game;
 
 namespace Mistfall.Content.KnivesBrawl;
 

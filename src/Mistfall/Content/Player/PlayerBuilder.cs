@@ -1,12 +1,12 @@
 using System.Numerics;
 using Mistfall.Content.Sounds;
+using Mistfall.Game;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
-using Mistfall.Game;
 
 namespace Mistfall.Content.Player;
 

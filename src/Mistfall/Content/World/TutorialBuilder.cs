@@ -1,11 +1,11 @@
 using System.Numerics;
 using Mistfall.Content.Level;
+using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.World;
-using Mistfall.Game;
 
 namespace Mistfall.Content.World;
 

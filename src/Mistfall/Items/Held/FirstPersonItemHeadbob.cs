@@ -1,7 +1,7 @@
+using Mistfall.Game;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
-using Mistfall.Game;
 
 namespace Mistfall.Items;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
-using Mistfall.Game;
 
 namespace Mistfall.Items;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Mistfall.Game;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Mistfall.Player;
-using Mistfall.Game;
 
 namespace Mistfall.Items;
 

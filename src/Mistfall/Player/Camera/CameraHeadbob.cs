@@ -1,6 +1,6 @@
+using Mistfall.Game;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
-using Mistfall.Game;
 
 namespace Mistfall.Player;
 

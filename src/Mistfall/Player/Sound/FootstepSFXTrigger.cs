@@ -1,5 +1,5 @@
-using Mistfall.Platform.Scenes;
 using Mistfall.Game;
+using Mistfall.Platform.Scenes;
 
 namespace Mistfall.Player;
 

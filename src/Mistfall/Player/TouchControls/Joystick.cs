@@ -1,8 +1,8 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
-using Mistfall.Game;
 
 namespace Mistfall.Player;
 

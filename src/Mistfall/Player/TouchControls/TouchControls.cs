@@ -1,7 +1,7 @@
+using Mistfall.Game;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
-using Mistfall.Game;
 
 namespace Mistfall.Player;
 

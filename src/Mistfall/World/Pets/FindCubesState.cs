@@ -1,6 +1,6 @@
 using System.Numerics;
-using Mistfall.Platform.Navigation;
 using Mistfall.Game;
+using Mistfall.Platform.Navigation;
 
 namespace Mistfall.World;
 

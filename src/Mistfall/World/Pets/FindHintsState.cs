@@ -1,6 +1,6 @@
 using System.Numerics;
-using Mistfall.Platform.Scenes;
 using Mistfall.Game;
+using Mistfall.Platform.Scenes;
 
 namespace Mistfall.World;
 

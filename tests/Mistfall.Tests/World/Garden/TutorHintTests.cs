@@ -1,9 +1,9 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
 using Mistfall.World;
-using Mistfall.Game;
 
 namespace Mistfall.Tests.World;
 

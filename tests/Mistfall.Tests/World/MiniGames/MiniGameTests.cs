@@ -1,12 +1,12 @@
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Content.World;
+using Mistfall.Game;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
 using Mistfall.World;
-using Mistfall.Game;
 
 namespace Mistfall.Tests.World;
 
