@@ -22,7 +22,7 @@ public sealed class ProgressionBench : IBenchmark
         engine.System<LaunchSettings>().Autoplay = true;
         engine.RegisterScene("Boot", scene =>
         {
-            var rc = scene.Create("RemoteConfig");
+            var rc = scene.Create(SceneContract.RemoteConfigObject);
             rc.AddComponent<RemoteConfig>();
             scene.Engine.DontDestroyOnLoad(rc);
         });

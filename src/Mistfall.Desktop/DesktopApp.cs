@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Mistfall.Desktop.Rendering;
-using Mistfall.Content.Scenes;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Configuration;
 using Mistfall.Platform.Diagnostics;
@@ -235,17 +234,16 @@ public sealed class DesktopApp
             stats.Record(ms, ms);
             if (profile != null) profile.Recording = stats.InSteadyWindow;
         }
-        if (engine.QuitRequested || _stopRequested) QuitGame(engine);
+        if (engine.QuitRequested || _stopRequested) QuitGame(context);
         stats.Finish();
         foreach (var m in _modules) m.OnShutdown(context);
         return ExitCodes.Ok;
     }
 
-    /// <summary>A real quit (not a run that reached its frame or time limit): the game's own quit rules apply.</summary>
-    private static void QuitGame(Engine engine)
+    /// <summary>A real quit (not a run that reached its frame or time limit): the modules' own quit rules apply.</summary>
+    private void QuitGame(DesktopContext context)
     {
-        // Quitting ends a bought pet's company, as an outcome does.
-        engine.FindObjectOfType<Mistfall.Game.GameManager>()?.ClearPetsRespawns();
+        foreach (var m in _modules) m.OnQuit(context);
     }
 
     private int RunWindow(Engine engine, DesktopContext context, CommandLineOptions options, string scene, RunStats stats, Logger log)
@@ -277,8 +275,8 @@ public sealed class DesktopApp
         Renderer? renderer = null;
         try
         {
-            // The fps readout is on in the showcase and wherever settings.json asks for it ("render": {"showFps": true}).
-            bool showFps = scene == ShowcaseScene.Name || (context.Settings.Section("render")?.GetBool("showFps", false) ?? false);
+            // The fps readout is on where a module asks for it and wherever settings.json does ("render": {"showFps": true}).
+            bool showFps = context.ShowFpsReadout || (context.Settings.Section("render")?.GetBool("showFps", false) ?? false);
             renderer = new Renderer(log) { ShowFps = showFps, AntiAliasing = antiAliasing };
             LastRenderer = renderer;
             context.Renderer = renderer;
@@ -360,7 +358,7 @@ public sealed class DesktopApp
                 if (profile != null) profile.Recording = stats.InSteadyWindow;
                 if (lastFrame) break;
             }
-            if (Raylib.WindowShouldClose() || engine.QuitRequested || _stopRequested) QuitGame(engine);
+            if (Raylib.WindowShouldClose() || engine.QuitRequested || _stopRequested) QuitGame(context);
             stats.Finish();
             foreach (var m in _modules) m.OnShutdown(context);
             return ExitCodes.Ok;

@@ -28,6 +28,9 @@ public sealed class DesktopContext
     /// <summary>The scene loaded first; a module may change it when it registers the game's scenes.</summary>
     public string StartScene { get; set; } = SceneCatalog.DefaultScene;
 
+    /// <summary>A module may turn the fps readout on from the first frame (settings.json and F3 still work as always).</summary>
+    public bool ShowFpsReadout { get; set; }
+
     /// <summary>Null in headless mode and before the window opens.</summary>
     public Renderer? Renderer { get; internal set; }
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Mistfall.Desktop.Tests;
 
+[Collection(ProcessAllocationsCollection.Name)]
 public class RunStatsTests
 {
     [Fact]

@@ -4,8 +4,9 @@ using Mistfall.Content.Scenes;
 namespace Mistfall.Desktop.Modules;
 
 /// <summary>
-/// The game's scenes. A run starts in the start-up scene, which goes on to the game scene (or the
-/// one --scene names); scenes outside play (the showcase, the calibration scenes) load directly.
+/// The game, and the only place the executable knows it: its scenes, its settings, its quit rule.
+/// A run starts in the start-up scene, which goes on to the game scene (or the one --scene names);
+/// scenes outside play (the showcase and the other previews) load directly.
 /// </summary>
 public sealed class GameModule : IDesktopModule
 {
@@ -24,7 +25,8 @@ public sealed class GameModule : IDesktopModule
     {
         var engine = context.Engine;
         GameSceneBuilders.Register(engine);
-        engine.System<Mistfall.Game.WebLinks>().Apply(context.Settings);
+        PreviewScenes.Register(engine);
+        GameSettings.Apply(engine, context.Settings);
         var launch = engine.System<LaunchSettings>();
         launch.Autoplay = context.Options.Autoplay;
         launch.Headless = context.Options.Headless;
@@ -35,7 +37,13 @@ public sealed class GameModule : IDesktopModule
         if (asked == null || GameScenes.NeedsStartup(asked))
         {
             launch.FirstGameScene = asked ?? GameScenes.SampleScene;
+            // Without a scene of play to go on to, a run with no --scene shows the renderer showcase.
             if (engine.HasScene(launch.FirstGameScene)) context.StartScene = GameScenes.Startup;
+            else if (asked == null) context.StartScene = PreviewScenes.Showcase;
         }
+        context.ShowFpsReadout |= PreviewScenes.ShowsFpsReadout(context.StartScene);
     }
+
+    // Quitting ends a bought pet's company, as an outcome does; a run stopped at its limit keeps it.
+    public void OnQuit(DesktopContext context) => context.Engine.FindObjectOfType<Mistfall.Game.GameManager>()?.ClearPetsRespawns();
 }

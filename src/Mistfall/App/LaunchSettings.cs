@@ -20,19 +20,4 @@ public sealed class LaunchSettings : EngineSystem, IEngineSystemFactory<LaunchSe
 
     /// <summary>No window: nothing can be shown to anyone, so nothing may wait for an answer.</summary>
     public bool Headless { get; set; }
-
-    /// <summary>Seconds of a scene the autopilot spends elsewhere before it walks into the round.</summary>
-    public float AutoplayRoundAfter { get; set; } = 25f;
-
-    /// <summary>The autopilot has been through the practice range in this run; once is enough.</summary>
-    public bool AutoplayRangeDone { get; set; }
-
-    /// <summary>Rounds the autopilot has seen to their end in this run (each restarts the scene, so the count lives here).</summary>
-    public int AutoplayRoundsEnded { get; set; }
-
-    /// <summary>The autopilot has bought a mini-game in this run; later visits to the shop buy other things.</summary>
-    public bool AutoplayMiniGameDone { get; set; }
-
-    /// <summary>The autopilot has paid its way into a knives-brawl map in this run; once is enough.</summary>
-    public bool AutoplayBrawlDone { get; set; }
 }

@@ -21,16 +21,16 @@ public static class AutoplayPlan
     /// True while the first round of the murder-mystery chapter is still to come: the garden waits
     /// for it. A run that never goes to the round (its delay is infinite) is not held back.
     /// </summary>
-    public static bool RoundComesFirst(LaunchSettings settings, GameManager gm) =>
-        gm.CurrentStage == 2 && !gm.Stage_0_Complete && settings.AutoplayRoundsEnded == 0
-        && float.IsFinite(settings.AutoplayRoundAfter);
+    public static bool RoundComesFirst(AutopilotMemory memory, GameManager gm) =>
+        gm.CurrentStage == 2 && !gm.Stage_0_Complete && memory.RoundsEnded == 0
+        && float.IsFinite(memory.RoundAfter);
 
     /// <summary>Seconds of a scene before the pilot walks into the round, by chapter.</summary>
-    public static float RoundAfter(LaunchSettings settings, GameManager gm) => gm.CurrentStage switch
+    public static float RoundAfter(AutopilotMemory memory, GameManager gm) => gm.CurrentStage switch
     {
-        0 => settings.AutoplayRoundAfter * GardenRoundDelayFactor,
-        1 => settings.AutoplayRoundAfter * WoodsRoundDelayFactor,
-        _ => settings.AutoplayRoundAfter,
+        0 => memory.RoundAfter * GardenRoundDelayFactor,
+        1 => memory.RoundAfter * WoodsRoundDelayFactor,
+        _ => memory.RoundAfter,
     };
 
     /// <summary>A mini-game bought at the shop runs its course before the round is walked into.</summary>

@@ -25,14 +25,13 @@ public sealed class LabelSight : Component
     /// <summary>Most rays one look casts: the first finds the nearest thing, the next ones look past the label's own parts.</summary>
     public const int MaxRaysPerLook = 3;
 
-    private static int _next;
     private int _phase, _countdown;
     private PhysicsWorld? _physics;
 
     protected override void Awake()
     {
         _physics = Engine.System<PhysicsWorld>();
-        _phase = _next++ % Every;
+        _phase = Engine.System<LabelPhases>().Next(gameObject.scene, Every);
     }
 
     // Spread over the frames: not every label of a scene looks in the same one.

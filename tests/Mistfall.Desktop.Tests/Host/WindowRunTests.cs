@@ -33,6 +33,8 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         var (br, bg, bb) = pic[640, 715];
         Assert.True(tb > tr, "the sky should be blue at the top");
         Assert.True(bg > br && bg > bb, "the ground should be green at the bottom");
+        // The showcase is there to show the renderer's speed: its fps readout is on from the start.
+        Assert.True(BrightPixelsInCorner(pic) > 20, "the showcase should show the fps readout");
 
         using var doc = JsonDocument.Parse(File.ReadAllText(stats));
         StatsShape.AssertShape(doc.RootElement);

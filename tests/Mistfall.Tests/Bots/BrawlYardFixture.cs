@@ -34,12 +34,10 @@ public sealed class BrawlYardFixture : IDisposable
         Engine.System<NavigationSystem>();
         Host.Load("BrawlYard", scene =>
         {
-            var hub = scene.Create("GameManager");
-            GM = hub.AddComponent<GameManager>();
+            GM = TestGame.Hub(scene);
             GM.KnivesBrawlMode = true;
-            GM.Saves = hub.AddComponent<SaveController>();
             GM.UILink = HudBuilder.Build(scene, GM);
-            GM.Sounds = SoundLibrary.Build(scene, hub.transform);
+            GM.Sounds = SoundLibrary.Build(scene, GM.transform);
             var ground = scene.Create("Yard");
             ground.tag = SceneContract.GroundTag;
             ground.transform.position = new Vector3(0f, -0.5f, 0f);

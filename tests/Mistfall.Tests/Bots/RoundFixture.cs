@@ -40,11 +40,9 @@ public sealed class RoundFixture : IDisposable
         Host.Load("RoundTest", scene =>
         {
             PlayerFixture.Box(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
-            var hub = scene.Create("GameManager");
-            var gm = hub.AddComponent<GameManager>();
-            gm.Saves = hub.AddComponent<SaveController>();
+            var gm = TestGame.Hub(scene);
             gm.UILink = HudBuilder.Build(scene, gm);
-            gm.Sounds = SoundLibrary.Build(scene, hub.transform);
+            gm.Sounds = SoundLibrary.Build(scene, gm.transform);
             gm.KnivesBrawlMode = brawl;
             gm.MurderMarker = MurderMarkerPrefab.Template;
             for (int i = 0; i < 10; i++) gm.BotsTemplates.Add(BotTemplates.Prefabs[i]);

@@ -18,14 +18,10 @@ namespace Mistfall.Tests.Content;
 /// remote-values holder (fed from <see cref="Remote"/>) and a recording analytics sink; on request
 /// the surviving advertisement placements too, on the local mediation.
 /// </summary>
-public sealed class GameSceneHost : IDisposable
+public sealed class GameSceneHost : TestGameFixture
 {
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public FakeGameAnalytics Remote { get; } = new();
-    public JsonlAnalyticsSink Sink { get; }
-    public GameManager GM => GameManager.Find(Engine)!;
-    public Prefs Prefs => Engine.Prefs;
+    public FakeGameAnalytics Remote => Game.Remote;
+    public GameManager GM => Game.GM;
     public ScriptedInputBackend Keys => (ScriptedInputBackend)Engine.System<InputSystem>().backend;
     public LocalAdMediation Ads => Engine.System<LocalAdMediation>();
     /// <summary>The notice about the save and the settings, when asked for.</summary>
@@ -39,25 +35,16 @@ public sealed class GameSceneHost : IDisposable
     /// <param name="notice">Makes the start-up scene's notice about the save and the settings, with the loading screen it waits for.</param>
     public GameSceneHost(int seed, bool noNextbot = false, bool autoplay = false, bool ads = false, Action<Prefs>? stored = null,
         IReadOnlyDictionary<string, string>? remote = null, Prefs? store = null, bool notice = false)
+        : base(new TestGame(seed, store))
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = seed });
-        if (store != null) Engine.AddSystem(new PrefsSystem(Engine, store, disposeOnShutdown: true));
-        var services = Engine.System<PlatformServices>();
         if (noNextbot) Remote.Values["inter_timer"] = "100000";
         if (remote != null) foreach (var (k, v) in remote) Remote.Values[k] = v;
-        services.GameAnalytics = Remote;
-        Sink = new JsonlAnalyticsSink(null, Engine.Log, Engine.Clock);
-        services.Analytics = Sink;
-        services.Attribution = Sink;
         Engine.System<LaunchSettings>().Autoplay = autoplay;
         stored?.Invoke(Engine.Prefs);
         if (ads) Mistfall.Tests.Services.AdFixture.StartMediation(Ads);
         GameSceneBuilders.Register(Engine);
-        Engine.RegisterScene("Boot", scene =>
+        Game.Boot(scene =>
         {
-            var rc = scene.Create(SceneContract.RemoteConfigObject);
-            rc.AddComponent<RemoteConfig>();
-            scene.Engine.DontDestroyOnLoad(rc);
             if (notice) Notice = Mistfall.Content.UI.SaveNoticeBuilder.Build(scene, Mistfall.Content.UI.LoadingScreenBuilder.Build(scene));
             if (!ads) return;
             var adsObj = scene.Create(SceneContract.AdsObject);
@@ -66,7 +53,6 @@ public sealed class GameSceneHost : IDisposable
             adsObj.AddComponent<BannerAD>();
             scene.Engine.DontDestroyOnLoad(adsObj);
         });
-        Engine.LoadSceneImmediate("Boot");
         if (ads)
         {
             Host.Step(2);
@@ -199,21 +185,5 @@ public sealed class GameSceneHost : IDisposable
     public int BotPoints(BotsAbstract bot) => Prefs.GetInt("Leader_" + bot.Nickname, 0);
 
     /// <summary>Names of the analytics events written so far, in order, with their parameters.</summary>
-    public List<(string name, Dictionary<string, string> p)> Events(string? name = null)
-    {
-        var list = new List<(string, Dictionary<string, string>)>();
-        foreach (var line in Sink.Written.Concat(Sink.Pending))
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(line);
-            var n = doc.RootElement.GetProperty("name").GetString()!;
-            if (name != null && n != name) continue;
-            var d = new Dictionary<string, string>();
-            if (doc.RootElement.TryGetProperty("params", out var ps) && ps.ValueKind == System.Text.Json.JsonValueKind.Object)
-                foreach (var prop in ps.EnumerateObject()) d[prop.Name] = prop.Value.ToString();
-            list.Add((n, d));
-        }
-        return list;
-    }
-
-    public void Dispose() => Host.Dispose();
+    public List<(string name, Dictionary<string, string> p)> Events(string? name = null) => Game.Events(name);
 }

@@ -20,12 +20,8 @@ public sealed class InputFuzzTests
     [InlineData(2)]
     public void A_minute_of_random_input_on_every_screen_throws_nothing(int seed)
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = seed });
-        var services = host.Engine.System<PlatformServices>();
-        services.GameAnalytics = new FakeGameAnalytics();
-        var sink = new JsonlAnalyticsSink(null, host.Engine.Log, host.Engine.Clock);
-        services.Analytics = sink;
-        services.Attribution = sink;
+        using var game = new TestGame(seed);
+        var host = game.Host;
         GameSceneBuilders.Register(host.Engine);
         host.Engine.LoadSceneImmediate(GameScenes.SampleScene);
         host.Step();

@@ -29,11 +29,9 @@ public sealed class ItemsFixture : IDisposable
         Host = new HeadlessHost(new EngineOptions { Seed = 5, RandomSource = random });
         Host.Load("ItemsTest", scene =>
         {
-            var hub = scene.Create("GameManager");
-            var gm = hub.AddComponent<GameManager>();
-            gm.Saves = hub.AddComponent<SaveController>();
+            var gm = TestGame.Hub(scene);
             gm.UILink = HudBuilder.Build(scene, gm);
-            gm.Sounds = SoundLibrary.Build(scene, hub.transform);
+            gm.Sounds = SoundLibrary.Build(scene, gm.transform);
             GM = gm;
             PlayerFixture.Box(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
             var settings = PlayerFixture.Quiet();

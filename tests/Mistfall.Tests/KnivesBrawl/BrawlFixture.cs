@@ -15,41 +15,29 @@ namespace Mistfall.Tests.KnivesBrawl;
 /// with its HUD, save store and sounds, and a match manager with a row of knives. "SampleScene" is
 /// a bare marker scene, so a restart can be seen arriving.
 /// </summary>
-public sealed class BrawlFixture : IDisposable
+public sealed class BrawlFixture : TestGameFixture
 {
     public const string BrawlScene = "BrawlTest";
 
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public Prefs Prefs => Engine.Prefs;
-    public FakeGameAnalytics GameAnalytics { get; } = new();
+    public FakeGameAnalytics GameAnalytics => Game.Remote;
     public List<string> LoadedScenes { get; } = new();
-    public GameManager GM => GameManager.Find(Engine)!;
+    public GameManager GM => Game.GM;
     public KnivesBrawlModeManager KB => GM.KBManager!;
 
     public BrawlFixture(Action<Prefs>? stored = null, Action<Scene, GameManager>? configure = null,
         int knives = 4, Dictionary<string, string>? remote = null)
+        : base(new TestGame(seed: 5))
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 5 });
-        Engine.System<PlatformServices>().GameAnalytics = GameAnalytics;
         stored?.Invoke(Engine.Prefs);
         if (remote != null) foreach (var kv in remote) GameAnalytics.Values[kv.Key] = kv.Value;
         Engine.SceneLoaded += s => LoadedScenes.Add(s.name);
-        Engine.RegisterScene("Boot", scene =>
-        {
-            var rc = scene.Create("RemoteConfig");
-            rc.AddComponent<RemoteConfig>();
-            scene.Engine.DontDestroyOnLoad(rc);
-        });
         Engine.RegisterScene("SampleScene", scene => scene.Create("Sample Marker"));
         Engine.RegisterScene(BrawlScene, scene =>
         {
-            var hub = scene.Create("GameManager");
-            var gm = hub.AddComponent<GameManager>();
+            var gm = TestGame.Hub(scene);
             gm.KnivesBrawlMode = true;
-            gm.Saves = hub.AddComponent<SaveController>();
             gm.UILink = HudBuilder.Build(scene, gm);
-            gm.Sounds = SoundLibrary.Build(scene, hub.transform);
+            gm.Sounds = SoundLibrary.Build(scene, gm.transform);
             var kb = scene.Create("KnivesBrawlModeManager").AddComponent<KnivesBrawlModeManager>();
             for (int i = 0; i < knives; i++)
             {
@@ -62,7 +50,7 @@ public sealed class BrawlFixture : IDisposable
             gm.KBManager = kb;
             configure?.Invoke(scene, gm);
         });
-        Engine.LoadSceneImmediate("Boot");
+        Game.Boot();
         if (remote != null) GameAnalytics.Deliver();
         Engine.LoadSceneImmediate(BrawlScene);
     }
@@ -72,6 +60,4 @@ public sealed class BrawlFixture : IDisposable
 
     public string TimerText => GM.UILink.TextKnivesBrawlTimer.text;
     public string PointsText => GM.UILink.TextKnivesBrawlSlashes.text;
-
-    public void Dispose() => Host.Dispose();
 }

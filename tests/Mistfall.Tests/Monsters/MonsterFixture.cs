@@ -44,7 +44,7 @@ public sealed class MonsterFixture : IDisposable
             Engine.System<PlatformServices>().GameAnalytics = analytics;
             Host.Load("Boot", scene =>
             {
-                var rc = scene.Create("RemoteConfig");
+                var rc = scene.Create(SceneContract.RemoteConfigObject);
                 rc.AddComponent<RemoteConfig>();
                 scene.Engine.DontDestroyOnLoad(rc);
             });
@@ -52,11 +52,9 @@ public sealed class MonsterFixture : IDisposable
         }
         Host.Load("MonsterTest", scene =>
         {
-            var hubObj = scene.Create("GameManager");
-            var gm = hubObj.AddComponent<GameManager>();
-            gm.Saves = hubObj.AddComponent<SaveController>();
+            var gm = TestGame.Hub(scene);
             gm.UILink = HudBuilder.Build(scene, gm);
-            gm.Sounds = SoundLibrary.Build(scene, hubObj.transform);
+            gm.Sounds = SoundLibrary.Build(scene, gm.transform);
             PlayerFixture.Box(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
             foreach (var p in respawns ?? Corners)
             {

@@ -15,7 +15,7 @@ public sealed class NextbotChaseTests
     public void A_player_who_keeps_running_lasts_a_good_while_once_a_nextbot_is_on_them()
     {
         using var s = new GameSceneHost(seed: 6, autoplay: true);
-        s.Engine.System<LaunchSettings>().AutoplayRoundAfter = float.PositiveInfinity;
+        s.Engine.System<Mistfall.Autopilot.AutopilotMemory>().RoundAfter = float.PositiveInfinity;
         var gm = s.GM;
         gm.CurrentStage = 1;
         for (int i = 0; i < 600 && gm.SpawnedNextBot == null; i++) gm.RunNextBot();

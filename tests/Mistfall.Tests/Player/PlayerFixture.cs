@@ -29,9 +29,7 @@ public sealed class PlayerFixture : IDisposable
         Keys = (ScriptedInputBackend)Engine.System<InputSystem>().backend;
         Host.Load("PlayerTest", scene =>
         {
-            var hub = scene.Create("GameManager");
-            var gm = hub.AddComponent<GameManager>();
-            gm.Saves = hub.AddComponent<SaveController>();
+            var gm = TestGame.Hub(scene);
             gm.UILink = HudBuilder.Build(scene, gm);
             if (floor) Box(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
             geometry?.Invoke(scene);

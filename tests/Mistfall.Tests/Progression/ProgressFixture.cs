@@ -23,14 +23,10 @@ namespace Mistfall.Tests.Progression;
 /// sounds and HUD, the leaderboard, the level, a quest chain and a small garden (three baskets,
 /// a pallet, the letter cubes). <see cref="Restart"/> loads it again over the same store.
 /// </summary>
-public sealed class ProgressFixture : IDisposable
+public sealed class ProgressFixture : TestGameFixture
 {
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public Prefs Prefs => Engine.Prefs;
-    public FakeGameAnalytics GameAnalytics { get; } = new();
-    public JsonlAnalyticsSink Sink { get; }
-    public GameManager GM => GameManager.Find(Engine)!;
+    public FakeGameAnalytics GameAnalytics => Game.Remote;
+    public GameManager GM => Game.GM;
     public LeaderboardManager Board => GM.Leaderboard!;
     public PlayerLevelProgress Level => GM.PlayerLevelMngr!;
     public QuestManager Quests => GM.QuestMngr!;
@@ -50,37 +46,23 @@ public sealed class ProgressFixture : IDisposable
     public ProgressFixture(Action<Prefs>? stored = null, IReadOnlyList<QuestPlan>? chain = null, int rows = 8, int nicks = 10,
         int? places = null, IRandomSource? random = null, int? ticketCost = null, Action<GameManager>? configure = null,
         int width = 1280, int height = 720)
+        : base(new TestGame(seed: 5, width: width, height: height))
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 5 });
-        Engine.Screen.SetSize(width, height);
         if (random != null) Engine.Random.Source = random;
-        var services = Engine.System<PlatformServices>();
-        services.GameAnalytics = GameAnalytics;
-        Sink = new JsonlAnalyticsSink(null, Engine.Log, Engine.Clock);
-        services.Analytics = Sink;
-        services.Attribution = Sink;
         stored?.Invoke(Engine.Prefs);
         if (ticketCost is int cost) GameAnalytics.Values["ticketCost"] = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
         int placeCount = places ?? GardenItems.Cubes.Count;
         Engine.RegisterScene("SampleScene", scene =>
         {
-            var hub = scene.Create("GameManager");
-            var gm = hub.AddComponent<GameManager>();
-            gm.Saves = hub.AddComponent<SaveController>();
-            gm.Sounds = SoundLibrary.Build(scene, hub.transform);
+            var gm = TestGame.Hub(scene);
+            gm.Sounds = SoundLibrary.Build(scene, gm.transform);
             gm.UILink = HudBuilder.Build(scene, gm);
             for (int i = 0; i < nicks; i++) gm.Nicks.Add(ProgressionSetup.Nicknames[i]);
             ProgressionSetup.Build(scene, gm, chain ?? SmallChain, rows);
             GardenSetup.Build(scene, gm, Garden(scene, placeCount));
             configure?.Invoke(gm);
         });
-        Engine.RegisterScene("Boot", scene =>
-        {
-            var rc = scene.Create("RemoteConfig");
-            rc.AddComponent<RemoteConfig>();
-            scene.Engine.DontDestroyOnLoad(rc);
-        });
-        Engine.LoadSceneImmediate("Boot");
+        Game.Boot();
         if (ticketCost != null) GameAnalytics.Deliver();
         Engine.LoadSceneImmediate("SampleScene");
         ThrowOnErrors();
@@ -149,6 +131,4 @@ public sealed class ProgressFixture : IDisposable
     {
         foreach (var s in GM.Sounds.Sounds) s.StopSound();
     }
-
-    public void Dispose() => Host.Dispose();
 }

@@ -10,26 +10,17 @@ using Mistfall.Tests.App;
 namespace Mistfall.Tests.Screens;
 
 /// <summary>A game scene with a hub, the HUD built for it, and a stand-in for the player's view.</summary>
-public sealed class HudFixture : IDisposable
+public sealed class HudFixture : TestGameFixture
 {
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public Prefs Prefs => Engine.Prefs;
     public RecordingWebPages WebPages { get; } = new();
     public GameManager GM { get; private set; } = null!;
     public CanvasController Canvas { get; private set; } = null!;
     public LookLockStandIn Look { get; private set; } = null!;
 
     public HudFixture(Action<Prefs>? stored = null, int width = 1280, int height = 720, string? settingsJson = null, bool withHub = true)
+        : base(new TestGame(seed: 5, width: width, height: height))
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 5 });
-        Engine.Screen.SetSize(width, height);
-        var services = Engine.System<PlatformServices>();
-        services.GameAnalytics = new FakeGameAnalytics();
-        var sink = new JsonlAnalyticsSink(null, Engine.Log, Engine.Clock);
-        services.Analytics = sink;
-        services.Attribution = sink;
-        services.WebPages = WebPages;
+        Game.Services.WebPages = WebPages;
         if (settingsJson != null)
             Engine.System<WebLinks>().Apply(Platform.Configuration.SettingsFile.Parse(settingsJson, Engine.Log));
         stored?.Invoke(Prefs);
@@ -38,9 +29,7 @@ public sealed class HudFixture : IDisposable
             GameManager? gm = null;
             if (withHub)
             {
-                var hub = scene.Create("GameManager");
-                gm = hub.AddComponent<GameManager>();
-                gm.Saves = hub.AddComponent<SaveController>();
+                gm = TestGame.Hub(scene);
                 GM = gm;
             }
             Look = scene.Create("Main Camera").AddComponent<LookLockStandIn>();
@@ -66,6 +55,4 @@ public sealed class HudFixture : IDisposable
     }
 
     public RectTransform Rect(string name) => Element(name).GetComponent<RectTransform>()!;
-
-    public void Dispose() => Host.Dispose();
 }

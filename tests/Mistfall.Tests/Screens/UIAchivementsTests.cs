@@ -20,7 +20,7 @@ public class UIAchivementsTests
         UIAchivements? ach = null;
         host.Load("T", scene =>
         {
-            var hub = scene.Create("GameManager");
+            var hub = scene.Create(SceneContract.GameManagerObject);
             var hubGm = hub.AddComponent<GameManager>();
             hubGm.Saves = hub.AddComponent<Mistfall.App.SaveController>();
             hubGm.UILink = HudBuilder.Build(scene, hubGm);

@@ -15,40 +15,40 @@ namespace Mistfall.Tests.Services;
 /// A run with the surviving "ADS" placements and a game scene with the hub and its ad manager, on
 /// the local mediation: which kinds fill is chosen per test, advertisements close by hand.
 /// </summary>
-public sealed class AdFixture : IDisposable
+public sealed class AdFixture : TestGameFixture
 {
     public const string InterUnit = "00000000000000aa";
     public const string RewardUnit = "00000000000000bb";
 
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
     public LocalAdMediation Ads => Engine.System<LocalAdMediation>();
-    public JsonlAnalyticsSink Sink { get; }
-    public FakeGameAnalytics GameAnalytics { get; } = new();
-    public GameManager GM => GameManager.Find(Engine)!;
+    public FakeGameAnalytics GameAnalytics => Game.Remote;
+    public GameManager GM => Game.GM;
     public ADManager Manager => GM.ADManagerLink!;
-    public InterAD Inter => Engine.Find("ADS")!.GetComponent<InterAD>()!;
-    public RewardAD Reward => Engine.Find("ADS")!.GetComponent<RewardAD>()!;
+    public InterAD Inter => Engine.Find(SceneContract.AdsObject)!.GetComponent<InterAD>()!;
+    public RewardAD Reward => Engine.Find(SceneContract.AdsObject)!.GetComponent<RewardAD>()!;
 
     /// <param name="interUnit">The interstitial unit the placement asks for; a unit the account lacks never fills.</param>
     public AdFixture(AdFailureMode mode = AdFailureMode.Always, bool interFills = true, bool rewardFills = true,
         Action<GameManager>? configure = null, Action<Scene>? scene = null, bool initialise = true,
         Action<Mistfall.Platform.Preferences.Prefs>? stored = null)
+        : base(new TestGame(seed: 5))
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 5 });
-        var services = Engine.System<PlatformServices>();
-        services.GameAnalytics = GameAnalytics;
-        Sink = new JsonlAnalyticsSink(null, Engine.Log, Engine.Clock);
-        services.Analytics = Sink;
-        services.Attribution = Sink;
         stored?.Invoke(Engine.Prefs);
         StartMediation(Ads, mode);
 
-        Engine.RegisterScene("Boot", s =>
+        Engine.RegisterScene("SampleScene", s =>
         {
-            var rc = s.Create("RemoteConfig");
-            rc.AddComponent<RemoteConfig>();
-            s.Engine.DontDestroyOnLoad(rc);
+            var gm = TestGame.Hub(s);
+            gm.UILink = HudBuilder.Build(s, gm);
+            gm.Sounds = Mistfall.Content.Sounds.SoundLibrary.Build(s, gm.transform);
+            var adm = s.Create("ADManager", gm.transform).AddComponent<ADManager>();
+            adm.GM = gm;
+            gm.ADManagerLink = adm;
+            configure?.Invoke(gm);
+            scene?.Invoke(s);
+        });
+        Game.Boot(s =>
+        {
             var ads = s.Create("ADS");
             var inter = ads.AddComponent<InterAD>();
             // A unit id the account does not have never fills: that kind is "not loaded".
@@ -58,20 +58,6 @@ public sealed class AdFixture : IDisposable
             ads.AddComponent<BannerAD>();
             s.Engine.DontDestroyOnLoad(ads);
         });
-        Engine.RegisterScene("SampleScene", s =>
-        {
-            var hub = s.Create("GameManager");
-            var gm = hub.AddComponent<GameManager>();
-            gm.Saves = hub.AddComponent<SaveController>();
-            gm.UILink = HudBuilder.Build(s, gm);
-            gm.Sounds = Mistfall.Content.Sounds.SoundLibrary.Build(s, hub.transform);
-            var adm = s.Create("ADManager", hub.transform).AddComponent<ADManager>();
-            adm.GM = gm;
-            gm.ADManagerLink = adm;
-            configure?.Invoke(gm);
-            scene?.Invoke(s);
-        });
-        Engine.LoadSceneImmediate("Boot");
         Host.Step(2);
         if (initialise)
         {
@@ -117,21 +103,5 @@ public sealed class AdFixture : IDisposable
         Host.Step(3);
     }
 
-    public List<(string name, Dictionary<string, string> p)> Events(string? name = null)
-    {
-        var list = new List<(string, Dictionary<string, string>)>();
-        foreach (var line in Sink.Written.Concat(Sink.Pending))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var n = doc.RootElement.GetProperty("name").GetString()!;
-            if (name != null && n != name) continue;
-            var d = new Dictionary<string, string>();
-            if (doc.RootElement.TryGetProperty("params", out var ps) && ps.ValueKind == JsonValueKind.Object)
-                foreach (var prop in ps.EnumerateObject()) d[prop.Name] = prop.Value.ToString();
-            list.Add((n, d));
-        }
-        return list;
-    }
-
-    public void Dispose() => Host.Dispose();
+    public List<(string name, Dictionary<string, string> p)> Events(string? name = null) => Game.Events(name);
 }

@@ -94,4 +94,55 @@ public class LabelSightTests
         host.Step(LabelSight.Every + 1);
         Assert.False(label.hidden);
     }
+
+    /// <summary>A scene of <paramref name="labels"/> names ten metres off, each behind its own wall, seen from the origin.</summary>
+    private static List<WorldLabel> BuildWalledLabels(Scene scene, int labels)
+    {
+        var cam = scene.Create("Camera");
+        cam.tag = RenderWorld.MainCameraTag;
+        cam.AddComponent<Camera>();
+        var list = new List<WorldLabel>();
+        for (int i = 0; i < labels; i++)
+        {
+            float x = i * 6f - 3f;
+            var label = scene.Create("Name " + i).AddComponent<WorldLabel>();
+            label.transform.position = new Vector3(x, 0f, 10f);
+            label.offset = Vector3.Zero;
+            label.text = "阿狸";
+            label.gameObject.AddComponent<LabelSight>().Label = label;
+            list.Add(label);
+            var wall = scene.Create("Wall " + i);
+            wall.transform.position = new Vector3(x * 0.5f, 0f, 5f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(2f, 4f, 0.5f);
+        }
+        return list;
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    public void The_labels_of_a_scene_take_their_turns_in_the_order_the_scene_made_them_whatever_was_built_before(int labelsBefore, bool otherEngineFirst)
+    {
+        if (otherEngineFirst)
+        {
+            using var other = new HeadlessHost(new EngineOptions { Seed = 2 });
+            other.Load("Before", scene => BuildWalledLabels(scene, 1));
+            other.Step();
+        }
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        if (labelsBefore > 0)
+        {
+            host.Load("Before", scene => BuildWalledLabels(scene, labelsBefore));
+            host.Step(2);
+        }
+        List<WorldLabel> labels = null!;
+        host.Load("T", scene => labels = BuildWalledLabels(scene, 2));
+        // The first label made looks in the scene's first frame, the second in the next one.
+        host.Step();
+        Assert.Equal(new[] { true, false }, new[] { labels[0].hidden, labels[1].hidden });
+        host.Step();
+        Assert.Equal(new[] { true, true }, new[] { labels[0].hidden, labels[1].hidden });
+    }
 }

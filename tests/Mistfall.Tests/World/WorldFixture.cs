@@ -58,10 +58,8 @@ public sealed class WorldFixture : IDisposable
     {
         Host.Load(SceneName, scene =>
         {
-            var hub = scene.Create("GameManager");
-            var gm = hub.AddComponent<GameManager>();
-            gm.Saves = hub.AddComponent<SaveController>();
-            gm.Sounds = SoundLibrary.Build(scene, hub.transform);
+            var gm = TestGame.Hub(scene);
+            gm.Sounds = SoundLibrary.Build(scene, gm.transform);
             gm.UILink = HudBuilder.Build(scene, gm);
             if (_floor) Box(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
             if (_player)

@@ -40,7 +40,7 @@ public sealed class ChapterTask : AutopilotTask
         if (gm.CurrentStage == 0 && _shed != null && !_shed.IsOpen && _shed._Key != null && gm.CheckForItemHave(_shed._Key)) return Goal.Shed;
         bool gateOpen = _gateTrigger != null && _gateTrigger.gameObject.activeSelf;
         if (gm.CurrentStage == 2 && !gm.Stage_0_Complete && gateOpen
-            && !AutoplayPlan.RoundComesFirst(pilot.Engine.System<LaunchSettings>(), gm)) return Goal.Gate;
+            && !AutoplayPlan.RoundComesFirst(pilot.Engine.System<AutopilotMemory>(), gm)) return Goal.Gate;
         return Goal.None;
     }
 

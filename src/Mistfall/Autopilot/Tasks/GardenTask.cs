@@ -40,7 +40,7 @@ public sealed class GardenTask : AutopilotTask
     public override float Priority(Autopilot pilot)
     {
         Find(pilot);
-        if (pilot.GM != null && AutoplayPlan.RoundComesFirst(pilot.Engine.System<LaunchSettings>(), pilot.GM)) return 0f;
+        if (pilot.GM != null && AutoplayPlan.RoundComesFirst(pilot.Engine.System<AutopilotMemory>(), pilot.GM)) return 0f;
         return Choose(pilot) != null ? 0.6f : 0f;
     }
 

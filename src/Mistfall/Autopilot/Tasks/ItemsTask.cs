@@ -48,9 +48,9 @@ public sealed class ItemsTask : AutopilotTask
     // First thing in a run, and once only: after a while of shooting the rest of the game gets its turn.
     public override float Priority(Autopilot pilot)
     {
-        var settings = pilot.Engine.System<LaunchSettings>();
-        if (_step == Step.Shoot && _timer > ShootFor) settings.AutoplayRangeDone = true;
-        return settings.AutoplayRangeDone ? 0f : 1f;
+        var memory = pilot.Engine.System<AutopilotMemory>();
+        if (_step == Step.Shoot && _timer > ShootFor) memory.RangeDone = true;
+        return memory.RangeDone ? 0f : 1f;
     }
 
     public override void Begin(Autopilot pilot)

@@ -29,7 +29,7 @@ public sealed class MapSignTask : AutopilotTask
     public static bool SavingForBrawl(Autopilot pilot)
     {
         var gm = pilot.GM;
-        if (gm?.Leaderboard == null || pilot.Engine.System<LaunchSettings>().AutoplayBrawlDone) return false;
+        if (gm?.Leaderboard == null || pilot.Engine.System<AutopilotMemory>().BrawlDone) return false;
         var signs = pilot.MapSigns;
         for (int i = 0; i < signs.Count; i++)
             if (!signs[i].destroyed && signs[i].isActiveAndEnabled && signs[i].CheckForRating() && pilot.Engine.HasScene(signs[i]._SceneName)) return true;
@@ -39,7 +39,7 @@ public sealed class MapSignTask : AutopilotTask
     public override float Priority(Autopilot pilot)
     {
         var gm = pilot.GM;
-        if (gm == null || pilot.Engine.System<LaunchSettings>().AutoplayBrawlDone) return 0f;
+        if (gm == null || pilot.Engine.System<AutopilotMemory>().BrawlDone) return 0f;
         // Between rounds only: a dealt round, a defeat or a running mini-game come first.
         if (gm.IsFinish || gm.AllBots.Count > 0 || gm.BattleStarted || pilot.Player.IsDead || AutoplayPlan.MiniGameOn(gm)) return 0f;
         _target = Affordable(pilot, gm);
@@ -61,7 +61,7 @@ public sealed class MapSignTask : AutopilotTask
         {
             // Out of reach of the walkable grid: no brawl in this run rather than a pilot stuck at a post.
             pilot.Engine.Log.Info($"autopilot: the sign of {sign._MapName} is out of reach; no brawl this run.");
-            pilot.Engine.System<LaunchSettings>().AutoplayBrawlDone = true;
+            pilot.Engine.System<AutopilotMemory>().BrawlDone = true;
             return;
         }
         var t = sign.transform;
@@ -77,7 +77,7 @@ public sealed class MapSignTask : AutopilotTask
         _tapIn = TapInterval;
         Presses++;
         pilot.Engine.Log.Info($"autopilot: into the brawl on {sign._MapName}");
-        pilot.Engine.System<LaunchSettings>().AutoplayBrawlDone = true;
+        pilot.Engine.System<AutopilotMemory>().BrawlDone = true;
         pilot.TapInteract();
     }
 

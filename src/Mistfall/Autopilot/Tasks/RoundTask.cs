@@ -39,8 +39,8 @@ public sealed class RoundTask : AutopilotTask
         if (!open || AutoplayPlan.MiniGameOn(gm)) return 0f;
         // Above the garden and a glance at the nextbot, below the practice range's first visit;
         // later in the garden and the woods, whose errands come first there.
-        var settings = pilot.Engine.System<LaunchSettings>();
-        return pilot.Time.time - _sceneStart >= AutoplayPlan.RoundAfter(settings, gm) ? 0.9f : 0f;
+        var memory = pilot.Engine.System<AutopilotMemory>();
+        return pilot.Time.time - _sceneStart >= AutoplayPlan.RoundAfter(memory, gm) ? 0.9f : 0f;
     }
 
     public override void Begin(Autopilot pilot)
@@ -63,7 +63,7 @@ public sealed class RoundTask : AutopilotTask
             {
                 _overFor = float.NegativeInfinity;
                 // A defeat away from the round (a monster in the woods) is not a round played.
-                if (gm.AllBots.Count > 0) pilot.Engine.System<LaunchSettings>().AutoplayRoundsEnded++;
+                if (gm.AllBots.Count > 0) pilot.Engine.System<AutopilotMemory>().RoundsEnded++;
                 gm.UILink.PressButtonRestartLevel();
             }
             return;

@@ -61,7 +61,7 @@ public sealed class ShopTask : AutopilotTask
             pilot.Engine.Log.Info($"autopilot: {_target.ShopItem.itemName} is out of reach ({d:0.0} m); using it from here.");
         }
         pilot.TurnToward(at + new Vector3(0f, 1f, 0f));
-        if (_target._GetRewardState is GetShopBalls) pilot.Engine.System<LaunchSettings>().AutoplayMiniGameDone = true;
+        if (_target._GetRewardState is GetShopBalls) pilot.Engine.System<AutopilotMemory>().MiniGameDone = true;
         _target.Interact();
         _purchases++;
         _target = null;
@@ -78,7 +78,7 @@ public sealed class ShopTask : AutopilotTask
         bool ads = pilot.GM.ADManagerLink?.Reward != null;
         // Tickets kept for a brawl map the rating already opens are not spent here; packs still come.
         bool saving = MapSignTask.SavingForBrawl(pilot);
-        var settings = pilot.Engine.System<LaunchSettings>();
+        var memory = pilot.Engine.System<AutopilotMemory>();
         ShopButton? best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < _stands.Count; i++)
@@ -92,7 +92,7 @@ public sealed class ShopTask : AutopilotTask
             if (!wanted) continue;
             float d = Autopilot.HorizontalDistance(pilot.Position, s.transform.position);
             // The ball game is what a visit to the shop is for, while one has not run yet.
-            if (s._GetRewardState is GetShopBalls && !settings.AutoplayMiniGameDone && !AutoplayPlan.MiniGameOn(pilot.GM)) d -= 1000f;
+            if (s._GetRewardState is GetShopBalls && !memory.MiniGameDone && !AutoplayPlan.MiniGameOn(pilot.GM)) d -= 1000f;
             if (best == null || d < bestDistance)
             {
                 best = s;

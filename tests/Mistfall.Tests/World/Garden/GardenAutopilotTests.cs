@@ -14,29 +14,18 @@ public class GardenAutopilotTests
     [Fact]
     public void The_pilot_gathers_and_delivers_eggs_carries_a_cube_to_the_pallet_and_finishes_a_quest()
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 11 });
-        var engine = host.Engine;
-        var services = engine.System<PlatformServices>();
-        var remote = new FakeGameAnalytics();
+        using var game = new TestGame(seed: 11);
+        var host = game.Host;
+        var engine = game.Engine;
         // No nextbot in this run: it is about the garden, not about running away.
-        remote.Values["inter_timer"] = "100000";
-        services.GameAnalytics = remote;
-        var sink = new JsonlAnalyticsSink(null, engine.Log, engine.Clock);
-        services.Analytics = sink;
-        services.Attribution = sink;
+        game.Remote.Values["inter_timer"] = "100000";
         engine.System<LaunchSettings>().Autoplay = true;
         // Nor the round or the practice range: the pilot stays in the garden.
-        engine.System<LaunchSettings>().AutoplayRoundAfter = float.PositiveInfinity;
-        engine.System<LaunchSettings>().AutoplayRangeDone = true;
-        engine.RegisterScene("Boot", scene =>
-        {
-            var rc = scene.Create("RemoteConfig");
-            rc.AddComponent<RemoteConfig>();
-            scene.Engine.DontDestroyOnLoad(rc);
-        });
+        engine.System<Mistfall.Autopilot.AutopilotMemory>().RoundAfter = float.PositiveInfinity;
+        engine.System<Mistfall.Autopilot.AutopilotMemory>().RangeDone = true;
         engine.RegisterScene(GameScenes.SampleScene, SampleSceneBuilder.Build);
-        engine.LoadSceneImmediate("Boot");
-        remote.Deliver();
+        game.Boot();
+        game.Remote.Deliver();
         engine.LoadSceneImmediate(GameScenes.SampleScene);
 
         // The garden alone: the round, the woods and the shop have their own pilot tests.

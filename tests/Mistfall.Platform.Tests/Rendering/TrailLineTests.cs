@@ -3,14 +3,14 @@ using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Maths;
 
-namespace Mistfall.Desktop.Tests.Rendering;
+namespace Mistfall.Platform.Tests.Rendering;
 
 public class TrailLineTests
 {
     private sealed class Mover : Component
     {
         public Vector3 velocity;
-        protected override void Update() => transform.position += velocity * Time.deltaTime;
+        protected internal override void Update() => transform.position += velocity * Time.deltaTime;
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Maths;
 
-namespace Mistfall.Desktop.Tests.Rendering;
+namespace Mistfall.Platform.Tests.Rendering;
 
 public class PrimitivesTests
 {

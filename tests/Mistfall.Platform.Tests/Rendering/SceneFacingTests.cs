@@ -3,7 +3,7 @@ using Mistfall.Platform.Maths;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 
-namespace Mistfall.Desktop.Tests.Rendering;
+namespace Mistfall.Platform.Tests.Rendering;
 
 /// <summary>Billboards and world labels against a main camera.</summary>
 public class SceneFacingTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 
-namespace Mistfall.Desktop.Tests.Rendering;
+namespace Mistfall.Platform.Tests.Rendering;
 
 public class CameraBrainTests
 {

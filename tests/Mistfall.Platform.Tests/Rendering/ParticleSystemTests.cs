@@ -3,7 +3,7 @@ using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Maths;
 
-namespace Mistfall.Desktop.Tests.Rendering;
+namespace Mistfall.Platform.Tests.Rendering;
 
 public class ParticleSystemTests
 {
