@@ -158,6 +158,23 @@ public sealed class SceneContractTests : IClassFixture<LaunchedGame>
         Assert.All(ground, g => Assert.True(Carries(g, typeof(Collider), orChildren: false), $"\"{g.name}\" tagged ground has no collider"));
     }
 
+    [Fact]
+    public void A_run_that_plays_itself_has_one_pilot_under_the_name_the_scene_builders_look_for()
+    {
+        using var app = new AppStartFixture();
+        app.Start(realGame: true, consent: ConsentDialogState.DoesNotApply, seconds: 2f,
+            configure: e => e.System<LaunchSettings>().Autoplay = true);
+        var pilots = Everything(app.Engine).Where(o => o.name == SceneContract.AutopilotObject).ToList();
+        Assert.True(pilots.Count == 1, Describe(pilots));
+        Assert.True(Carries(pilots[0], typeof(Mistfall.Autopilot.Autopilot), orChildren: false));
+        Assert.Same(pilots[0], app.Engine.Find(SceneContract.AutopilotObject));
+        // The scene's parts hand the pilot their tasks while it builds, finding it by this name among the roots.
+        var tasks = new List<string>();
+        pilots[0].GetComponent<Mistfall.Autopilot.Autopilot>()!.RemoveTasks(t => { tasks.Add(t.Name); return false; });
+        Assert.Contains("items", tasks);
+        Assert.Contains("movement course", tasks);
+    }
+
     // Which templates, the tag each instance carries, the component the code takes from what carries it.
     public static TheoryData<string, string, Type> Templates => new()
     {
