@@ -23,6 +23,7 @@ internal static class AlreadyRunningWindow
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitWindow(620, 150, DesktopApp.WindowTitle);
             if (!Raylib.IsWindowReady()) return;
+            WindowIcon.Apply(null);
             Raylib.SetTargetFPS(30);
             string where = "Mistfall is already running (" + dataDir + ")";
             var codepoints = new List<int>();

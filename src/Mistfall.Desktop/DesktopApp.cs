@@ -268,6 +268,7 @@ public sealed class DesktopApp
             log.Error("the window could not be opened (no usable display or OpenGL 3.3); run with --headless or under a virtual X display");
             return ExitCodes.NoDisplay;
         }
+        WindowIcon.Apply(log);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (Cancel), not to closing the window
         if (options.Fullscreen) engine.Screen.fullScreen = true;
         bool windowFullscreen = false;

@@ -47,15 +47,23 @@ internal static class Executable
         };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        // Never read or write the developer's real data directory.
-        psi.Environment.Remove("MISTFALL_DATA_DIR");
-        if (env != null)
-            foreach (var (k, v) in env)
-            {
-                if (v == null) psi.Environment.Remove(k);
-                else psi.Environment[k] = v;
-            }
+        SetEnvironment(psi, env);
         return psi;
+    }
+
+    /// <summary>
+    /// Keeps the developer's real data directory out of a run, then sets (or, for a null value,
+    /// removes) the given variables.
+    /// </summary>
+    internal static void SetEnvironment(ProcessStartInfo psi, IDictionary<string, string?>? env)
+    {
+        psi.Environment.Remove("MISTFALL_DATA_DIR");
+        if (env == null) return;
+        foreach (var (k, v) in env)
+        {
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
     }
 
     /// <summary>A fresh directory for one test's data, screenshots and stats.</summary>

@@ -63,6 +63,9 @@ internal sealed unsafe class Picture
         }
     }
 
+    /// <summary>The pixel's opacity, 0 (clear) to 255.</summary>
+    public byte Alpha(int x, int y) => _rgba[(y * Width + x) * 4 + 3];
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();

@@ -42,6 +42,73 @@ internal static unsafe partial class X11
         public nuint red_mask, green_mask, blue_mask;
     }
 
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport(Lib)]
+    private static partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
+
+    [LibraryImport(Lib)]
+    private static partial int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nuint* data);
+
+    [LibraryImport(Lib)]
+    private static partial int XFree(void* data);
+
+    /// <summary>
+    /// The icons a top-level window of <paramref name="display"/> offers the window system
+    /// (_NET_WM_ICON: width, height, then one ARGB value a pixel, for each size), or null while no
+    /// window has any.
+    /// </summary>
+    public static List<(int Width, int Height, uint[] Argb)>? WindowIcons(string display)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) throw new InvalidOperationException($"cannot open the X display {display}");
+        try
+        {
+            nuint iconAtom = XInternAtom(d, "_NET_WM_ICON", 1);
+            if (iconAtom == 0) return null; // no client has set one on this server yet
+            if (XQueryTree(d, XDefaultRootWindow(d), out _, out _, out var children, out uint count) == 0) return null;
+            try
+            {
+                for (uint i = 0; i < count; i++)
+                {
+                    // Format-32 properties come back as one C long per value.
+                    if (XGetWindowProperty(d, children[i], iconAtom, 0, int.MaxValue / 4, 0, 0, out _, out int format, out nuint items, out _, out nuint* data) != 0) continue;
+                    try
+                    {
+                        if (data == null || format != 32 || items < 2) continue;
+                        var icons = new List<(int, int, uint[])>();
+                        for (nuint at = 0; at + 2 <= items;)
+                        {
+                            int w = (int)data[at], h = (int)data[at + 1];
+                            at += 2;
+                            if (w <= 0 || h <= 0 || at + (nuint)(w * h) > items) break;
+                            var argb = new uint[w * h];
+                            for (int p = 0; p < argb.Length; p++) argb[p] = (uint)data[at + (nuint)p];
+                            at += (nuint)(w * h);
+                            icons.Add((w, h, argb));
+                        }
+                        return icons;
+                    }
+                    finally
+                    {
+                        if (data != null) XFree(data);
+                    }
+                }
+                return null;
+            }
+            finally
+            {
+                if (children != null) XFree(children);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
     /// <summary>True when a client can connect to <paramref name="display"/> now.</summary>
     public static bool Answers(string display)
     {
