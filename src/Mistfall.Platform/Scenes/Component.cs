@@ -22,6 +22,7 @@ public abstract class Component
     internal int UpdateSlot = -1;
     internal int FixedSlot = -1;
     internal int LateSlot = -1;
+    internal UpdatePhase Phase;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached to a scene object.");
     public Transform transform => gameObject.transform;
@@ -62,6 +63,7 @@ public abstract class Component
     {
         _gameObject = owner;
         Hooks = ComponentHookCache.For(GetType());
+        Phase = ComponentHookCache.PhaseOf(GetType());
     }
 
     // ---- hooks ----------------------------------------------------------------------------

@@ -16,8 +16,13 @@ internal enum ComponentHooks
 internal static class ComponentHookCache
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
+    private static readonly ConcurrentDictionary<Type, UpdatePhase> Phases = new();
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, Find);
+
+    /// <summary>The phase a type's hooks run in: its own or an ancestor's attribute, else the default.</summary>
+    public static UpdatePhase PhaseOf(Type type) => Phases.GetOrAdd(type,
+        static t => t.GetCustomAttribute<UpdateOrderAttribute>(inherit: true)?.Phase ?? UpdatePhase.Default);
 
     private static ComponentHooks Find(Type type)
     {

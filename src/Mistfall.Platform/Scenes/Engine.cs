@@ -206,6 +206,19 @@ public sealed partial class Engine : IDisposable
 
     private void RunHook(HookList list, ComponentHooks hook)
     {
+        list.BeginWalk();
+        try
+        {
+            WalkHook(list, hook);
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private void WalkHook(HookList list, ComponentHooks hook)
+    {
         var items = list.Items;
         int count = list.Count;
         var profile = AllocationProfile;

@@ -1,14 +1,19 @@
 namespace Mistfall.Platform.Scenes;
 
 /// <summary>
-/// The components that receive one per-frame hook, in registration (scene) order. Removal leaves
-/// a hole that is closed between frames, so the list can change while it is being walked.
+/// The components that receive one per-frame hook, ordered by update phase and, within a phase, by
+/// registration (scene) order. The order is kept on insertion, so walking never sorts. Removal
+/// leaves a hole that is closed between frames; a component added while the list is being walked
+/// waits beside it until the walk ends (it has not started yet, so that walk would skip it anyway),
+/// so nothing shifts under the walker.
 /// </summary>
 internal sealed class HookList
 {
     private Component?[] _items = new Component?[256];
     private int _count;
     private int _holes;
+    private int _walking;
+    private readonly List<Component> _waiting = new();
     private readonly ComponentHooks _kind;
 
     public HookList(ComponentHooks kind) => _kind = kind;
@@ -18,9 +23,36 @@ internal sealed class HookList
 
     public void Add(Component c)
     {
+        if (_walking > 0) _waiting.Add(c);
+        else Insert(c);
+    }
+
+    /// <summary>Marks the start of a walk over <see cref="Items"/>; pair with <see cref="EndWalk"/>.</summary>
+    public void BeginWalk() => _walking++;
+
+    public void EndWalk()
+    {
+        if (--_walking > 0 || _waiting.Count == 0) return;
+        for (int i = 0; i < _waiting.Count; i++)
+            if (!_waiting[i].destroyed) Insert(_waiting[i]);
+        _waiting.Clear();
+    }
+
+    /// <summary>After every component of the same or an earlier phase: the usual case appends.</summary>
+    private void Insert(Component c)
+    {
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        SetSlot(c, _count);
-        _items[_count++] = c;
+        int at = _count;
+        while (at > 0 && (_items[at - 1] is not { } before || before.Phase > c.Phase)) at--;
+        for (int i = _count; i > at; i--)
+        {
+            var moved = _items[i - 1];
+            _items[i] = moved;
+            if (moved != null) SetSlot(moved, i);
+        }
+        SetSlot(c, at);
+        _items[at] = c;
+        _count++;
     }
 
     public void Remove(Component c)
@@ -57,6 +89,7 @@ internal sealed class HookList
         Array.Clear(_items, 0, _count);
         _count = 0;
         _holes = 0;
+        _waiting.Clear();
     }
 
     private int GetSlot(Component c) => _kind switch

@@ -12,6 +12,7 @@ namespace Mistfall.Autopilot;
 /// movement and look vectors, lets the current task steer, and releases buttons it tapped the
 /// frame before. Tasks are re-weighed a few times a second so the pilot can change its mind.
 /// </summary>
+[UpdateOrder(UpdatePhase.Control)]
 public sealed class Autopilot : Component
 {
     private const float ReweighInterval = 0.5f;
@@ -70,17 +71,6 @@ public sealed class Autopilot : Component
         return _tasks.RemoveAll(match);
     }
 
-    private bool _sourcesMuted;
-
-    /// <summary>The pilot is the player's hands: the human sources would write their idle zeros over its look and steps.</summary>
-    private void MuteHumanSources()
-    {
-        _sourcesMuted = true;
-        foreach (var c in Engine.FindObjectsOfType<TouchSwipeInput>()) c.enabled = false;
-        foreach (var c in Engine.FindObjectsOfType<MouseCameraInput>()) c.enabled = false;
-        foreach (var c in Engine.FindObjectsOfType<KeyboardMouseInput>()) c.enabled = false;
-    }
-
     protected override void Awake()
     {
         _nav = Engine.System<NavigationSystem>();
@@ -89,18 +79,26 @@ public sealed class Autopilot : Component
 
     protected override void Start()
     {
-        // The device sources write the facade every frame too (zero when nobody touches the keys),
-        // and whichever ran last would win: while the pilot plays they stand aside.
-        Silence<KeyboardMouseInput>();
-        Silence<KeyboardInput>();
-        Silence<Joystick>();
-        Silence<MouseCameraInput>();
-        Silence<TouchSwipeInput>();
+        MuteHumanSources();
         // The pilot plays in mouse mode, as at the desktop: no touch look may take the view from its turn rates.
         if (Input != null) Input.ControlFromMouseAndkeyboard = true;
     }
 
-    private void Silence<T>() where T : Component
+    /// <summary>
+    /// The pilot is the player's hands. The device sources write the facade every frame too (idle
+    /// zeros when nobody touches the keys) over its look and steps, so while it plays they stand
+    /// aside, hidden ones included, since the touch controls show and hide theirs.
+    /// </summary>
+    private void MuteHumanSources()
+    {
+        Mute<KeyboardMouseInput>();
+        Mute<KeyboardInput>();
+        Mute<Joystick>();
+        Mute<MouseCameraInput>();
+        Mute<TouchSwipeInput>();
+    }
+
+    private void Mute<T>() where T : Component
     {
         var sources = Engine.FindObjectsOfType<T>(includeInactive: true);
         for (int i = 0; i < sources.Length; i++) sources[i].enabled = false;
@@ -109,7 +107,6 @@ public sealed class Autopilot : Component
     protected override void Update()
     {
         if (Player == null || Input == null) return;
-        if (!_sourcesMuted) MuteHumanSources();
         ReleaseTapped();
         Input.moveInput = Vector2.Zero;
         Input.cameraInput = Vector2.Zero;

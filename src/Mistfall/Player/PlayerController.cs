@@ -15,6 +15,7 @@ namespace Mistfall.Player;
 /// controller adds the slots up and moves the capsule by the sum. It is also the player's side of
 /// the kill contract: role, catch, kill, death and revive.
 /// </summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class PlayerController : Component, IKillable
 {
     public const int MaxVelocitySlots = 128;

@@ -1,8 +1,6 @@
 using Mistfall.App;
 using Mistfall.Game;
-using Mistfall.Platform.Audio;
 using Mistfall.Platform.Preferences;
-using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
 using Mistfall.Platform.Services.Ads;
 
@@ -13,17 +11,8 @@ namespace Mistfall.Services;
 /// rewarded advertisement when none is loaded, and standing in for a rewarded one when asked.
 /// The game clock stops while one is on screen.
 /// </summary>
-public sealed class InterAD : Component
+public sealed class InterAD() : FullScreenAdPlacement("started")
 {
-    public AudioMixer? AudioController;
-    /// <summary>The interstitial ad unit: 16 hexadecimal digits from the settings.</summary>
-    public string adUnitId = "";
-
-    private int retryAttempt;
-    private string _placement = "";
-    private bool _watchedSend;
-    private string _startedRes = "started";
-    private bool _startedSend;
     private bool _interADTimerCanShow = true;
     private int _actionAfterInter;
     private float _interstitialTimer = 30f;
@@ -31,18 +20,10 @@ public sealed class InterAD : Component
     private bool _isRewardReplaced;
     private RewardAD? _rewardAD;
     private int _levelNumber;
-    private string? _adNetworkName;
-    private IFullScreenAds? _ads;
-    private bool _subscribed;
-    private bool _showing;
 
     public bool InterCanShow => _interADTimerCanShow;
     public bool DisableAD => _disableAD;
-    public int RetryAttempt => retryAttempt;
     public float InterstitialTimer => _interstitialTimer;
-    /// <summary>This placement has an interstitial on screen and has stopped the game clock for it.</summary>
-    public bool IsShowing => _showing;
-
     /// <summary>An advertisement of ours (this interstitial or a rewarded one) is on screen.</summary>
     public bool AdOnScreen => _showing || (_rewardAD != null && !_rewardAD.destroyed && _rewardAD.IsShowing);
 
@@ -51,7 +32,6 @@ public sealed class InterAD : Component
     {
         if (!AdOnScreen) Time.timeScale = 1f;
     }
-    public string StartedRes => _startedRes;
 
     protected override void Awake()
     {
@@ -61,43 +41,13 @@ public sealed class InterAD : Component
 
     public void InitializeInterstitialAds()
     {
-        if (_disableAD || _subscribed) return;
-        _ads = Engine.System<PlatformServices>().Ads.Interstitial;
-        _ads.Loaded += OnInterstitialLoadedEvent;
-        _ads.LoadFailed += OnInterstitialLoadFailedEvent;
-        _ads.Displayed += OnInterstitialDisplayedEvent;
-        _ads.DisplayFailed += OnInterstitialAdFailedToDisplayEvent;
-        _ads.Clicked += OnInterstitialClickedEvent;
-        _ads.Hidden += OnInterstitialHiddenEvent;
-        _subscribed = true;
-        LoadInterstitial();
+        if (_disableAD) return;
+        Subscribe(Engine.System<PlatformServices>().Ads.Interstitial);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_ads != null && _subscribed)
-        {
-            _ads.Loaded -= OnInterstitialLoadedEvent;
-            _ads.LoadFailed -= OnInterstitialLoadFailedEvent;
-            _ads.Displayed -= OnInterstitialDisplayedEvent;
-            _ads.DisplayFailed -= OnInterstitialAdFailedToDisplayEvent;
-            _ads.Clicked -= OnInterstitialClickedEvent;
-            _ads.Hidden -= OnInterstitialHiddenEvent;
-            _subscribed = false;
-        }
-        // Nobody is left to hear the close: the game must not stay frozen behind it.
-        if (_showing) Time.timeScale = 1f;
-        _showing = false;
-    }
+    public void LoadInterstitial() => LoadAd();
 
-    public void LoadInterstitial()
-    {
-        _startedSend = false;
-        _watchedSend = false;
-        var ads = _ads;
-        if (ads == null) return;
-        if (!ads.IsReady(adUnitId)) ads.Load(adUnitId);
-    }
+    protected override void Load() => LoadInterstitial();
 
     public void SetInterReloadTime(int value) => _interstitialTimer = value;
 
@@ -126,11 +76,9 @@ public sealed class InterAD : Component
 
         bool shown;
         string result;
-        if (_ads != null && _ads.IsReady(adUnitId))
+        if (Ready)
         {
-            _ads.Show(adUnitId);
-            Time.timeScale = 0f;
-            _showing = true;
+            Show();
             _interADTimerCanShow = false;
             if (!IsInvoking(nameof(AllowInterAD))) Invoke(AllowInterAD, _interstitialTimer);
             Analytics.AttributionViewAdCount();
@@ -144,12 +92,7 @@ public sealed class InterAD : Component
             result = "not_available";
         }
 
-        Analytics.ReportAdEvent("video_ads_triggered", new AnalyticsParams()
-            .Add("ad_type", "interstitial")
-            .Add("placement", ReportedPlacement)
-            .Add("result", result)
-            .Add("internet", Online)
-            .Add("ad_network", _adNetworkName ?? ""));
+        Report("video_ads_triggered", "interstitial", ReportedPlacement, result, "internet", withNetwork: true);
         if (result == "success") ReportVideoAdsStarted("start", level_number);
         return shown;
     }
@@ -167,46 +110,21 @@ public sealed class InterAD : Component
     {
         if (_startedSend) return;
         _startedSend = true;
-        Analytics.ReportAdEvent("video_ads_started", new AnalyticsParams()
-            .Add("ad_type", "interstitial")
-            .Add("placement", ReportedPlacement)
-            .Add("result", startResult)
-            .Add("internet", Online)
-            .Add("ad_network", _adNetworkName ?? ""));
+        Report("video_ads_started", "interstitial", ReportedPlacement, startResult, "internet", withNetwork: true);
     }
 
     public void ReportVideoAdsWatch(string watchResult, int level_number)
     {
         if (_watchedSend) return;
         _watchedSend = true;
-        Analytics.ReportAdEvent("video_ads_complete", new AnalyticsParams()
-            .Add("ad_type", "interstitial")
-            .Add("placement", ReportedPlacement)
-            .Add("result", watchResult)
-            .Add("connection", Online)
-            .Add("ad_network", _adNetworkName ?? ""));
+        Report("video_ads_complete", "interstitial", ReportedPlacement, watchResult, "connection", withNetwork: true);
     }
 
     private string ReportedPlacement => _isRewardReplaced ? _placement + "_r" : _placement;
 
-    private bool Online => Engine.System<PlatformServices>().Reachability != NetworkReachability.NotReachable;
-
     // ---- the service's events -----------------------------------------------------------------
 
-    private void OnInterstitialLoadedEvent(string unit, AdInfo info) => retryAttempt = 0;
-
-    private void OnInterstitialLoadFailedEvent(string unit, AdError error)
-    {
-        retryAttempt++;
-        Invoke(LoadInterstitial, RetryDelay(retryAttempt));
-    }
-
-    /// <summary>2, 4, 8, 16, 32 and then 64 s for every further failure in a row.</summary>
-    public static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(6, Math.Max(0, attempt)));
-
-    private void OnInterstitialDisplayedEvent(string unit, AdInfo info) => _adNetworkName = info.NetworkName;
-
-    private void OnInterstitialAdFailedToDisplayEvent(string unit, AdError error, AdInfo info)
+    protected override void OnDisplayFailed(string unit, AdError error, AdInfo info)
     {
         _showing = false;
         RestoreTimeScale();
@@ -215,9 +133,9 @@ public sealed class InterAD : Component
         LoadInterstitial();
     }
 
-    private void OnInterstitialClickedEvent(string unit, AdInfo info) => ReportVideoAdsWatch("clicked", _levelNumber);
+    protected override void OnClicked(string unit, AdInfo info) => ReportVideoAdsWatch("clicked", _levelNumber);
 
-    private void OnInterstitialHiddenEvent(string unit, AdInfo info)
+    protected override void OnHidden(string unit, AdInfo info)
     {
         _showing = false;
         RestoreTimeScale();

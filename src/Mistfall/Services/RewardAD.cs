@@ -2,7 +2,6 @@ using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Preferences;
-using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
 using Mistfall.Platform.Services.Ads;
 
@@ -13,30 +12,18 @@ namespace Mistfall.Services;
 /// when none is loaded, the reward routed by placement, the music silenced and the game clock
 /// stopped while one is on screen.
 /// </summary>
-public sealed class RewardAD : Component
+public sealed class RewardAD() : FullScreenAdPlacement("start")
 {
-    /// <summary>The game's mixer; its exposed "MusicVolume" is silenced during the advertisement.</summary>
-    public AudioMixer? AudioController;
-    /// <summary>The rewarded ad unit: 16 hexadecimal digits from the settings.</summary>
-    public string adUnitId = "";
-
-    private int retryAttempt;
     private bool _autoLoadNextLevel = false;
-    private string _placement = "";
-    private bool _watchedSend;
-    private bool _startedSend;
     private GameManager? GM;
-    private string _startedRes = "start";
     private bool _rewardGot;
     private InterAD? AInter;
     private int _giftID;
     private bool _rewardButtonClicked;
     private bool _isInter;
     private int _level_number;
-    private string? _adNetworkName;
-    private IRewardedAds? _ads;
-    private bool _subscribed;
-    private bool _showing;
+    // Only the events a rewarded advertisement has beyond the shared ones.
+    private IRewardedAds? _rewarded;
     // A request made while another advertisement was on screen, shown when that one closes.
     private bool _waiting;
     private string _waitingPlacement = "";
@@ -44,16 +31,13 @@ public sealed class RewardAD : Component
     private bool _waitingIsInter;
     private int _waitingGiftID;
 
-    public int RetryAttempt => retryAttempt;
     public bool RewardButtonClicked => _rewardButtonClicked;
     public bool RewardGot => _rewardGot;
     public string Placement => _placement;
-    public bool IsShowing => _showing;
     /// <summary>A request is waiting for the advertisement on screen to close.</summary>
     public bool IsWaiting => _waiting;
     public bool AutoLoadNextLevel => _autoLoadNextLevel;
     public int GiftID => _giftID;
-    public string StartedRes => _startedRes;
 
     protected override void Start() => FindInter();
 
@@ -61,51 +45,30 @@ public sealed class RewardAD : Component
 
     public void InitializeRewardedAds()
     {
-        if (_subscribed) return;
-        _ads = Engine.System<PlatformServices>().Ads.Rewarded;
-        _ads.Loaded += OnRewardedAdLoadedEvent;
-        _ads.LoadFailed += OnRewardedAdLoadFailedEvent;
-        _ads.Displayed += OnRewardedAdDisplayedEvent;
-        _ads.DisplayFailed += OnRewardedAdFailedToDisplayEvent;
-        _ads.Clicked += OnRewardedAdClickedEvent;
-        _ads.Hidden += OnRewardedAdHiddenEvent;
-        _ads.RevenuePaid += OnRewardedAdRevenuePaidEvent;
-        _ads.RewardReceived += OnRewardedAdReceivedRewardEvent;
-        _subscribed = true;
-        LoadRewardedAd();
+        if (Subscribed) return;
+        var ads = Engine.System<PlatformServices>().Ads.Rewarded;
+        _rewarded = ads;
+        ads.RevenuePaid += OnRewardedAdRevenuePaidEvent;
+        ads.RewardReceived += OnRewardedAdReceivedRewardEvent;
+        Subscribe(ads);
     }
 
     protected override void OnDestroy()
     {
-        if (_ads != null && _subscribed)
+        if (_rewarded != null)
         {
-            _ads.Loaded -= OnRewardedAdLoadedEvent;
-            _ads.LoadFailed -= OnRewardedAdLoadFailedEvent;
-            _ads.Displayed -= OnRewardedAdDisplayedEvent;
-            _ads.DisplayFailed -= OnRewardedAdFailedToDisplayEvent;
-            _ads.Clicked -= OnRewardedAdClickedEvent;
-            _ads.Hidden -= OnRewardedAdHiddenEvent;
-            _ads.RevenuePaid -= OnRewardedAdRevenuePaidEvent;
-            _ads.RewardReceived -= OnRewardedAdReceivedRewardEvent;
-            _subscribed = false;
+            _rewarded.RevenuePaid -= OnRewardedAdRevenuePaidEvent;
+            _rewarded.RewardReceived -= OnRewardedAdReceivedRewardEvent;
+            _rewarded = null;
         }
-        if (_showing)
-        {
-            Time.timeScale = 1f;
-            SoundOn();
-        }
-        _showing = false;
+        base.OnDestroy();
     }
 
-    public void LoadRewardedAd()
-    {
-        _startedSend = false;
-        _watchedSend = false;
-        _startedRes = "start";
-        var ads = _ads;
-        if (ads == null) return;
-        if (!ads.IsReady(adUnitId)) ads.Load(adUnitId);
-    }
+    protected override void OnForgottenWhileShowing() => SoundOn();
+
+    public void LoadRewardedAd() => LoadAd();
+
+    protected override void Load() => LoadRewardedAd();
 
     /// <summary>
     /// 0: refused or nothing to show; 1: no rewarded ad for an interstitial's request; 2: on screen,
@@ -138,12 +101,10 @@ public sealed class RewardAD : Component
 
         int answer;
         string result;
-        if (_ads != null && _ads.IsReady(adUnitId))
+        if (Ready)
         {
             SoundOff();
-            _ads.Show(adUnitId);
-            Time.timeScale = 0f;
-            _showing = true;
+            Show();
             FindInter()?.ResetTimerInterAD();
             answer = 2;
             result = "success";
@@ -157,12 +118,7 @@ public sealed class RewardAD : Component
             result = "not_available";
         }
 
-        Analytics.ReportAdEvent("video_ads_triggered", new AnalyticsParams()
-            .Add("ad_type", "rewarded")
-            .Add("placement", _isInter ? _placement + "_i" : _placement)
-            .Add("result", result)
-            .Add("connection", Online)
-            .Add("ad_network", _adNetworkName ?? ""));
+        Report("video_ads_triggered", "rewarded", _isInter ? _placement + "_i" : _placement, result, "connection", withNetwork: true);
         if (result == "success") ReportVideoAdsStarted("start");
         return answer;
     }
@@ -230,43 +186,25 @@ public sealed class RewardAD : Component
         _startedSend = true;
         // Every start report sent counts a view, whatever its result.
         Analytics.AttributionViewAdCount();
-        Analytics.ReportAdEvent("video_ads_started", new AnalyticsParams()
-            .Add("ad_type", "rewarded")
-            .Add("placement", _placement)
-            .Add("result", startResult)
-            .Add("connection", Online));
+        Report("video_ads_started", "rewarded", _placement, startResult, "connection", withNetwork: false);
     }
 
     public void ReportVideoAdsWatch(string watchResult)
     {
         if (_watchedSend) return;
         _watchedSend = true;
-        Analytics.ReportAdEvent("video_ads_complete", new AnalyticsParams()
-            .Add("ad_type", "rewarded")
-            .Add("placement", _placement)
-            .Add("result", watchResult)
-            .Add("connection", Online));
+        Report("video_ads_complete", "rewarded", _placement, watchResult, "connection", withNetwork: false);
     }
-
-    private bool Online => Engine.System<PlatformServices>().Reachability != NetworkReachability.NotReachable;
 
     // ---- the service's events -----------------------------------------------------------------
 
-    private void OnRewardedAdLoadedEvent(string unit, AdInfo info)
+    protected override void OnLoaded(string unit, AdInfo info)
     {
-        retryAttempt = 0;
+        base.OnLoaded(unit, info);
         _rewardButtonClicked = false;
     }
 
-    private void OnRewardedAdLoadFailedEvent(string unit, AdError error)
-    {
-        retryAttempt++;
-        Invoke(LoadRewardedAd, InterAD.RetryDelay(retryAttempt));
-    }
-
-    private void OnRewardedAdDisplayedEvent(string unit, AdInfo info) => _adNetworkName = info.NetworkName;
-
-    private void OnRewardedAdFailedToDisplayEvent(string unit, AdError error, AdInfo info)
+    protected override void OnDisplayFailed(string unit, AdError error, AdInfo info)
     {
         _showing = false;
         RestoreTimeScale();
@@ -276,7 +214,7 @@ public sealed class RewardAD : Component
         LoadRewardedAd();
     }
 
-    private void OnRewardedAdClickedEvent(string unit, AdInfo info)
+    protected override void OnClicked(string unit, AdInfo info)
     {
         ReportVideoAdsWatch("clicked");
         _rewardButtonClicked = false;
@@ -294,7 +232,7 @@ public sealed class RewardAD : Component
         ReportVideoAdsWatch("watched");
     }
 
-    private void OnRewardedAdHiddenEvent(string unit, AdInfo info)
+    protected override void OnHidden(string unit, AdInfo info)
     {
         _showing = false;
         RestoreTimeScale();

@@ -16,14 +16,15 @@ public class FirstLaunchByHandTests
         using var game = PlayerSession.Start("privacy-page", new PlayerSession.Options { Flags = new[] { "--seed", "1" } });
         game.WaitForLog("consent: the service says");
         game.WaitUntil(() => Cream(game.Screenshot()[640, 250]), "the consent card on the screen");
-        // Left of the consent card, where only the wider page reaches.
-        Assert.True(Navy(game.Screenshot()[260, 300]));
+        // Left of the consent card, where only the wider page reaches: its margin, left of its text
+        // (a point on a line of text is cream only while the page's opening pop overshoots).
+        Assert.True(Navy(game.Screenshot()[140, 300]));
 
         game.Click(493, 435); // "隐私政策"
-        game.WaitUntil(() => Cream(game.Screenshot()[260, 300]), "the privacy page over the card");
+        game.WaitUntil(() => Cream(game.Screenshot()[140, 300]), "the privacy page over the card");
         game.Screenshot("privacy");
         game.Click(640, 646); // "返回"
-        game.WaitUntil(() => Navy(game.Screenshot()[260, 300]) && Cream(game.Screenshot()[640, 250]), "the consent card again");
+        game.WaitUntil(() => Navy(game.Screenshot()[140, 300]) && Cream(game.Screenshot()[640, 250]), "the consent card again");
         // The card still waits for its answer; nothing was opened outside the game.
         Assert.Null(game.Pref("GDRPState"));
         Assert.DoesNotContain("web page", game.Log);

@@ -305,7 +305,13 @@ internal sealed partial class PlayerSession : IDisposable
         while (!done())
         {
             if (_game.HasExited) throw new InvalidOperationException($"the game ended (exit {_game.ExitCode}) while waiting for {what}\n{Tail()}");
-            if (clock.Elapsed > limit) throw new TimeoutException($"waited {limit.TotalSeconds:0} s for {what}\n{Tail()}");
+            if (clock.Elapsed > limit)
+            {
+                // What was on the screen when the wait gave up, for whoever reads the failure.
+                string shot = "";
+                try { Screenshot("timed-out"); shot = $" (the screen then: {Path.Combine(Directory, "shots")})"; } catch (Exception) { }
+                throw new TimeoutException($"waited {limit.TotalSeconds:0} s for {what}{shot}\n{Tail()}");
+            }
             Thread.Sleep(50);
         }
     }

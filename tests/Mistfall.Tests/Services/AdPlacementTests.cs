@@ -112,13 +112,37 @@ public class AdPlacementTests
         Assert.Equal(reports, f.Events("video_ads_triggered").Count);
     }
 
-    [Fact]
-    public void Failed_loads_wait_2_4_8_and_16_seconds_before_the_next_attempts()
+    [Theory]
+    [InlineData("interstitial", "video_ads_triggered", "ad_type placement result internet ad_network")]
+    [InlineData("interstitial", "video_ads_started", "ad_type placement result internet ad_network")]
+    [InlineData("interstitial", "video_ads_complete", "ad_type placement result connection ad_network")]
+    [InlineData("rewarded", "video_ads_triggered", "ad_type placement result connection ad_network")]
+    [InlineData("rewarded", "video_ads_started", "ad_type placement result connection")]
+    [InlineData("rewarded", "video_ads_complete", "ad_type placement result connection")]
+    public void A_watched_advertisement_reports_each_event_with_its_own_fields_in_order(string kind, string name, string fields)
+    {
+        using var f = new AdFixture();
+        // A placement whose reward needs nobody else, so the end report follows the reward.
+        if (kind == "rewarded") Assert.Equal(2, f.Reward.ShowRewardedAD("supermerge", 1, false, -1));
+        else Assert.True(f.Manager.ShowInterAd(0, "death_screen"));
+        f.WatchToTheEnd();
+        var report = f.Events(name).FindLast(e => e.p.GetValueOrDefault("ad_type") == kind);
+        Assert.NotNull(report.p);
+        Assert.Equal(fields.Split(' '), report.p.Keys);
+        Assert.Equal(kind == "rewarded" ? "supermerge" : "death_screen", report.p["placement"]);
+    }
+
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("rewarded")]
+    public void Failed_loads_wait_2_4_8_and_16_seconds_before_the_next_attempts(string kind)
     {
         using var f = new AdFixture(mode: AdFailureMode.Never, initialise: false);
-        f.Inter.InitializeInterstitialAds();
+        FullScreenAdPlacement placement = kind == "rewarded" ? f.Reward : f.Inter;
+        if (kind == "rewarded") f.Reward.InitializeRewardedAds();
+        else f.Inter.InitializeInterstitialAds();
         // Loads answer after 0.1 s; each failure schedules the next attempt on game time.
-        int before = f.Inter.RetryAttempt;
+        int before = placement.RetryAttempt;
         var waits = new List<float>();
         float since = 0f;
         int last = before;
@@ -126,11 +150,11 @@ public class AdPlacementTests
         {
             f.Host.Step();
             since += f.Host.FrameDelta;
-            if (f.Inter.RetryAttempt != last)
+            if (placement.RetryAttempt != last)
             {
                 if (last > before) waits.Add(since);
                 since = 0f;
-                last = f.Inter.RetryAttempt;
+                last = placement.RetryAttempt;
             }
         }
         Assert.Equal(new[] { 2f, 4f, 8f, 16f }, waits.Select(w => MathF.Round(w - 0.1f)).ToArray());

@@ -14,6 +14,7 @@ namespace Mistfall.Platform.UI;
 /// While a screen of the <see cref="ScreenStack"/> is open, only that screen's elements take hits.
 /// Put one on a scene object named "EventSystem".
 /// </summary>
+[UpdateOrder(UpdatePhase.Input)]
 public sealed class EventSystem : Component
 {
     private readonly Dictionary<int, PointerEventData> _pointers = new();

@@ -19,6 +19,8 @@ namespace Mistfall.Content.Scenes;
 /// </summary>
 public static class SampleSceneBuilder
 {
+    public const string Name = GameScenes.SampleScene;
+
     public static void Build(Scene scene)
     {
         foreach (float _ in BuildSteps(scene)) { }
@@ -58,14 +60,7 @@ public static class SampleSceneBuilder
         gm.FastGlitchLink = rig.Camera.gameObject.AddComponent<FastGlitchScript>();
         yield return 0.69f;
 
-        if (scene.Engine.System<LaunchSettings>().Autoplay)
-        {
-            var pilot = scene.Create(SceneContract.AutopilotObject).AddComponent<Autopilot.Autopilot>();
-            pilot.Player = rig.Controller;
-            pilot.Input = rig.Input;
-            pilot.GM = gm;
-            pilot.Register(new WanderTask());
-        }
+        AutopilotSetup.Build(scene, gm, rig);
 
         PlayerSetup.Build(scene, gm, anchors, rig);
         ItemsSetup.Build(scene, gm, anchors, rig);

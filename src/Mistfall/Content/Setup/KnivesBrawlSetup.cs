@@ -6,6 +6,7 @@ using Mistfall.Content.Items;
 using Mistfall.Content.KnivesBrawl;
 using Mistfall.Content.Progression;
 using Mistfall.Content.Player;
+using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.KnivesBrawl;
 using Mistfall.Items;
@@ -80,15 +81,7 @@ public static class KnivesBrawlSetup
         // The player's screens: here the health bar shows, since health is what a hit takes.
         PlayerHudSetup.Build(scene, gm.UILink, rig, showHealth: true);
 
-        if (scene.Engine.System<LaunchSettings>().Autoplay)
-        {
-            var pilot = scene.Create(SceneContract.AutopilotObject).AddComponent<Autopilot.Autopilot>();
-            pilot.Player = rig.Controller;
-            pilot.Input = rig.Input;
-            pilot.GM = gm;
-            pilot.Register(new WanderTask());
-            pilot.Register(new BrawlTask(arena.Centre));
-        }
+        AutopilotSetup.Build(scene, gm, rig)?.Register(new BrawlTask(arena.Centre));
     }
 
     /// <summary>A bot's body mass in the brawl: one knife push (10 units of impulse) moves it 10 m/s.</summary>

@@ -8,6 +8,7 @@ namespace Mistfall.Player;
 /// Drives the head-bob animator's "State" from the player's movement flags, with timed jump and
 /// landing bobs that take precedence while they run.
 /// </summary>
+[UpdateOrder(UpdatePhase.Camera)]
 public sealed class CameraHeadbob : Component
 {
     public const string StateParameter = "State";

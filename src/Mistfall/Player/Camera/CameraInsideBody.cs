@@ -12,6 +12,7 @@ namespace Mistfall.Player;
 /// so neither does the view; without this the head-bob, the eased eye point (which trails behind
 /// in a fast fall) and crouching could each carry the eye out of the body.
 /// </summary>
+[UpdateOrder(UpdatePhase.Camera)]
 public sealed class CameraInsideBody : Component
 {
     public CharacterController? body;

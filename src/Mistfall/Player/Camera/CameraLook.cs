@@ -21,6 +21,7 @@ namespace Mistfall.Player;
 /// degrees a second. The aiming multiplier scales all of them.
 /// </para>
 /// </summary>
+[UpdateOrder(UpdatePhase.Camera)]
 public sealed class CameraLook : Component, ICameraLookLock
 {
     public const int FallbackSensitivity = 15;

@@ -9,6 +9,7 @@ namespace Mistfall.Player;
 /// it). The view's own angle, <see cref="initialFOV"/>, is the player's choice where one was made
 /// (<see cref="LookSettings.fieldOfView"/>), otherwise the one the camera was built with.
 /// </summary>
+[UpdateOrder(UpdatePhase.Camera)]
 public sealed class FieldOfView : Component
 {
     public Camera? _mainCamera;

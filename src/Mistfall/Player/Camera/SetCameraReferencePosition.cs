@@ -5,6 +5,7 @@ using Mistfall.Platform.Scenes;
 namespace Mistfall.Player;
 
 /// <summary>Keeps the point the camera rig follows just under the top of the capsule, easing with crouching.</summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class SetCameraReferencePosition : Component
 {
     public PlayerController? _playerController;

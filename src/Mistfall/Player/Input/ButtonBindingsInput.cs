@@ -13,6 +13,7 @@ namespace Mistfall.Player;
 /// The inventory strip is always on screen and nothing opens or closes it, so there is no inventory
 /// key: the number keys and the wheel take its entries.
 /// </summary>
+[UpdateOrder(UpdatePhase.Input)]
 public sealed class ButtonBindingsInput : Component
 {
     public const string Jump = "Jump", Crouch = "Crouch", Reload = "Reload", Aim = "Fire2";

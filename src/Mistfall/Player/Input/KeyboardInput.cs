@@ -6,6 +6,7 @@ using Mistfall.Platform.UI;
 namespace Mistfall.Player;
 
 /// <summary>A plain keyboard source on a child of the input facade: raw axes and four keys.</summary>
+[UpdateOrder(UpdatePhase.Input)]
 public sealed class KeyboardInput : Component
 {
     public InputManager? _inputManager;

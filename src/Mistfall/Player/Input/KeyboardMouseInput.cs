@@ -13,6 +13,7 @@ namespace Mistfall.Player;
 /// ("Look X", "Look Y") as a turn rate; under a screen it holds them all. The screens free and
 /// capture the pointer (<see cref="PointerScreenCursor"/>). Its presence switches the game to mouse look.
 /// </summary>
+[UpdateOrder(UpdatePhase.Input)]
 public sealed class KeyboardMouseInput : Component
 {
     /// <summary>Used while the scene has no hub (the playground): the hub's own default.</summary>

@@ -4,6 +4,7 @@ using Mistfall.Platform.Scenes;
 namespace Mistfall.Player;
 
 /// <summary>A plain mouse source on a child of the input facade: raw look axes, aim and fire keys.</summary>
+[UpdateOrder(UpdatePhase.Input)]
 public sealed class MouseCameraInput : Component
 {
     public InputManager? _inputManager;

@@ -10,6 +10,7 @@ namespace Mistfall.Player;
 /// the look until it lifts; its smoothed motion becomes the facade's look vector (the vertical part
 /// turned round when the player inverts the vertical look).
 /// </summary>
+[UpdateOrder(UpdatePhase.Input)]
 public sealed class TouchSwipeInput : Component
 {
     public Vector2 input;

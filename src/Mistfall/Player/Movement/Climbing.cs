@@ -9,6 +9,7 @@ namespace Mistfall.Player;
 /// Climbs walls of chosen layers while the player pushes into them: gravity, walking and both
 /// slides are off meanwhile, the input moves along the wall, and jumps push up and away.
 /// </summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class Climbing : Component
 {
     public bool mechanicEnabled = true;

@@ -10,6 +10,7 @@ namespace Mistfall.Player;
 /// below, a wall ahead at foot height and the room above the head; it also measures falls and
 /// raises the landing events.
 /// </summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class Collisions : Component
 {
     public PlayerController? _playerController;

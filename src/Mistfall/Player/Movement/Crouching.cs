@@ -8,6 +8,7 @@ namespace Mistfall.Player;
 /// Lowers the capsule to <see cref="crouchHeight"/> and back, eased over physics steps, in hold or
 /// toggle mode; it will not stand up under a ceiling that leaves no room.
 /// </summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class Crouching : Component
 {
     public bool mechanicEnabled;

@@ -9,6 +9,7 @@ namespace Mistfall.Player;
 /// Walking and running: the input turned into a velocity along the ground, with a slowly steered
 /// direction in the air.
 /// </summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class DefaultMovement : Component
 {
     public bool mechanicEnabled;

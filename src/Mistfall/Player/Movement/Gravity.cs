@@ -5,6 +5,7 @@ using Mistfall.Platform.Scenes;
 namespace Mistfall.Player;
 
 /// <summary>Falling speed that grows while the player is off the ground and is cleared on landing.</summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class Gravity : Component
 {
     public bool mechanicEnabled = true;

@@ -10,6 +10,7 @@ namespace Mistfall.Player;
 /// slot for knock-back pushes. The jump slot keeps the full jump speed until landing; gravity's
 /// growing slot ends the rise.
 /// </summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class Jumping : Component
 {
     public bool mechanicEnabled = true;

@@ -4,6 +4,7 @@ using Mistfall.Platform.Scenes;
 namespace Mistfall.Player;
 
 /// <summary>The movement flags every mechanic and the view read; idle/walking/running/inAir are kept here.</summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class PlayerState : Component
 {
     public bool idle, walking, running, slopeSliding, sliding, climbing, crouching, inAir, dead;

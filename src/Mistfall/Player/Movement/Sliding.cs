@@ -7,6 +7,7 @@ namespace Mistfall.Player;
 /// The crouch-slide: pressing crouch on the ground above a speed threshold slides along the last
 /// input direction, slowing linearly to zero over the slide duration; walking is off meanwhile.
 /// </summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class Sliding : Component
 {
     public bool mechanicEnabled = true;

@@ -5,6 +5,7 @@ using Mistfall.Platform.Scenes;
 namespace Mistfall.Player;
 
 /// <summary>Pulls the player down ground steeper than the capsule's slope limit, easing in.</summary>
+[UpdateOrder(UpdatePhase.Movement)]
 public sealed class SlopeSliding : Component
 {
     public bool mechanicEnabled = true;

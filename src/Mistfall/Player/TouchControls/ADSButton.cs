@@ -1,24 +1,4 @@
-using Mistfall.Game;
-using Mistfall.Platform.Scenes;
-
 namespace Mistfall.Player;
 
 /// <summary>On-screen button that presses and releases the facade's aim action.</summary>
-public sealed class ADSButton : Component
-{
-    public UIButton? _button;
-    public InputManager? _inputManager;
-
-    protected override void Awake()
-    {
-        _button = GetComponent<UIButton>();
-        _inputManager = Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
-    }
-
-    protected override void Start()
-    {
-        if (_button == null || _inputManager == null) return;
-        _button.OnButtonDown.AddListener(_inputManager.ADSInputDown);
-        _button.OnButtonUp.AddListener(_inputManager.ADSInputUp);
-    }
-}
+public sealed class ADSButton() : InputButton(static m => m.ADSInputDown, static m => m.ADSInputUp);

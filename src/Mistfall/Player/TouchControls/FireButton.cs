@@ -1,24 +1,4 @@
-using Mistfall.Game;
-using Mistfall.Platform.Scenes;
-
 namespace Mistfall.Player;
 
 /// <summary>On-screen button that presses and releases the facade's fire action.</summary>
-public sealed class FireButton : Component
-{
-    public UIButton? _button;
-    public InputManager? _inputManager;
-
-    protected override void Awake()
-    {
-        _button = GetComponent<UIButton>();
-        _inputManager = Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
-    }
-
-    protected override void Start()
-    {
-        if (_button == null || _inputManager == null) return;
-        _button.OnButtonDown.AddListener(_inputManager.FireInputDown);
-        _button.OnButtonUp.AddListener(_inputManager.FireInputUp);
-    }
-}
+public sealed class FireButton() : InputButton(static m => m.FireInputDown, static m => m.FireInputUp);

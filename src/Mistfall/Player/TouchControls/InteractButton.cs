@@ -1,24 +1,4 @@
-using Mistfall.Game;
-using Mistfall.Platform.Scenes;
-
 namespace Mistfall.Player;
 
 /// <summary>On-screen button that presses and releases the facade's interact action.</summary>
-public sealed class InteractButton : Component
-{
-    public UIButton? _button;
-    public InputManager? _inputManager;
-
-    protected override void Awake()
-    {
-        _button = GetComponent<UIButton>();
-        _inputManager = Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
-    }
-
-    protected override void Start()
-    {
-        if (_button == null || _inputManager == null) return;
-        _button.OnButtonDown.AddListener(_inputManager.InteractInputDown);
-        _button.OnButtonUp.AddListener(_inputManager.InteracInputUp);
-    }
-}
+public sealed class InteractButton() : InputButton(static m => m.InteractInputDown, static m => m.InteracInputUp);

@@ -1,23 +1,4 @@
-using Mistfall.Game;
-using Mistfall.Platform.Scenes;
-
 namespace Mistfall.Player;
 
 /// <summary>On-screen button that asks for the inventory window; it has no release action.</summary>
-public sealed class InventoryButton : Component
-{
-    public UIButton? _button;
-    public InputManager? _inputManager;
-
-    protected override void Awake()
-    {
-        _button = GetComponent<UIButton>();
-        _inputManager = Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
-    }
-
-    protected override void Start()
-    {
-        if (_button == null || _inputManager == null) return;
-        _button.OnButtonDown.AddListener(_inputManager.ToggleInventoryUI);
-    }
-}
+public sealed class InventoryButton() : InputButton(static m => m.ToggleInventoryUI, null);

@@ -10,6 +10,7 @@ namespace Mistfall.Player;
 /// The floating on-screen stick: its zero is wherever the finger went down, and dragging one
 /// on-screen radius (half the base size times the canvas scale) away gives full input.
 /// </summary>
+[UpdateOrder(UpdatePhase.Input)]
 public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     public InputManager? _inputManager;

@@ -11,6 +11,7 @@ namespace Mistfall.Player;
 /// key hides them again and gives the look back to the mouse. The settings can pin the controls
 /// on or off.
 /// </summary>
+[UpdateOrder(UpdatePhase.Input)]
 public sealed class TouchControls : Component
 {
     /// <summary>The stick and the buttons that only make sense on a touch screen.</summary>

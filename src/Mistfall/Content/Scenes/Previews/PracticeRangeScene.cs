@@ -33,14 +33,7 @@ public static class PracticeRangeScene
         gm.Player = rig.Controller;
         gm.UILink.CameraLook = rig.Look;
 
-        if (scene.Engine.System<LaunchSettings>().Autoplay)
-        {
-            var pilot = scene.Create(SceneContract.AutopilotObject).AddComponent<Autopilot.Autopilot>();
-            pilot.Player = rig.Controller;
-            pilot.Input = rig.Input;
-            pilot.GM = gm;
-            pilot.Register(new WanderTask());
-        }
+        AutopilotSetup.Build(scene, gm, rig);
         // The HUD's player parts, so the touch buttons follow the device in use as in the game.
         PlayerHudSetup.Build(scene, gm.UILink, rig, showHealth: false);
         ItemsSetup.Build(scene, gm, anchors, rig);
