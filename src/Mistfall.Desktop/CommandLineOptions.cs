@@ -7,7 +7,7 @@ public sealed class CommandLineOptions
 {
     public const string Usage =
         "usage: Mistfall.Desktop [--data-dir DIR] [--seed N] [--headless] [--frames N] [--seconds S] [--autoplay] " +
-        "[--screenshot PATH] [--stats PATH] [--alloc-profile PATH] [--scene NAME] [--width W] [--height H] [--fullscreen] [--fps-cap N]";
+        "[--screenshot PATH] [--stats PATH] [--alloc-profile PATH] [--scene NAME] [--width W] [--height H] [--fullscreen] [--fps-cap N] [--no-world]";
 
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
@@ -25,6 +25,12 @@ public sealed class CommandLineOptions
     public bool Fullscreen { get; private set; }
     /// <summary>Frames per second the window may draw at most, whatever the game asks for; 0 = as fast as it goes.</summary>
     public int? FpsCap { get; private set; }
+
+    /// <summary>
+    /// Draw the interface only, over a cleared screen: the 3D world (and its labels) is left out
+    /// while the game plays on, so a run shows what the frame costs without it.
+    /// </summary>
+    public bool NoWorld { get; private set; }
 
     /// <summary>The highest cap the command line takes; above it a cap is no cap.</summary>
     public const int MaxFpsCap = 1000;
@@ -47,6 +53,7 @@ public sealed class CommandLineOptions
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--no-world": o.NoWorld = true; break;
                 case "--data-dir":
                 case "--screenshot":
                 case "--stats":

@@ -126,9 +126,9 @@ public sealed class DesktopApp
                 stats.SceneLoading();
                 if (engine.AllocationProfile is { } p) p.Recording = false;
             };
-            engine.SceneLoaded += _ =>
+            engine.SceneLoaded += loaded =>
             {
-                stats.SceneLoaded();
+                stats.SceneLoaded(loaded.name);
                 // A scene build leaves the old scene's garbage and its own scratch behind; collect
                 // it now, in the frame that is long anyway, so a session of many restarts keeps a
                 // flat working set instead of letting the collector hold on to freed segments.
@@ -160,6 +160,7 @@ public sealed class DesktopApp
             if (code != ExitCodes.Ok) return code;
             bool written = TryWriteOutput("stats", options.StatsPath, () => WriteStats(options, stats, engine), log)
                 & TryWriteOutput("allocation profile", options.AllocProfilePath, () => WriteAllocationProfile(options, stats, engine), log);
+            foreach (string line in stats.Summary()) log.Info("stats: " + line);
             log.Info($"Mistfall stopped after {stats.Frames} frames, {engine.ExceptionCount} exceptions.");
             return written ? ExitCodes.Ok : ExitCodes.Crashed;
         }
@@ -278,7 +279,8 @@ public sealed class DesktopApp
         {
             // The fps readout is on where a module asks for it and wherever settings.json does ("render": {"showFps": true}).
             bool showFps = context.ShowFpsReadout || (context.Settings.Section("render")?.GetBool("showFps", false) ?? false);
-            renderer = new Renderer(log) { ShowFps = showFps, AntiAliasing = antiAliasing };
+            // Auto begins without smoothing and turns it on once the frames show room for it.
+            renderer = new Renderer(log) { ShowFps = showFps, AntiAliasing = smoothingBudget != null ? AntiAliasing.Off : antiAliasing };
             LastRenderer = renderer;
             context.Renderer = renderer;
             foreach (var m in _modules) m.OnWindowOpened(context);
@@ -331,7 +333,8 @@ public sealed class DesktopApp
                 bool lastFrame = engine.QuitRequested || LimitReached(options, stats.Frames + 1, engine);
                 Raylib.BeginDrawing();
                 mark = profile != null ? profile.Begin() : default;
-                renderer.Render(engine, width, height);
+                if (options.NoWorld) Raylib.ClearBackground(new Color(18, 20, 26, 255));
+                else renderer.Render(engine, width, height);
                 profile?.Charge(typeof(Renderer), "Render", mark);
                 for (int i = 0; i < _modules.Count; i++)
                 {
@@ -351,10 +354,13 @@ public sealed class DesktopApp
                 long frameEnd = Stopwatch.GetTimestamp();
                 double frameMs = (frameEnd - frameStart) * 1000.0 / freq;
                 stats.Record((simEnd - simStart) * 1000.0 / freq, frameMs);
-                if (smoothingBudget != null && smoothingBudget.Observe(frameMs))
+                if (smoothingBudget != null)
                 {
-                    renderer.AntiAliasing = AntiAliasing.Off;
-                    log.Info($"render: edge smoothing off, frames took {smoothingBudget.LastMedianMs:0.0} ms with it (budget {SmoothingBudget.BudgetMs:0.0} ms)");
+                    bool decided = smoothingBudget.Observe(frameMs);
+                    renderer.AntiAliasing = smoothingBudget.Smoothing ? AntiAliasing.EdgeSmoothing : AntiAliasing.Off;
+                    if (decided) log.Info(smoothingBudget.Smoothing
+                        ? $"render: edge smoothing on, frames take {smoothingBudget.LastMedianMs:0.0} ms without it (room up to {SmoothingBudget.RoomMs:0.0} ms)"
+                        : $"render: edge smoothing off, frames took {smoothingBudget.LastMedianMs:0.0} ms with it (budget {SmoothingBudget.BudgetMs:0.0} ms)");
                 }
                 if (profile != null) profile.Recording = stats.InSteadyWindow;
                 if (lastFrame) break;
@@ -420,8 +426,9 @@ public sealed class DesktopApp
         if (audio != null) engine.System<AudioSystem>().masterVolume = audio.GetFloat("volume", 1f, 0f, 1f);
         var display = settings.Section("display");
         if (display != null && display.GetBool("fullscreen", false)) engine.Screen.fullScreen = true;
+        engine.System<Mistfall.Platform.Rendering.RenderScale>().Apply(settings);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"volume {engine.System<AudioSystem>().masterVolume:0.##}, full screen {(engine.Screen.fullScreen ? "on" : "off")}");
+            $"volume {engine.System<AudioSystem>().masterVolume:0.##}, full screen {(engine.Screen.fullScreen ? "on" : "off")}, render scale {engine.System<Mistfall.Platform.Rendering.RenderScale>().percent} %");
     }
 
     /// <summary>A picture of the game is private like the data beside it (0600), made so before a byte of it is written.</summary>

@@ -92,6 +92,29 @@ public class RunStatsTests
         Assert.InRange(perFrame, 0.0, 100_000.0);
     }
 
+    [Fact]
+    public void A_late_load_stays_out_of_the_percentiles_and_is_told_with_the_longest_frame_after_it()
+    {
+        var stats = new RunStats();
+        for (int i = 0; i < RunStats.WarmupFrames + 100; i++) stats.Record(1, 10);
+        // A scene built behind the loading screen long after the start: its slow frames are not play.
+        stats.SceneLoading();
+        for (int i = 0; i < 30; i++) stats.Record(400, 400);
+        stats.SceneLoaded("Yard");
+        stats.Record(300, 300); // the frame that finished the build
+        stats.Record(5, 200);   // the first frame of play, made behind the loading screen's last picture
+        stats.Record(5, 80);    // the next: a stall the player sees
+        for (int i = 0; i < RunStats.WarmupFrames + 200; i++) stats.Record(1, 10);
+
+        using var doc = JsonDocument.Parse(stats.ToJson(0));
+        var frame = doc.RootElement.GetProperty("frame_ms");
+        Assert.Equal(10, frame.GetProperty("p99").GetDouble());
+        Assert.Equal(10, frame.GetProperty("max").GetDouble());
+        string line = stats.Summary().Single(l => l.StartsWith("scene load Yard", StringComparison.Ordinal));
+        Assert.Contains("31 frames", line);
+        Assert.Contains("took 80.0 ms (frame 2)", line);
+    }
+
     [Theory]
     [InlineData(new float[] { }, 0.5, 0.0)]
     [InlineData(new float[] { 7 }, 0.99, 7.0)]

@@ -20,4 +20,12 @@ public interface IWorldLabelDrawer
     /// as the letters' up, <paramref name="height"/> world units tall. Drawers without a font draw nothing.
     /// </summary>
     void DrawWorldText(string text, Vector3 center, Vector3 right, Vector3 up, float height, Color color) { }
+
+    /// <summary>
+    /// Told every text about to be drawn this frame before any is drawn, then <see cref="EndPrepare"/>:
+    /// a drawer that rasterises glyphs on demand gathers the new ones and does it once, not once per text.
+    /// </summary>
+    void Prepare(string text) { }
+
+    void EndPrepare() { }
 }

@@ -50,8 +50,11 @@ public sealed unsafe class Renderer : IDisposable
     private readonly int _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkySun, _locSkySunColor;
     private readonly int _locAmount, _locFrame, _locPixel, _locFrameOn, _locPixelOn, _locTexel;
 
+    private readonly Logger? _log;
+
     public Renderer(Logger? log = null)
     {
+        _log = log;
         if (log != null) _meshes.Rejected = log.Warn;
         _lit = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSource.SkyVertex, ShaderSource.SkyFragment);
@@ -103,6 +106,10 @@ public sealed unsafe class Renderer : IDisposable
     public bool ShowFps { get; set; } = true;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>The size the 3D world was last drawn at (the window's size at full render scale).</summary>
+    public int WorldWidth { get; private set; }
+    public int WorldHeight { get; private set; }
     public int CulledObjects { get; private set; }
     public int StaticBatchCount => _static.Batches.Count;
     public int UploadedMeshCount => _meshes.Count;
@@ -119,33 +126,41 @@ public sealed unsafe class Renderer : IDisposable
             Raylib.ClearBackground(new RColor(18, 20, 26, 255));
             return;
         }
-        _static.Refresh(world);
+        if (_static.Refresh(world)) Prewarm(world);
+        PrepareTexts(world);
         var settings = world.settings;
         var glitch = FindGlitch(world);
-        // Both passes read the 3D picture back from a texture; labels are drawn over the smoothed
-        // picture (text needs no smoothing) but are part of what the glitch distorts.
+        // Below full scale the world is drawn into a smaller picture and stretched over the window;
+        // the interface, drawn by the host after this, keeps the window's own pixels.
+        var (worldWidth, worldHeight) = RenderScale.Scaled(width, height, engine.GetSystem<RenderScale>()?.percent ?? RenderScale.Max);
+        bool scaled = worldWidth != width || worldHeight != height;
+        if (worldWidth != WorldWidth || worldHeight != WorldHeight)
+            _log?.Info($"render: the world is drawn at {worldWidth}x{worldHeight} for a {width}x{height} window");
+        WorldWidth = worldWidth;
+        WorldHeight = worldHeight;
+        // The passes read the 3D picture back from a texture; labels are drawn over the smoothed or
+        // stretched picture (sharp, at the window's size) but are part of what the glitch distorts.
         bool smooth = glitch == null && AntiAliasing == AntiAliasing.EdgeSmoothing;
-        if (glitch != null || smooth)
+        bool offscreen = glitch != null || smooth || scaled;
+        bool labelsInPicture = !offscreen || (glitch != null && !scaled);
+        if (offscreen)
         {
-            EnsureTarget(width, height);
+            EnsureTarget(worldWidth, worldHeight);
             Raylib.BeginTextureMode(_target);
         }
         Raylib.ClearBackground(ToRl(settings.skyHorizonColor));
 
         SortCameras(world.Cameras);
-        for (int i = 0; i < _cameraOrder.Count; i++) RenderCamera(_cameraOrder[i], world, settings, width, height);
-        if (!smooth) DrawLabels(engine, world, height);
+        for (int i = 0; i < _cameraOrder.Count; i++) RenderCamera(_cameraOrder[i], world, settings, worldWidth, worldHeight);
+        if (labelsInPicture) DrawLabels(engine, world, height);
 
-        if (glitch != null)
+        if (offscreen)
         {
             Raylib.EndTextureMode();
-            ApplyGlitch(glitch, width, height);
-        }
-        else if (smooth)
-        {
-            Raylib.EndTextureMode();
-            ApplyEdgeSmoothing(width, height);
-            DrawLabels(engine, world, height);
+            if (glitch != null) ApplyGlitch(glitch, width, height);
+            else if (smooth) ApplyEdgeSmoothing(width, height);
+            else Present(width, height);
+            if (!labelsInPicture) DrawLabels(engine, world, height);
         }
         _meshes.EndFrame();
     }
@@ -289,6 +304,39 @@ public sealed unsafe class Renderer : IDisposable
         DrawLines(world, cam);
         DrawBoardTexts(world, cam, settings, aspect, reach);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// A new set of static parts means a new scene: every mesh and texture in it is uploaded now,
+    /// in the frame the loading screen still covers, rather than one by one as each first comes
+    /// into view during play.
+    /// </summary>
+    private void Prewarm(RenderWorld world)
+    {
+        var batches = _static.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            _meshes.TryGet(batches[i].Mesh, out _);
+            _textures.Get(batches[i].Material.texture);
+        }
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh == null || r.material == null || StaticBatches.IsBatched(r)) continue;
+            _meshes.TryGet(r.mesh, out _);
+            _textures.Get(r.material.texture);
+        }
+    }
+
+    /// <summary>Every label and board text is shown to the drawer first, so new glyphs are rasterised once a frame, not once a text.</summary>
+    private void PrepareTexts(RenderWorld world)
+    {
+        var labels = world.Labels;
+        for (int i = 0; i < labels.Count; i++) LabelDrawer.Prepare(labels[i].text);
+        var texts = world.BoardTexts;
+        for (int i = 0; i < texts.Count; i++) LabelDrawer.Prepare(texts[i].text);
+        LabelDrawer.EndPrepare();
     }
 
     private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Vector3 eye)
@@ -547,18 +595,24 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.SetShaderValue(_glitch, _locFrameOn, m.IsKeywordEnabled(GlitchMaterial.FrameKeyword) ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_glitch, _locPixelOn, m.IsKeywordEnabled(GlitchMaterial.PixelKeyword) ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.BeginShaderMode(_glitch);
-        // Render textures come out upside down in GL; a negative source height turns them back.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
+        Present(width, height);
         Raylib.EndShaderMode();
-        DrawCalls++;
     }
 
     private void ApplyEdgeSmoothing(int width, int height)
     {
-        Raylib.SetShaderValue(_smooth, _locTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        // The edges are found on the picture's own pixels, however large it is shown.
+        Raylib.SetShaderValue(_smooth, _locTexel, new Vector2(1f / _targetWidth, 1f / _targetHeight), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_smooth);
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
+        Present(width, height);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>The 3D picture over the whole window, stretched (bilinear) when it was drawn smaller.</summary>
+    private void Present(int width, int height)
+    {
+        // Render textures come out upside down in GL; a negative source height turns them back.
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _targetWidth, -_targetHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
         DrawCalls++;
     }
 

@@ -74,18 +74,25 @@ internal sealed class CjkLabelDrawer : IWorldLabelDrawer
         }
     }
 
-    private Parsed Get(string text)
+    public void Prepare(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) Get(text, flush: false);
+    }
+
+    public void EndPrepare() => _atlas.Flush();
+
+    private Parsed Get(string text, bool flush = true)
     {
         if (!_cache.TryGetValue(text, out var parsed))
         {
-            parsed = Parse(text);
+            parsed = Parse(text, flush);
             if (_cache.Count > 512) _cache.Clear(); // names change rarely; never let this grow without bound
             _cache[text] = parsed;
         }
         return parsed;
     }
 
-    private Parsed Parse(string text)
+    private Parsed Parse(string text, bool flush)
     {
         _parser.Parse(text, PColor.white, 1f, _runs);
         var cps = new List<int>();
@@ -103,7 +110,7 @@ internal sealed class CjkLabelDrawer : IWorldLabelDrawer
                 _atlas.Request(rune.Value);
             }
         }
-        _atlas.Flush();
+        if (flush) _atlas.Flush();
         return new Parsed { Codepoints = cps.ToArray(), Colors = colors.ToArray(), WidthEm = width };
     }
 }

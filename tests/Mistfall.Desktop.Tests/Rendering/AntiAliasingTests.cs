@@ -27,22 +27,26 @@ public class AntiAliasingTests
 
     private static bool Feed(SmoothingBudget budget, int frames, double ms)
     {
-        bool off = false;
-        for (int i = 0; i < frames; i++) off |= budget.Observe(ms);
-        return off;
+        bool changed = false;
+        for (int i = 0; i < frames; i++) changed |= budget.Observe(ms);
+        return changed;
     }
 
     [Theory]
-    // every frame after the settling ones taking this long
-    [InlineData(10.0, false)]
-    [InlineData(16.0, false)]
-    [InlineData(17.5, true)]
-    [InlineData(40.0, true)]
-    public void Smoothing_stays_while_the_frames_keep_within_budget(double frameMs, bool turnedOff)
+    // frames without smoothing, then with it: whether it ends up on
+    [InlineData(6.0, 10.0, true)]
+    [InlineData(6.0, 16.0, true)]
+    [InlineData(6.0, 17.5, false)]
+    [InlineData(12.0, 12.0, false)] // no room for the pass: never tried, so never a slow stretch
+    [InlineData(40.0, 40.0, false)]
+    public void Smoothing_is_tried_only_with_room_for_it_and_kept_while_the_frames_keep_within_budget(double withoutMs, double withMs, bool on)
     {
         var budget = new SmoothingBudget(settleFrames: 30, windowFrames: 60);
-        Assert.Equal(turnedOff, Feed(budget, 90, frameMs));
-        Assert.Equal(turnedOff, budget.TurnedOff);
+        Assert.False(budget.Smoothing);
+        Feed(budget, 90, withoutMs);
+        Assert.Equal(withoutMs <= SmoothingBudget.RoomMs, budget.Smoothing);
+        Feed(budget, 200, budget.Smoothing ? withMs : withoutMs);
+        Assert.Equal(on, budget.Smoothing);
     }
 
     [Fact]
@@ -50,13 +54,18 @@ public class AntiAliasingTests
     {
         var budget = new SmoothingBudget(settleFrames: 30, windowFrames: 60);
         Assert.False(Feed(budget, 30, 200.0)); // a scene build's long frames
-        Assert.False(Feed(budget, 60, 9.0));   // the start-up screen keeps within budget
+        Assert.True(Feed(budget, 60, 5.0));    // the start-up screen has room: smoothing goes on
+        Assert.True(budget.Smoothing);
+        Assert.False(Feed(budget, 70, 9.0));   // and keeps within budget with it
         Assert.False(Feed(budget, 500, 30.0)); // decided: nothing more is watched in that scene
         budget.SceneLoaded();
-        Assert.False(Feed(budget, 30, 30.0));
-        Assert.True(Feed(budget, 60, 30.0));   // the game scene does not
+        Assert.False(budget.Smoothing);        // the next scene starts without it
+        Assert.True(Feed(budget, 90, 5.0));    // has room at first
+        Assert.False(Feed(budget, 10, 30.0));  // (the pass settles in)
+        Assert.True(Feed(budget, 60, 30.0));   // but not with the pass on
+        Assert.False(budget.Smoothing);
         budget.SceneLoaded();
-        Assert.False(Feed(budget, 200, 30.0)); // and once off, it stays off
+        Assert.False(Feed(budget, 200, 5.0));  // and once given up, it stays off
         Assert.True(budget.TurnedOff);
     }
 }

@@ -41,10 +41,11 @@ public class StaticBatchesTests
     }
 
     [Fact]
-    public void Far_apart_parts_go_to_separate_cells_so_they_cull_separately()
+    public void Far_apart_parts_and_the_pieces_of_a_big_ground_go_to_separate_cells_so_they_cull_separately()
     {
         using var host = new HeadlessHost();
         var look = new Material(Color.white);
+        var ground = Primitives.Plane(300f, 300f, 30, 30);
         host.Load("Spread", scene =>
         {
             foreach (var x in new[] { 1f, 5f, 100f, -100f })
@@ -53,13 +54,20 @@ public class StaticBatchesTests
                 o.transform.position = new Vector3(x, 0f, 1f);
                 MeshRenderer.Attach(o, Primitives.Cube(), look, isStatic: true);
             }
-            MeshRenderer.Attach(scene.Create("Ground"), Primitives.Plane(300f, 300f), look, isStatic: true);
+            MeshRenderer.Attach(scene.Create("Ground"), ground, look, isStatic: true);
         });
         var batches = new StaticBatches();
         batches.Refresh(host.Engine.System<RenderWorld>());
-        // The two near posts share a cell; the far ones and the huge ground get their own.
-        Assert.Equal(4, batches.Batches.Count);
         Assert.Equal(5, batches.MergedCount);
+        // The two near posts share a cell, the far ones do not.
+        var near = batches.Batches.Where(b => b.Bounds.Contains(new Vector3(1f, 0f, 1f))).ToList();
+        Assert.Contains(near, b => b.Bounds.Contains(new Vector3(5f, 0f, 1f)));
+        Assert.DoesNotContain(near, b => b.Bounds.Contains(new Vector3(100f, 0f, 1f)) || b.Bounds.Contains(new Vector3(-100f, 0f, 1f)));
+        // The ground is cut along the cells (no piece much wider than a cell and one of its
+        // 10 m squares), and not a triangle of it is lost.
+        Assert.All(batches.Batches, b => Assert.InRange(MathF.Max(b.Bounds.size.X, b.Bounds.size.Z), 0f, StaticBatches.CellSize + 10.01f));
+        int cubes = 4 * Primitives.Cube().triangleCount;
+        Assert.Equal(ground.triangleCount + cubes, batches.Batches.Sum(b => b.Mesh.triangleCount));
     }
 
     [Fact]

@@ -534,7 +534,8 @@ public static class HudBuilder
         dim.gameObject.SetActive(false);
         window.FadeObj = dim.gameObject;
 
-        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(820f, 800f), HudPalette.Card, UiSprites.RoundedPanel);
+        // Taller than the other cards and reaching lower, so its rows keep their places above the buttons.
+        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, new Vector2(0f, -40f), new Vector2(820f, 880f), HudPalette.Card, UiSprites.RoundedPanel);
         hud.SettingsPanel = Add(hud, panel.rectTransform);
         // Opened from the pause menu, it opens over it and takes the input until it closes.
         panel.gameObject.AddComponent<ScreenLayer>().haltsPlay = true;
@@ -557,6 +558,14 @@ public static class HudBuilder
         var invert = UiBuilder.Button(scene, "Button Invert Y", p, Top, new Vector2(0f, -460f), new Vector2(420f, 72f), "上下反转：关", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Ink);
         look.InvertText = invert.transform.GetChild(0).gameObject.GetComponent<Text>()!;
         invert.onClick.AddListener(look.ToggleInvertY);
+
+        // How sharp the world is drawn: fewer pixels for a slow machine, the interface stays sharp.
+        var scale = panel.gameObject.AddComponent<RenderScaleRow>();
+        Label(scene, "Render Scale Caption", p, TopLeft, new Vector2(60f, -560f), new Vector2(220f, 50f), "渲染比例", 36, HudPalette.Ink, TextAnchor.MiddleLeft);
+        scale.ScaleSlider = UiBuilder.Slider(scene, "Render Scale Slider", p, Top, new Vector2(40f, -560f), new Vector2(310f, 34f),
+            Mistfall.Platform.Rendering.RenderScale.Min, Mistfall.Platform.Rendering.RenderScale.Max, Mistfall.Platform.Rendering.RenderScale.Max, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
+        scale.ScaleSlider.onValueChanged.AddListener(_ => scale.SetScale());
+        scale.ScaleText = Label(scene, "Render Scale Text", p, TopRight, new Vector2(-60f, -560f), new Vector2(110f, 50f), "100%", 40, HudPalette.Sky, TextAnchor.MiddleRight);
 
         var privacy = UiBuilder.Button(scene, "Button Privacy", p, Bottom, new Vector2(-190f, 150f), new Vector2(330f, 72f), "隐私政策", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Sky);
         privacy.onClick.AddListener(cc.OpenPrivacy);
