@@ -23,6 +23,8 @@ public sealed class CommandLineOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+    /// <summary>--width or --height was given: the window has that size this run, whatever settings.json says.</summary>
+    public bool SizeGiven { get; private set; }
     /// <summary>Frames per second the window may draw at most, whatever the game asks for; 0 = as fast as it goes.</summary>
     public int? FpsCap { get; private set; }
 
@@ -96,6 +98,7 @@ public sealed class CommandLineOptions
                     var v = Value();
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384) { error = $"{flag} needs a size from 64 to 16384 pixels, got '{v}'"; return null; }
                     if (flag == "--width") o.Width = px; else o.Height = px;
+                    o.SizeGiven = true;
                     break;
                 }
                 case "--fps-cap":

@@ -138,7 +138,7 @@ public sealed class DesktopApp
             SceneCatalog.RegisterBuiltIn(engine);
             context = new DesktopContext(engine, options, dataDir, LoadSettings(dataDir, log)) { DataDirectoryWritable = writable };
             context.StartScene = options.Scene ?? SceneCatalog.DefaultScene;
-            string applied = ApplyPlayerSettings(engine, context.Settings, writable ? Path.Combine(dataDir, "settings.json") : null, log);
+            string applied = ApplyPlayerSettings(engine, options, context.Settings, writable ? Path.Combine(dataDir, "settings.json") : null, log);
             foreach (var m in _modules) m.OnEngineCreated(context);
             // A module may start the run elsewhere (the game's start-up scene goes on to the asked one).
             string scene = context.StartScene;
@@ -262,7 +262,7 @@ public sealed class DesktopApp
         var smoothingBudget = autoSmoothing ? new SmoothingBudget() : null;
         if (smoothingBudget != null) engine.SceneLoaded += _ => smoothingBudget.SceneLoaded();
         RaylibLog.OpeningWindow = true;
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        Raylib.InitWindow(engine.Screen.windowWidth, engine.Screen.windowHeight, WindowTitle);
         RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
         {
@@ -271,8 +271,8 @@ public sealed class DesktopApp
         }
         WindowIcon.Apply(log);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (Cancel), not to closing the window
-        if (options.Fullscreen) engine.Screen.fullScreen = true;
-        bool windowFullscreen = false;
+        var placement = new WindowPlacement(engine.Screen, engine.System<UserSettings>(), log);
+        placement.Opened(DisplaySettings.Position(context.Settings));
 
         Renderer? renderer = null;
         try
@@ -302,23 +302,22 @@ public sealed class DesktopApp
                 last = frameStart;
                 first = false;
 
-                // The command line's cap, then the host's own override (benchmarks), then what the game asks for.
-                int wantFps = options.FpsCap ?? FrameRateOverride ?? engine.Time.targetFrameRate;
+                // The command line's cap, then the host's own override (benchmarks), then the player's
+                // (the settings window), then what the game asks for.
+                int? playerCap = options.FpsCap == null && FrameRateOverride == null ? engine.Screen.frameRateCap : null;
+                int wantFps = options.FpsCap ?? FrameRateOverride ?? playerCap ?? engine.Time.targetFrameRate;
                 if (wantFps != appliedFps)
                 {
                     Raylib.SetTargetFPS(Math.Max(0, wantFps));
                     if (options.FpsCap != null && appliedFps == int.MinValue)
                         log.Info(wantFps > 0 ? $"frame rate capped at {wantFps} fps (--fps-cap)" : "frame rate not capped (--fps-cap 0)");
+                    else if (playerCap != null)
+                        log.Info(wantFps > 0 ? $"frame rate capped at {wantFps} fps (settings)" : "frame rate not capped (settings)");
                     appliedFps = wantFps;
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.Screen.fullScreen = !engine.Screen.fullScreen;
-                // The game (its pause menu) or F11 asks through the screen; the window follows.
-                if (engine.Screen.fullScreen != windowFullscreen)
-                {
-                    // Borderless full-screen window: no video-mode switch, so it is quick and safe to toggle.
-                    Raylib.ToggleBorderlessWindowed();
-                    windowFullscreen = engine.Screen.fullScreen;
-                }
+                // The game (its settings and pause menu) or F11 asks through the screen; the window follows.
+                placement.Follow(realDelta);
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.ShowFps = !renderer.ShowFps;
                 bool snapshot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -366,6 +365,7 @@ public sealed class DesktopApp
                 if (lastFrame) break;
             }
             if (Raylib.WindowShouldClose() || engine.QuitRequested || _stopRequested) QuitGame(context);
+            placement.Closing();
             stats.Finish();
             foreach (var m in _modules) m.OnShutdown(context);
             return ExitCodes.Ok;
@@ -417,18 +417,28 @@ public sealed class DesktopApp
         return path;
     }
 
-    /// <summary>What the pause menu saved last time (volume, full screen), and where it saves next time.</summary>
+    /// <summary>What the pause menu and the settings window saved last time (volume, the window, frames), and where they save next time.</summary>
     /// <returns>What was applied, for the start line of the log.</returns>
-    private static string ApplyPlayerSettings(Engine engine, SettingsFile settings, string? userPath, Logger log)
+    private static string ApplyPlayerSettings(Engine engine, CommandLineOptions options, SettingsFile settings, string? userPath, Logger log)
     {
         if (userPath != null) engine.System<UserSettings>().Writer = new SettingsWriter(userPath, log);
         var audio = settings.Section("audio");
         if (audio != null) engine.System<AudioSystem>().masterVolume = audio.GetFloat("volume", 1f, 0f, 1f);
-        var display = settings.Section("display");
-        if (display != null && display.GetBool("fullscreen", false)) engine.Screen.fullScreen = true;
-        engine.System<Mistfall.Platform.Rendering.RenderScale>().Apply(settings);
+        var screen = engine.Screen;
+        screen.SetWindowSize(options.Width, options.Height);
+        DisplaySettings.Apply(settings, screen);
+        // The command line's size and full screen hold for this run over the saved ones.
+        if (options.SizeGiven)
+        {
+            screen.SetWindowSize(options.Width, options.Height);
+            screen.fullScreen = false;
+        }
+        if (options.Fullscreen) screen.fullScreen = true;
+        engine.Screen.SetSize(screen.windowWidth, screen.windowHeight);
+        var scale = engine.System<Mistfall.Platform.Rendering.RenderScale>();
+        scale.Apply(settings);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"volume {engine.System<AudioSystem>().masterVolume:0.##}, full screen {(engine.Screen.fullScreen ? "on" : "off")}, render scale {engine.System<Mistfall.Platform.Rendering.RenderScale>().percent} %");
+            $"volume {engine.System<AudioSystem>().masterVolume:0.##}, full screen {(screen.fullScreen ? "on" : "off")}, window {screen.windowWidth}×{screen.windowHeight}, render scale {scale.percent} %");
     }
 
     /// <summary>A picture of the game is private like the data beside it (0600), made so before a byte of it is written.</summary>

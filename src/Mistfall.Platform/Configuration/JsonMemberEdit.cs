@@ -24,29 +24,53 @@ internal static class JsonMemberEdit
     /// the text is not a JSON object the reader accepts. A section that is not an object is replaced
     /// by one holding only the member, as the reader ignores such a section anyway.
     /// </summary>
-    public static string? Set(string json, string section, string key, string valueJson)
+    public static string? Set(string json, string section, string key, string valueJson) => Set(json, new[] { section, key }, valueJson);
+
+    /// <summary>
+    /// <paramref name="json"/> with the member at <paramref name="path"/> (names from the top down,
+    /// at least one) set to <paramref name="valueJson"/>. Objects missing on the way are made; a
+    /// member on the way that is not an object is replaced by one holding the rest of the path.
+    /// </summary>
+    public static string? Set(string json, IReadOnlyList<string> path, string valueJson)
     {
+        if (path.Count == 0) throw new ArgumentException("the path names no member", nameof(path));
         byte[] bytes = Encoding.UTF8.GetBytes(json);
-        if (!TryScan(bytes, 0, bytes.Length, section, out var root)) return null;
-        string member = Quote(key) + ": " + valueJson;
-        if (root.Found)
+        int start = 0, end = bytes.Length;
+        for (int level = 0; ; level++)
         {
-            if (root.ValueIsObject && TryScan(bytes, root.ValueStart, root.ValueEnd, key, out var sec))
+            if (!TryScan(bytes, start, end, path[level], out var obj)) return level == 0 ? null : Splice(bytes, start, end, Nested(path, level, valueJson));
+            bool last = level == path.Count - 1;
+            if (obj.Found)
             {
-                if (sec.Found) return Splice(bytes, sec.ValueStart, sec.ValueEnd, valueJson);
-                return Insert(bytes, sec, member);
+                if (last) return Splice(bytes, obj.ValueStart, obj.ValueEnd, valueJson);
+                if (obj.ValueIsObject)
+                {
+                    start = obj.ValueStart;
+                    end = obj.ValueEnd;
+                    continue;
+                }
+                return Splice(bytes, obj.ValueStart, obj.ValueEnd, Nested(path, level + 1, valueJson));
             }
-            return Splice(bytes, root.ValueStart, root.ValueEnd, "{ " + member + " }");
+            string member = Quote(path[level]) + ": ";
+            if (last) member += valueJson;
+            else if (obj.MultiLine && level == 0 && path.Count == 2)
+            {
+                // A new section in a file laid out over lines gets lines of its own.
+                string indent = MemberIndent(bytes, obj);
+                string nl = Newline(bytes);
+                member += "{" + nl + indent + indent + Quote(path[1]) + ": " + valueJson + nl + indent + "}";
+            }
+            else member += Nested(path, level + 1, valueJson);
+            return Insert(bytes, obj, member);
         }
-        string nested;
-        if (root.MultiLine)
-        {
-            string indent = MemberIndent(bytes, root);
-            string nl = Newline(bytes);
-            nested = Quote(section) + ": {" + nl + indent + indent + member + nl + indent + "}";
-        }
-        else nested = Quote(section) + ": { " + member + " }";
-        return Insert(bytes, root, nested);
+    }
+
+    // The object that holds path[from..] on one line: { "a": { "b": value } }.
+    private static string Nested(IReadOnlyList<string> path, int from, string valueJson)
+    {
+        string text = valueJson;
+        for (int i = path.Count - 1; i >= from; i--) text = "{ " + Quote(path[i]) + ": " + text + " }";
+        return text;
     }
 
     private struct ObjectScan

@@ -35,8 +35,12 @@ public sealed class SettingsWriter
     public bool Set(string section, string key, JsonNode? value) => Write(section, key, value) == SettingsSaveResult.Saved;
 
     /// <summary>Sets <c>section.key</c> and says whether it was written, and why not.</summary>
-    public SettingsSaveResult Write(string section, string key, JsonNode? value)
+    public SettingsSaveResult Write(string section, string key, JsonNode? value) => Write(new[] { new SettingsEdit(section, key, value) });
+
+    /// <summary>Sets several members in one replacement of the file (all or none of them are written).</summary>
+    public SettingsSaveResult Write(IReadOnlyList<SettingsEdit> edits)
     {
+        if (edits.Count == 0) return SettingsSaveResult.Saved;
         try
         {
             var file = new FileInfo(_path);
@@ -58,14 +62,14 @@ public sealed class SettingsWriter
                 }
                 return SettingsSaveResult.ReadOnly;
             }
-            string valueJson = value?.ToJsonString() ?? "null";
-            string text = Edited(ReadText(), section, key, valueJson);
+            string text = ReadText();
+            foreach (var edit in edits) text = Edited(text, edit.Path, edit.Value?.ToJsonString() ?? "null");
             Replace(text, file.Exists && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(_path) & DataDirectory.FileMode : DataDirectory.FileMode);
             return SettingsSaveResult.Saved;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"settings: could not save {section}.{key} to {_path} ({ex.Message}).");
+            _log.Warn($"settings: could not save {string.Join(", ", edits)} to {_path} ({ex.Message}).");
             return SettingsSaveResult.Failed;
         }
     }
@@ -75,17 +79,22 @@ public sealed class SettingsWriter
     /// should it ever not read as the old file with that one value changed, the whole file is
     /// written out from what was read instead (the values are kept, the comments are not).
     /// </summary>
-    private string Edited(string text, string section, string key, string valueJson)
+    private string Edited(string text, string[] path, string valueJson)
     {
         var expected = (JsonObject)JsonFiles.ParseNode(text)!;
-        if (expected[section] is not JsonObject sec)
+        var parent = expected;
+        for (int i = 0; i < path.Length - 1; i++)
         {
-            sec = new JsonObject();
-            expected[section] = sec;
+            if (parent[path[i]] is not JsonObject next)
+            {
+                next = new JsonObject();
+                parent[path[i]] = next;
+            }
+            parent = next;
         }
-        sec[key] = JsonNode.Parse(valueJson);
+        parent[path[^1]] = JsonNode.Parse(valueJson);
 
-        string? edited = JsonMemberEdit.Set(text, section, key, valueJson);
+        string? edited = JsonMemberEdit.Set(text, path, valueJson);
         if (edited != null)
         {
             try
@@ -94,7 +103,7 @@ public sealed class SettingsWriter
             }
             catch (JsonException) { }
         }
-        _log.Warn($"settings: {section}.{key} could not be changed in place in {_path}; the file was written out anew (its comments are gone).");
+        _log.Warn($"settings: {string.Join('.', path)} could not be changed in place in {_path}; the file was written out anew (its comments are gone).");
         return expected.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
     }
 

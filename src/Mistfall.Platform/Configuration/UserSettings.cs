@@ -22,10 +22,13 @@ public sealed class UserSettings : EngineSystem, IEngineSystemFactory<UserSettin
     /// <summary>Why the last refused change was not written.</summary>
     public SettingsSaveResult LastRefusal { get; private set; } = SettingsSaveResult.Saved;
 
-    public bool Save(string section, string key, JsonNode? value)
+    public bool Save(string section, string key, JsonNode? value) => Save(new[] { new SettingsEdit(section, key, value) });
+
+    /// <summary>Writes several members at once (one replacement of the file).</summary>
+    public bool Save(IReadOnlyList<SettingsEdit> edits)
     {
         if (Writer == null) return false;
-        var result = Writer.Write(section, key, value);
+        var result = Writer.Write(edits);
         if (result == SettingsSaveResult.Saved) return true;
         Refused++;
         LastRefusal = result;

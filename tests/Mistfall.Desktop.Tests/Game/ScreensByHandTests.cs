@@ -133,7 +133,7 @@ public class ScreensByHandTests
         using var game = Start("settings", roundsBegun: 0);
         Press(game, "Escape");
         WaitShown(game, PauseCard, "the pause menu");
-        game.Click(640, 470); // "设置（灵敏度、隐私）"
+        game.Click(640, 470); // "设置（画面、按键、灵敏度）"
         WaitShown(game, SettingsOnTop, "the settings over the pause menu");
         game.Drag(632, 258, 830, 258); // the sensitivity handle at 15, to the right end
         game.Wait(0.3);

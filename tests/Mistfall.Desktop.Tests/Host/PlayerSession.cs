@@ -36,6 +36,8 @@ internal sealed partial class PlayerSession : IDisposable
         public bool Sound { get; init; }
         public int Width { get; init; } = 1280;
         public int Height { get; init; } = 720;
+        /// <summary>Pass the screen's size as --width and --height (unless the flags give them); false leaves the size to the game.</summary>
+        public bool SizeFlags { get; init; } = true;
         /// <summary>How long the window may take to appear on a busy machine.</summary>
         public TimeSpan StartTimeout { get; init; } = TimeSpan.FromSeconds(120);
     }
@@ -107,8 +109,8 @@ internal sealed partial class PlayerSession : IDisposable
 
             var args = new List<string>(options.Flags);
             if (!args.Contains("--data-dir")) args.AddRange(new[] { "--data-dir", dataDir });
-            if (!args.Contains("--width")) args.AddRange(new[] { "--width", options.Width.ToString(CultureInfo.InvariantCulture) });
-            if (!args.Contains("--height")) args.AddRange(new[] { "--height", options.Height.ToString(CultureInfo.InvariantCulture) });
+            if (options.SizeFlags && !args.Contains("--width")) args.AddRange(new[] { "--width", options.Width.ToString(CultureInfo.InvariantCulture) });
+            if (options.SizeFlags && !args.Contains("--height")) args.AddRange(new[] { "--height", options.Height.ToString(CultureInfo.InvariantCulture) });
             var env = new Dictionary<string, string?>
             {
                 ["DISPLAY"] = display.Display,

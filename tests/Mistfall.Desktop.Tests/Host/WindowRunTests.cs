@@ -111,6 +111,59 @@ public class WindowRunTests : IClassFixture<VirtualDisplay>
         Assert.Contains("frame rate capped at 20 fps (--fps-cap)", File.ReadAllText(Path.Combine(dir, "data", "mistfall.log")));
     }
 
+    private static string Settings(string dir, string json)
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        File.WriteAllText(Path.Combine(dir, "data", "settings.json"), json);
+        return File.ReadAllText(Path.Combine(dir, "data", "settings.json"));
+    }
+
+    [XvfbFact]
+    public void The_window_opens_at_the_size_settings_json_keeps_and_the_command_line_size_wins_over_it()
+    {
+        var dir = Executable.TempDir("saved-size");
+        string kept = Settings(dir, """{ "display": { "width": 800, "height": 600 } }""");
+        string shot = Path.Combine(dir, "shot.png");
+        var run = RunWindow(dir, "--scene", "Calibration", "--frames", "3", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var pic = Picture.Load(shot);
+        Assert.Equal((800, 600), (pic.Width, pic.Height));
+
+        run = RunWindow(dir, "--scene", "Calibration", "--frames", "3", "--width", "640", "--height", "480", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        pic = Picture.Load(shot);
+        Assert.Equal((640, 480), (pic.Width, pic.Height));
+        // The command line's size is for that run: the kept one stays kept.
+        Assert.Equal(kept, File.ReadAllText(Path.Combine(dir, "data", "settings.json")));
+    }
+
+    [XvfbFact]
+    public void The_frame_cap_and_vertical_sync_from_settings_json_reach_the_window()
+    {
+        var dir = Executable.TempDir("saved-cap");
+        Settings(dir, """{ "display": { "frameCap": 20, "vsync": true } }""");
+        string stats = Path.Combine(dir, "stats.json");
+        var run = RunWindow(dir, "--scene", "Calibration", "--width", "320", "--height", "240", "--seconds", "3", "--stats", stats);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using (var doc = JsonDocument.Parse(File.ReadAllText(stats)))
+        {
+            // As with --fps-cap: a busy machine draws fewer, never many more (uncapped, hundreds).
+            Assert.InRange(doc.RootElement.GetProperty("frames").GetInt64(), 1, 3 * 20 + 3);
+        }
+        string log = File.ReadAllText(Path.Combine(dir, "data", "mistfall.log"));
+        Assert.Contains("frame rate capped at 20 fps (settings)", log);
+        // Read back from the window itself.
+        Assert.Contains("window: vertical sync on", log);
+
+        // --fps-cap is for measuring: it holds over the player's cap.
+        File.Delete(Path.Combine(dir, "data", "mistfall.log"));
+        run = RunWindow(dir, "--scene", "Calibration", "--width", "320", "--height", "240", "--frames", "5", "--fps-cap", "0");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        log = File.ReadAllText(Path.Combine(dir, "data", "mistfall.log"));
+        Assert.Contains("frame rate not capped (--fps-cap 0)", log);
+        Assert.DoesNotContain("(settings)", log);
+    }
+
     /// <summary>Bright pixels in the bottom-left corner, where the fps readout sits (clear of the interface's top bar).</summary>
     private static int BrightPixelsInCorner(Picture pic)
     {

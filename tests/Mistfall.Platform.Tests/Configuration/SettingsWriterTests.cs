@@ -82,6 +82,43 @@ public sealed class SettingsWriterTests : IDisposable
         Assert.DoesNotContain(_log.RecentLines(), l => l.Contains("written out anew", StringComparison.Ordinal));
     }
 
+    // Members deeper than a section (a key binding), several in one write: the file as it must be afterwards.
+    public static TheoryData<string, string[], string> NestedEdits => new()
+    {
+        // Set where they stand, inside the player's own objects, comments kept.
+        {
+            "{\n  \"input\": {\n    // my keys\n    \"buttons\": { \"Jump\": { \"keys\": [\"Space\"], \"gamepad\": [\"South\"] } }\n  }\n}\n",
+            new[] { "input.buttons.Jump.keys=[\"F\"]", "input.buttons.Jump.gamepad=[]" },
+            "{\n  \"input\": {\n    // my keys\n    \"buttons\": { \"Jump\": { \"keys\": [\"F\"], \"gamepad\": [] } }\n  }\n}\n"
+        },
+        // Objects missing on the way are made; a member on the way that is not an object becomes one.
+        {
+            "{ \"input\": { \"touchControls\": \"auto\", \"axes\": 3 } }",
+            new[] { "input.buttons.Jump.keys=[\"F\"]", "input.axes.Vertical.positive=[\"I\"]" },
+            "{ \"input\": { \"touchControls\": \"auto\", \"axes\": { \"Vertical\": { \"positive\": [\"I\"] } }, \"buttons\": { \"Jump\": { \"keys\": [\"F\"] } } } }"
+        },
+        // A new section in a file on several lines gets the rest of the path on one line.
+        {
+            "{\n  \"audio\": { \"volume\": 1 }\n}\n",
+            new[] { "input.buttons.Jump.keys=[\"F\"]", "display.x=10", "display.y=-20" },
+            "{\n  \"audio\": { \"volume\": 1 },\n  \"input\": { \"buttons\": { \"Jump\": { \"keys\": [\"F\"] } } },\n  \"display\": {\n    \"x\": 10,\n    \"y\": -20\n  }\n}\n"
+        },
+    };
+
+    [Theory, MemberData(nameof(NestedEdits))]
+    public void Members_deeper_down_are_set_in_place_several_in_one_write(string before, string[] edits, string after)
+    {
+        File.WriteAllText(SettingsPath, before);
+        var list = edits.Select(e =>
+        {
+            int eq = e.IndexOf('=');
+            return new SettingsEdit(e[..eq].Split('.'), JsonNode.Parse(e[(eq + 1)..]));
+        }).ToList();
+        Assert.Equal(SettingsSaveResult.Saved, new SettingsWriter(SettingsPath, _log).Write(list));
+        Assert.Equal(after, File.ReadAllText(SettingsPath));
+        Assert.DoesNotContain(_log.RecentLines(), l => l.Contains("written out anew", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_missing_file_is_made_private_and_readable()
     {

@@ -16,7 +16,9 @@ public static class LatinWords
     public static readonly HashSet<string> Allowed = new(StringComparer.Ordinal)
     {
         "A", "B", "C", "D", "E", "F", "G", "H",
-        "Tab", "Esc", "F3", "Shift", "Ctrl", "Enter",
+        "Tab", "Esc", "F3", "Shift", "Ctrl", "Enter", "Alt",
+        // The gamepad's buttons, as printed on them.
+        "X", "Y", "LB", "RB", "LT", "RT", "L3", "R3", "Start", "Back",
         "Murder", "Sheriff", "Player",
     };
 

@@ -534,13 +534,12 @@ public static class HudBuilder
         dim.gameObject.SetActive(false);
         window.FadeObj = dim.gameObject;
 
-        // Taller than the other cards and reaching lower, so its rows keep their places above the buttons.
-        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, new Vector2(0f, -40f), new Vector2(820f, 880f), HudPalette.Card, UiSprites.RoundedPanel);
+        var panel = UiBuilder.Panel(scene, "Settings Panel", holder.transform, Centre, Vector2.Zero, new Vector2(SettingsPagesBuilder.PanelWidth, 800f), HudPalette.Card, UiSprites.RoundedPanel);
         hud.SettingsPanel = Add(hud, panel.rectTransform);
         // Opened from the pause menu, it opens over it and takes the input until it closes.
         panel.gameObject.AddComponent<ScreenLayer>().haltsPlay = true;
-        var p = panel.transform;
-        Label(scene, "Settings Title", p, Top, new Vector2(0f, -28f), new Vector2(700f, 70f), "设置", 52, HudPalette.Ink);
+        // Three pages under tabs; the first holds the look and the links, laid out as the window always was.
+        var p = UiBuilder.Rect(scene, "Settings General", panel.transform, Centre, Vector2.Zero, new Vector2(820f, 800f)).transform;
         Label(scene, "Sensitivity Caption", p, TopLeft, new Vector2(60f, -140f), new Vector2(300f, 50f), "灵敏度", 36, HudPalette.Ink, TextAnchor.MiddleLeft);
         cc.SensText = Label(scene, "Sens Text", p, TopRight, new Vector2(-60f, -140f), new Vector2(160f, 50f), "15", 40, HudPalette.Sky, TextAnchor.MiddleRight);
         var slider = UiBuilder.Slider(scene, "Sens Slider", p, Top, new Vector2(0f, -230f), new Vector2(680f, 34f),
@@ -559,19 +558,12 @@ public static class HudBuilder
         look.InvertText = invert.transform.GetChild(0).gameObject.GetComponent<Text>()!;
         invert.onClick.AddListener(look.ToggleInvertY);
 
-        // How sharp the world is drawn: fewer pixels for a slow machine, the interface stays sharp.
-        var scale = panel.gameObject.AddComponent<RenderScaleRow>();
-        Label(scene, "Render Scale Caption", p, TopLeft, new Vector2(60f, -560f), new Vector2(220f, 50f), "渲染比例", 36, HudPalette.Ink, TextAnchor.MiddleLeft);
-        scale.ScaleSlider = UiBuilder.Slider(scene, "Render Scale Slider", p, Top, new Vector2(40f, -560f), new Vector2(310f, 34f),
-            Mistfall.Platform.Rendering.RenderScale.Min, Mistfall.Platform.Rendering.RenderScale.Max, Mistfall.Platform.Rendering.RenderScale.Max, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
-        scale.ScaleSlider.onValueChanged.AddListener(_ => scale.SetScale());
-        scale.ScaleText = Label(scene, "Render Scale Text", p, TopRight, new Vector2(-60f, -560f), new Vector2(110f, 50f), "100%", 40, HudPalette.Sky, TextAnchor.MiddleRight);
-
         var privacy = UiBuilder.Button(scene, "Button Privacy", p, Bottom, new Vector2(-190f, 150f), new Vector2(330f, 72f), "隐私政策", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Sky);
         privacy.onClick.AddListener(cc.OpenPrivacy);
         var terms = UiBuilder.Button(scene, "Button Terms", p, Bottom, new Vector2(190f, 150f), new Vector2(330f, 72f), "服务条款", 32, new Color(0.9f, 0.91f, 0.95f), HudPalette.Sky);
         terms.onClick.AddListener(cc.OpenTOS);
-        var close = UiBuilder.Button(scene, "Button Close", p, Bottom, new Vector2(0f, 36f), new Vector2(320f, 88f), "关闭", 40, HudPalette.Coral, HudPalette.White);
+        SettingsPagesBuilder.Build(scene, panel.transform, p.gameObject);
+        var close = UiBuilder.Button(scene, "Button Close", panel.transform, Bottom, new Vector2(0f, 36f), new Vector2(320f, 88f), "关闭", 40, HudPalette.Coral, HudPalette.White);
         close.onClick.AddListener(() => cc.ShowSettingsWindow(false));
         close.gameObject.AddComponent<EscapeButton>();
 

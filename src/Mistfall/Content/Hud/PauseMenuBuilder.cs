@@ -53,7 +53,7 @@ public static class PauseMenuBuilder
         touch.onClick.AddListener(menu.CycleTouchControls);
         menu.TouchText = touch.GetComponentInChildren<Text>()!;
 
-        var settings = UiBuilder.Button(scene, "Button Settings", p, Top, new Vector2(0f, -476f), new Vector2(560f, 76f), "设置（灵敏度、隐私）", 30, HudPalette.Sky, HudPalette.White);
+        var settings = UiBuilder.Button(scene, "Button Settings", p, Top, new Vector2(0f, -476f), new Vector2(560f, 76f), "设置（画面、按键、灵敏度）", 30, HudPalette.Sky, HudPalette.White);
         settings.onClick.AddListener(menu.OpenSettings);
         var quit = UiBuilder.Button(scene, "Button Quit", p, Bottom, new Vector2(0f, 40f), new Vector2(560f, 76f), "退出游戏", 32, HudPalette.Coral, HudPalette.White);
         quit.onClick.AddListener(menu.Quit);

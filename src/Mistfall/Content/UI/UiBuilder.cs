@@ -125,6 +125,10 @@ public static class UiBuilder
             key, hintSize, color);
         if (buttonName == Game.EscapeButton.Back) button.gameObject.AddComponent<Game.EscapeButton>();
         else button.gameObject.AddComponent<Game.KeyButton>().buttonName = buttonName;
+        // The hint follows the binding when the player rebinds it.
+        var cap = hint.gameObject.AddComponent<Game.KeyCapName>();
+        cap.label = hint;
+        cap.button = buttonName;
         return hint;
     }
 

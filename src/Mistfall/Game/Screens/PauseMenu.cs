@@ -18,7 +18,7 @@ namespace Mistfall.Game;
 public sealed class PauseMenu : Component
 {
     public const string AudioSection = "audio", VolumeKey = "volume";
-    public const string DisplaySection = "display", FullscreenKey = "fullscreen";
+    public const string DisplaySection = DisplaySettings.Section, FullscreenKey = DisplaySettings.FullscreenKey;
     public const string InputSection = "input";
     /// <summary>The input button that opens the menu in play and closes it again (Esc, P, gamepad Start); the back key ("Cancel") closes it too.</summary>
     public const string PauseButton = "Pause";
