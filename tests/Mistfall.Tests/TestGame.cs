@@ -41,7 +41,7 @@ public sealed class TestGame : IDisposable
     public PlatformServices Services => Engine.System<PlatformServices>();
     public FakeGameAnalytics Remote { get; }
     public JsonlAnalyticsSink Sink { get; }
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager GM => GameManager.Find(Engine)!;
 
     /// <summary>
     /// Loads the boot scene: the remote-values holder that survives every load, as the start-up
@@ -51,7 +51,7 @@ public sealed class TestGame : IDisposable
     {
         Engine.RegisterScene(BootScene, scene =>
         {
-            var rc = scene.Create("RemoteConfig");
+            var rc = scene.Create(SceneContract.RemoteConfigObject);
             rc.AddComponent<RemoteConfig>();
             scene.Engine.DontDestroyOnLoad(rc);
             survivors?.Invoke(scene);
@@ -62,7 +62,7 @@ public sealed class TestGame : IDisposable
     /// <summary>The game scene's hub: the "GameManager" object with the manager and its save store.</summary>
     public static GameManager Hub(Scene scene)
     {
-        var hub = scene.Create("GameManager");
+        var hub = scene.Create(SceneContract.GameManagerObject);
         var gm = hub.AddComponent<GameManager>();
         gm.Saves = hub.AddComponent<SaveController>();
         return gm;

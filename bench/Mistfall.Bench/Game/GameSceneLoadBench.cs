@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.Bench;
@@ -16,7 +17,7 @@ public sealed class GameSceneLoadBench : IBenchmark
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
         var engine = host.Engine;
-        GameScenes.Register(engine);
+        GameSceneBuilders.Register(engine);
         engine.LoadSceneImmediate(GameScenes.SampleScene);
         host.Step(); // warm-up load
         var times = new double[9];

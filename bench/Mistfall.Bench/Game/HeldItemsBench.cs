@@ -26,7 +26,7 @@ public sealed class HeldItemsBench : IBenchmark
         EnemyController figure = null!;
         host.Load("Bench", scene =>
         {
-            var hub = scene.Create("GameManager");
+            var hub = scene.Create(SceneContract.GameManagerObject);
             var gm = hub.AddComponent<GameManager>();
             gm.Saves = hub.AddComponent<SaveController>();
             gm.UILink = HudBuilder.Build(scene, gm);

@@ -1,4 +1,5 @@
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 using Mistfall.Platform.Navigation;
 using Mistfall.Platform.Scenes;
 
@@ -19,7 +20,7 @@ public sealed class KnivesBrawlBench : IBenchmark
         var engine = host.Engine;
         engine.System<LaunchSettings>().Autoplay = true;
         engine.System<NavigationSystem>();
-        GameScenes.Register(engine);
+        GameSceneBuilders.Register(engine);
         engine.LoadSceneImmediate(GameScenes.KnivesBrawlIsland);
         // Past the deal and into the fight, with the first knock-backs under way.
         host.RunSeconds(8f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 using Mistfall.Content.World;
 using Mistfall.Game;
 using Mistfall.Platform.Scenes;
@@ -20,10 +21,10 @@ public sealed class MiniGamePeakBench : IBenchmark
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 7 });
         var engine = host.Engine;
-        GameScenes.Register(engine);
+        GameSceneBuilders.Register(engine);
         engine.LoadSceneImmediate(GameScenes.SampleScene);
         host.Step();
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
         gm.BallGenerator!.GenerateBalls();
         gm.BaloonGenerator!.GiveWeapon(0);
         gm.BaloonGenerator.GenerateBalls();
@@ -41,7 +42,7 @@ public sealed class MiniGamePeakBench : IBenchmark
             }
             host.Step(5);
         }
-        report.Add("balls alive", engine.FindGameObjectsWithTag(Ball.BallTag).Length, "count", "102");
+        report.Add("balls alive", engine.FindGameObjectsWithTag(SceneContract.BallTag).Length, "count", "102");
         report.Add("balloons alive", engine.FindObjectsOfType<Baloon>().Length, "count", "202");
         report.Measure("frame at the mini-game peak", samples: 15, iterations: 20, host.Step, unit: "ms", target: "p50 < 2", allocTarget: "0");
         report.Add("rounds still running", gm.BallGenerator._Targets!.activeSelf ? 1 : 0, "bool", "1");

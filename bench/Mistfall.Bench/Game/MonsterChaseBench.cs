@@ -45,7 +45,7 @@ public sealed class MonsterChaseBench : IBenchmark
         var chasers = new List<MonsterAbstact>();
         host.Load("MonsterChaseBench", scene =>
         {
-            var hub = scene.Create("GameManager");
+            var hub = scene.Create(SceneContract.GameManagerObject);
             gm = hub.AddComponent<GameManager>();
             gm.Saves = hub.AddComponent<SaveController>();
             gm.UILink = HudBuilder.Build(scene, gm);

@@ -51,7 +51,7 @@ public sealed class PlayerBench : IBenchmark
         using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
         host.Load("PlayerBench", scene =>
         {
-            var hub = scene.Create("GameManager");
+            var hub = scene.Create(SceneContract.GameManagerObject);
             var gm = hub.AddComponent<GameManager>();
             gm.Saves = hub.AddComponent<SaveController>();
             gm.UILink = HudBuilder.Build(scene, gm);

@@ -22,15 +22,15 @@ public sealed class ProgressionBench : IBenchmark
         engine.System<LaunchSettings>().Autoplay = true;
         engine.RegisterScene("Boot", scene =>
         {
-            var rc = scene.Create("RemoteConfig");
+            var rc = scene.Create(SceneContract.RemoteConfigObject);
             rc.AddComponent<RemoteConfig>();
             scene.Engine.DontDestroyOnLoad(rc);
         });
-        engine.RegisterScene(SampleSceneBuilder.Name, SampleSceneBuilder.Build);
+        engine.RegisterScene(GameScenes.SampleScene, SampleSceneBuilder.Build);
         engine.LoadSceneImmediate("Boot");
-        engine.LoadSceneImmediate(SampleSceneBuilder.Name);
+        engine.LoadSceneImmediate(GameScenes.SampleScene);
         host.Step(240);
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
 
         report.Measure("frame of the game scene, garden autopilot playing", samples: 15, iterations: 240, host.Step, unit: "us", allocTarget: "0");
         report.Measure("AddPlayerPoints: award, rebuild, sort, table", samples: 15, iterations: 200,

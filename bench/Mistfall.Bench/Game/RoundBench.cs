@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 
@@ -19,13 +20,13 @@ public sealed class RoundBench : IBenchmark
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 7 });
         var engine = host.Engine;
-        GameScenes.Register(engine);
+        GameSceneBuilders.Register(engine);
         // Nobody is there to answer the consent window.
         engine.System<LaunchSettings>().Headless = true;
-        engine.LoadSceneImmediate("Startup");
+        engine.LoadSceneImmediate(GameScenes.Startup);
         host.RunUntil(() => engine.ActiveScene.name == GameScenes.SampleScene, 2000);
         host.Step(120);
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
         gm.OnMurderMysteryTrigger();
         host.RunUntil(() => gm.BattleStarted, 1000);
         host.Step(240);

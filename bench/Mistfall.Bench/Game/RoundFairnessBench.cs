@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mistfall.App;
 using Mistfall.Bots;
+using Mistfall.Content.Scenes;
 using Mistfall.Game;
 using Mistfall.Monsters;
 using Mistfall.Platform.Scenes;
@@ -60,22 +61,22 @@ public sealed class RoundFairnessBench : IBenchmark
         var round = new Round { Seed = seed };
         using var host = new HeadlessHost(new EngineOptions { Seed = seed });
         var engine = host.Engine;
-        GameScenes.Register(engine);
+        GameSceneBuilders.Register(engine);
         if (Environment.GetEnvironmentVariable("MISTFALL_FAIR_LOG") == seed.ToString(CultureInfo.InvariantCulture))
             engine.Log.LineWritten += (_, line) => { if (!line.Contains("autopilot: still", StringComparison.Ordinal)) Console.WriteLine("    | " + line); };
         var launch = engine.System<LaunchSettings>();
         launch.Headless = true;
         launch.Autoplay = true;
-        engine.LoadSceneImmediate("Startup");
+        engine.LoadSceneImmediate(GameScenes.Startup);
         host.RunUntil(() => engine.ActiveScene.name == GameScenes.SampleScene, 4000);
         host.Step(2);
-        var pilot = engine.Find(Mistfall.Autopilot.Autopilot.ObjectName)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
+        var pilot = engine.Find(SceneContract.AutopilotObject)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
         pilot.RemoveTasks(_ => true);
         var sheriff = new FairSheriffTask { Shoots = Environment.GetEnvironmentVariable("MISTFALL_FAIR_SHOOT") != "0" };
         var revive = new Mistfall.Autopilot.ReviveTask();
         pilot.Register(sheriff);
         pilot.Register(revive);
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
         var player = gm.Player!;
 
         if (!host.RunUntil(() => gm.BattleStarted, 120 * 90)) return round;

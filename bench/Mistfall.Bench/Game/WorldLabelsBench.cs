@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 using Mistfall.Game;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
@@ -23,11 +24,11 @@ public sealed class WorldLabelsBench : IBenchmark
         using var host = new HeadlessHost(new EngineOptions { Seed = 7 });
         var engine = host.Engine;
         engine.Screen.SetSize(1920, 1080);
-        GameScenes.Register(engine);
+        GameSceneBuilders.Register(engine);
         engine.System<LaunchSettings>().Headless = true;
-        engine.LoadSceneImmediate("Startup");
+        engine.LoadSceneImmediate(GameScenes.Startup);
         host.RunUntil(() => engine.ActiveScene.name == GameScenes.SampleScene, 2000);
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
         gm.OnMurderMysteryTrigger();
         host.RunUntil(() => gm.BattleStarted, 1000);
         // On the plaza between the stands and the map signs, looking across the ring towards the mansion.

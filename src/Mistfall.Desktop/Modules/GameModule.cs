@@ -1,4 +1,5 @@
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 
 namespace Mistfall.Desktop.Modules;
 
@@ -23,7 +24,7 @@ public sealed class GameModule : IDesktopModule
     public void OnEngineCreated(DesktopContext context)
     {
         var engine = context.Engine;
-        GameScenes.Register(engine);
+        GameSceneBuilders.Register(engine);
         PreviewScenes.Register(engine);
         GameSettings.Apply(engine, context.Settings);
         var launch = engine.System<LaunchSettings>();

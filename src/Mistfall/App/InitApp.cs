@@ -50,7 +50,7 @@ public sealed class InitApp : Component
         var prefs = Engine.Prefs;
         var services = Engine.System<PlatformServices>();
         // 1.
-        prefs.SetInt("MarkerStartApp", 1);
+        prefs.SetInt(StoredKeys.MarkerStartApp, 1);
         // 2.
         _ads = services.Ads;
         _ads.SetSdkKey(SdkKey);
@@ -58,7 +58,7 @@ public sealed class InitApp : Component
         // 3.
         Time.targetFrameRate = 120;
         // 4.
-        int n = prefs.GetInt("GameCounts", 1);
+        int n = prefs.GetInt(StoredKeys.GameCounts, 1);
         if (n < 1)
         {
             Engine.Log.Warn($"Saved game: \"GameCounts\" is {n}, below the first start; counted as 1.");
@@ -66,7 +66,7 @@ public sealed class InitApp : Component
         }
         Analytics.GameStart(n);
         // Saturates: after int.MaxValue starts the count stays there rather than turning negative.
-        prefs.SetInt("GameCounts", n == int.MaxValue ? n : n + 1);
+        prefs.SetInt(StoredKeys.GameCounts, n == int.MaxValue ? n : n + 1);
         // 5.
         SetRegDate();
     }
@@ -75,22 +75,22 @@ public sealed class InitApp : Component
     {
         var prefs = Engine.Prefs;
         var clock = Engine.Clock;
-        if (prefs.GetInt("FirstOpen", 0) != 0)
+        if (prefs.GetInt(StoredKeys.FirstOpen, 0) != 0)
         {
-            long r = prefs.GetInt("RegDate", 0);
+            long r = prefs.GetInt(StoredKeys.RegDate, 0);
             if (r <= 0) return;
             long days = (clock.LocalMidnightUnixSeconds() - r) / 86400;
             Analytics.UserProfileDaysInGame((int)Math.Clamp(days, int.MinValue, int.MaxValue));
             return;
         }
         Analytics.UserProfileRegDay(clock.LocalNow.Date);
-        prefs.SetInt("RegDate", (int)Math.Clamp(clock.LocalMidnightUnixSeconds(), int.MinValue, int.MaxValue));
-        prefs.SetInt("FirstOpen", 1);
-        prefs.SetString("userID", RandomString());
+        prefs.SetInt(StoredKeys.RegDate, (int)Math.Clamp(clock.LocalMidnightUnixSeconds(), int.MinValue, int.MaxValue));
+        prefs.SetInt(StoredKeys.FirstOpen, 1);
+        prefs.SetString(StoredKeys.UserId, RandomString());
         long now = clock.UnixTimeSeconds;
-        prefs.SetString("AppsFlyerRet1InstallDate", now.ToString(CultureInfo.InvariantCulture));
-        prefs.SetString("AppsFlyerRet1MinDate", (now + 86400).ToString(CultureInfo.InvariantCulture));
-        prefs.SetString("AppsFlyerRet1MaxDate", (now + 172800).ToString(CultureInfo.InvariantCulture));
+        prefs.SetString(StoredKeys.RetentionInstallDate, now.ToString(CultureInfo.InvariantCulture));
+        prefs.SetString(StoredKeys.RetentionMinDate, (now + 86400).ToString(CultureInfo.InvariantCulture));
+        prefs.SetString(StoredKeys.RetentionMaxDate, (now + 172800).ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void Start()
@@ -107,7 +107,7 @@ public sealed class InitApp : Component
         else social.Init(OnSocialInitComplete, OnHideUnity);
         // 9.
         consentAplies = false;
-        GDRPState = Engine.Prefs.GetInt("GDRPState", 0);
+        GDRPState = Engine.Prefs.GetInt(StoredKeys.ConsentState, 0);
         // 10.
         if (_ads == null) return;
         _ads.Initialized += OnSdkInitialized;
@@ -159,7 +159,7 @@ public sealed class InitApp : Component
         GDRPWindow?.HideWindow();
         _ads?.SetHasUserConsent(state);
         GDRPState = state ? 1 : 0;
-        Engine.Prefs.SetInt("GDRPState", GDRPState);
+        Engine.Prefs.SetInt(StoredKeys.ConsentState, GDRPState);
         InitADS();
         LoadGame();
     }

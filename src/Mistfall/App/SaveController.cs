@@ -26,15 +26,15 @@ public sealed class SaveController : Component
     {
         GM = gm;
         var s = Store;
-        gm.CurrentStage = s.GetInt("CurrentStage", 2);
-        gm.Stage_0_Complete = s.GetInt("Stage_0_Complete", 0) == 1;
-        gm.Stage_1_Complete = s.GetInt("Stage_1_Complete", 0) == 1;
-        gm.Stage_2_Complete = s.GetInt("Stage_2_Complete", 0) == 1;
+        gm.CurrentStage = s.GetInt(StoredKeys.CurrentStage, 2);
+        gm.Stage_0_Complete = s.GetInt(StoredKeys.Stage0Complete, 0) == 1;
+        gm.Stage_1_Complete = s.GetInt(StoredKeys.Stage1Complete, 0) == 1;
+        gm.Stage_2_Complete = s.GetInt(StoredKeys.Stage2Complete, 0) == 1;
         gm.Sensitivity = ReadSensitivity();
-        gm.MoneyTickets = ReadCount("MoneyTickets", 0);
-        gm.RoundCount = ReadCount("CountForRateUs", 0);
-        gm.BeMurderChanse = ReadCount("BeMurderChance", gm.BeMurderChanseBase);
-        gm.BeSheriffChance = ReadCount("BeSheriffChance", gm.BeSheriffChanceBase);
+        gm.MoneyTickets = ReadCount(StoredKeys.MoneyTickets, 0);
+        gm.RoundCount = ReadCount(StoredKeys.RoundCount, 0);
+        gm.BeMurderChanse = ReadCount(StoredKeys.BeMurderChance, gm.BeMurderChanseBase);
+        gm.BeSheriffChance = ReadCount(StoredKeys.BeSheriffChance, gm.BeSheriffChanceBase);
     }
 
     /// <summary>The look sensitivity's range: the settings window's slider offers exactly these.</summary>
@@ -48,9 +48,9 @@ public sealed class SaveController : Component
     /// </summary>
     private int ReadSensitivity()
     {
-        int v = Store.GetInt("Sensitivity", DefaultSensitivity);
+        int v = Store.GetInt(StoredKeys.Sensitivity, DefaultSensitivity);
         int sound = Math.Clamp(v, MinSensitivity, MaxSensitivity);
-        if (sound != v && _warnedNegative.Add("Sensitivity"))
+        if (sound != v && _warnedNegative.Add(StoredKeys.Sensitivity))
             Engine.Log.Warn($"Saved game: \"Sensitivity\" is {v}, outside {MinSensitivity}–{MaxSensitivity}; read as {sound}.");
         return sound;
     }
@@ -77,72 +77,72 @@ public sealed class SaveController : Component
             return;
         }
         var s = Store;
-        s.SetInt("CurrentStage", gm.CurrentStage);
-        SetFlag("Stage_0_Complete", gm.Stage_0_Complete);
-        SetFlag("Stage_1_Complete", gm.Stage_1_Complete);
-        SetFlag("Stage_2_Complete", gm.Stage_2_Complete);
-        s.SetInt("Sensitivity", gm.Sensitivity);
-        s.SetInt("MoneyTickets", gm.MoneyTickets);
-        s.SetInt("CountForRateUs", gm.RoundCount);
-        s.SetInt("BeMurderChance", gm.BeMurderChanse);
-        s.SetInt("BeSheriffChance", gm.BeSheriffChance);
+        s.SetInt(StoredKeys.CurrentStage, gm.CurrentStage);
+        SetFlag(StoredKeys.Stage0Complete, gm.Stage_0_Complete);
+        SetFlag(StoredKeys.Stage1Complete, gm.Stage_1_Complete);
+        SetFlag(StoredKeys.Stage2Complete, gm.Stage_2_Complete);
+        s.SetInt(StoredKeys.Sensitivity, gm.Sensitivity);
+        s.SetInt(StoredKeys.MoneyTickets, gm.MoneyTickets);
+        s.SetInt(StoredKeys.RoundCount, gm.RoundCount);
+        s.SetInt(StoredKeys.BeMurderChance, gm.BeMurderChanse);
+        s.SetInt(StoredKeys.BeSheriffChance, gm.BeSheriffChance);
     }
 
     public void SaveSettings(GameManager gm)
     {
         GM = gm;
-        Store.SetInt("Sensitivity", gm.Sensitivity);
+        Store.SetInt(StoredKeys.Sensitivity, gm.Sensitivity);
     }
 
     // ---- single keys ----------------------------------------------------------------------
 
-    public bool GetPlayerHasBeenSheriff() => GetFlag("PlayerHasBeenSheriff");
-    public void SetPlayerHasBeenSheriff() => Store.SetInt("PlayerHasBeenSheriff", 1);
+    public bool GetPlayerHasBeenSheriff() => GetFlag(StoredKeys.PlayerHasBeenSheriff);
+    public void SetPlayerHasBeenSheriff() => Store.SetInt(StoredKeys.PlayerHasBeenSheriff, 1);
 
-    public bool GetRateUsState() => GetFlag("Rated");
-    public void SetRateUsComplete() => Store.SetInt("Rated", 1);
+    public bool GetRateUsState() => GetFlag(StoredKeys.Rated);
+    public void SetRateUsComplete() => Store.SetInt(StoredKeys.Rated, 1);
 
-    public int GetEggsCount() => ReadCount("EggsCountInventory", 0);
-    public void SaveEggsCount(int count) => Store.SetInt("EggsCountInventory", count);
+    public int GetEggsCount() => ReadCount(StoredKeys.EggsCount, 0);
+    public void SaveEggsCount(int count) => Store.SetInt(StoredKeys.EggsCount, count);
 
-    public int GetEggsColleciton() => ReadCount("EggsCollectionCount", 0);
-    public void SaveEggsCollection(int amount) => Store.SetInt("EggsCollectionCount", amount);
+    public int GetEggsColleciton() => ReadCount(StoredKeys.EggsCollection, 0);
+    public void SaveEggsCollection(int amount) => Store.SetInt(StoredKeys.EggsCollection, amount);
 
-    public bool GetStateLetterCube(int id) => GetFlag(Key("LetterCubePicked_", id));
-    public void SetStateLetterCube(int id) => Store.SetInt(Key("LetterCubePicked_", id), 1);
+    public bool GetStateLetterCube(int id) => GetFlag(Key(StoredKeys.LetterCubePickedPrefix, id));
+    public void SetStateLetterCube(int id) => Store.SetInt(Key(StoredKeys.LetterCubePickedPrefix, id), 1);
 
-    public int GetLastPlacedLetterCube() => ReadCount("LastPlacedLetterCube", 0);
-    public void SetLastPlacedLetterCube(int id) => Store.SetInt("LastPlacedLetterCube", id);
+    public int GetLastPlacedLetterCube() => ReadCount(StoredKeys.LastPlacedLetterCube, 0);
+    public void SetLastPlacedLetterCube(int id) => Store.SetInt(StoredKeys.LastPlacedLetterCube, id);
 
-    public int GetCubeIDFromPlace(int placeID) => Store.GetInt(Key("PlaceID_", placeID), -1);
-    public void SetPlaceToCubeID(int placeID, int cubeID) => Store.SetInt(Key("PlaceID_", placeID), cubeID);
+    public int GetCubeIDFromPlace(int placeID) => Store.GetInt(Key(StoredKeys.PlaceIdPrefix, placeID), -1);
+    public void SetPlaceToCubeID(int placeID, int cubeID) => Store.SetInt(Key(StoredKeys.PlaceIdPrefix, placeID), cubeID);
 
-    public int GetCurrentMonsterGift() => ReadCount("CurrentMonsterGift", 0);
-    public void SaveCurrentMonsterGift(int id) => Store.SetInt("CurrentMonsterGift", id);
+    public int GetCurrentMonsterGift() => ReadCount(StoredKeys.CurrentMonsterGift, 0);
+    public void SaveCurrentMonsterGift(int id) => Store.SetInt(StoredKeys.CurrentMonsterGift, id);
 
-    public bool GetDoorOpenState(string doorName) => GetFlag(_keys.Get("", doorName, "_Opened"));
-    public void SetDoorOpenState(string doorName) => Store.SetInt(_keys.Get("", doorName, "_Opened"), 1);
+    public bool GetDoorOpenState(string doorName) => GetFlag(_keys.Get("", doorName, StoredKeys.DoorOpenedSuffix));
+    public void SetDoorOpenState(string doorName) => Store.SetInt(_keys.Get("", doorName, StoredKeys.DoorOpenedSuffix), 1);
 
-    public bool GetPalletFallState() => GetFlag("PalletFalled");
-    public void SetPaletStateFalled() => Store.SetInt("PalletFalled", 1);
+    public bool GetPalletFallState() => GetFlag(StoredKeys.PalletFallen);
+    public void SetPaletStateFalled() => Store.SetInt(StoredKeys.PalletFallen, 1);
 
-    public int GetMonsterActivationCount(string monsterName) => ReadCount(_keys.Get("ActivationCount_", monsterName), 0);
-    public void SetMonsterActivationCount(string monsterName, int count) => Store.SetInt(_keys.Get("ActivationCount_", monsterName), count);
+    public int GetMonsterActivationCount(string monsterName) => ReadCount(_keys.Get(StoredKeys.ActivationCountPrefix, monsterName), 0);
+    public void SetMonsterActivationCount(string monsterName, int count) => Store.SetInt(_keys.Get(StoredKeys.ActivationCountPrefix, monsterName), count);
 
-    public bool GetPetActive(string petName) => GetFlag(_keys.Get("", petName, "_active"));
-    public void SetPetActive(string petName, bool state) => SetFlag(_keys.Get("", petName, "_active"), state);
+    public bool GetPetActive(string petName) => GetFlag(_keys.Get("", petName, StoredKeys.PetActiveSuffix));
+    public void SetPetActive(string petName, bool state) => SetFlag(_keys.Get("", petName, StoredKeys.PetActiveSuffix), state);
 
-    public bool GetTutorStepState(int tutorStep) => GetFlag(Key("TutorStep_", tutorStep));
-    public void MarkTutorStepComplete(int tutorStep) => Store.SetInt(Key("TutorStep_", tutorStep), 1);
+    public bool GetTutorStepState(int tutorStep) => GetFlag(Key(StoredKeys.TutorStepPrefix, tutorStep));
+    public void MarkTutorStepComplete(int tutorStep) => Store.SetInt(Key(StoredKeys.TutorStepPrefix, tutorStep), 1);
 
-    public int GetLeader(string nickName) => Store.GetInt(_keys.Get("Leader_", nickName), 0);
-    public void SaveLeader(string nickName, int points) => Store.SetInt(_keys.Get("Leader_", nickName), points);
+    public int GetLeader(string nickName) => Store.GetInt(_keys.Get(StoredKeys.LeaderPrefix, nickName), 0);
+    public void SaveLeader(string nickName, int points) => Store.SetInt(_keys.Get(StoredKeys.LeaderPrefix, nickName), points);
 
-    public int GetPlayerLeaderPoints() => Store.GetInt("GoodGameAchivementAmount", 0);
-    public void SavePlayerLeaderPoints(int amount) => Store.SetInt("GoodGameAchivementAmount", amount);
+    public int GetPlayerLeaderPoints() => Store.GetInt(StoredKeys.PlayerLeaderPoints, 0);
+    public void SavePlayerLeaderPoints(int amount) => Store.SetInt(StoredKeys.PlayerLeaderPoints, amount);
 
-    public bool GetMarkerStartApp() => GetFlag("MarkerStartApp");
-    public void ResetMarkerStartApp() => Store.SetInt("MarkerStartApp", 0);
+    public bool GetMarkerStartApp() => GetFlag(StoredKeys.MarkerStartApp);
+    public void ResetMarkerStartApp() => Store.SetInt(StoredKeys.MarkerStartApp, 0);
 
     /// <summary>A prefix and a plain decimal number: no leading zeros, a minus sign for negatives.</summary>
     private static string Key(string prefix, int number) =>

@@ -11,13 +11,13 @@ public sealed class SendRet_1 : Component
     protected override void Start()
     {
         var prefs = Engine.Prefs;
-        if (prefs.GetInt("RegDate", 0) <= 0) return;
+        if (prefs.GetInt(StoredKeys.RegDate, 0) <= 0) return;
         long now = Engine.Clock.UnixTimeSeconds;
-        int sent = prefs.GetInt("triggerSendAppsFlyerRet1", 0);
-        long min = ParseOrZero(prefs.GetString("AppsFlyerRet1MinDate", "0"));
-        long max = ParseOrZero(prefs.GetString("AppsFlyerRet1MaxDate", "0"));
+        int sent = prefs.GetInt(StoredKeys.RetentionSent, 0);
+        long min = ParseOrZero(prefs.GetString(StoredKeys.RetentionMinDate, "0"));
+        long max = ParseOrZero(prefs.GetString(StoredKeys.RetentionMaxDate, "0"));
         if (sent != 0 || now <= min || now >= max) return;
-        prefs.SetInt("triggerSendAppsFlyerRet1", 1);
+        prefs.SetInt(StoredKeys.RetentionSent, 1);
         Analytics.AttributionSendRet1();
     }
 

@@ -15,7 +15,6 @@ namespace Mistfall.Autopilot;
 [UpdateOrder(UpdatePhase.Control)]
 public sealed class Autopilot : Component
 {
-    public const string ObjectName = "Autopilot";
     private const float ReweighInterval = 0.5f;
     private const float RepathInterval = 0.5f;
     private const float CornerReached = 0.6f;
@@ -75,7 +74,7 @@ public sealed class Autopilot : Component
     protected override void Awake()
     {
         _nav = Engine.System<NavigationSystem>();
-        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM ??= GameManager.Find(Engine);
     }
 
     protected override void Start()

@@ -100,7 +100,7 @@ public abstract class BotsAbstract : Component, IKillable, IDamageable
 
     public void InitBot(Vector3 position, string nickName)
     {
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM = GameManager.Find(Engine);
         _collider = GetComponent<CapsuleCollider>();
         _rb = GetComponent<Rigidbody>();
         _agent = GetComponent<NavMeshAgent>();

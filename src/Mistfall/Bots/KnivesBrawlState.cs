@@ -15,7 +15,6 @@ public sealed class KnivesBrawlState : BotStateAbstract
 {
     // Timed calls made on every hit and kill: their delegates are made once, not per call.
     private Action? _restartBot, _resumeAfterPush;
-    public const string GroundTag = "Ground";
     public const float FallHeight = -50f;
     public const float PushForce = 10f;
     private const float GroundProbeRadius = 1f;
@@ -190,7 +189,7 @@ public sealed class KnivesBrawlState : BotStateAbstract
         for (int i = 0; i < n; i++)
         {
             var c = _probe[i];
-            if (!_isOnGround && c != null && c.CompareTag(GroundTag)) _isOnGround = true;
+            if (!_isOnGround && c != null && c.CompareTag(SceneContract.GroundTag)) _isOnGround = true;
             _probe[i] = null!;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Progression;
 using Mistfall.Platform.Scenes;
@@ -99,7 +100,7 @@ public sealed class UsualBotState : BotStateAbstract
             var k = killer.GetTransform().position;
             if (GM.MurderMarker != null)
                 Instantiate(GM.MurderMarker, new Vector3(k.X, bot.transform.position.Y, k.Z), Quaternion.Identity);
-            GM.Sounds?.PlaySound("Sound_MurderKnife", false, false, false);
+            GM.Sounds?.PlaySound(SoundNames.MurderKnife, false, false, false);
             if (bot.IsSheriff)
             {
                 ui?.MurdersLogLink?.ShowMessage(AnouncerMessageType.MurderKillSheriff, "");
@@ -114,7 +115,7 @@ public sealed class UsualBotState : BotStateAbstract
         }
         if (killer.IsSheriff)
         {
-            GM.Sounds?.PlaySound("Sound_Revolver", false, false, false);
+            GM.Sounds?.PlaySound(SoundNames.Revolver, false, false, false);
             if (!bot.IsMurder)
             {
                 ui?.MurdersLogLink?.ShowMessage(AnouncerMessageType.SheriffKillGamer, bot.Nickname);

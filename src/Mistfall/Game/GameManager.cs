@@ -13,7 +13,7 @@ using Mistfall.World;
 namespace Mistfall.Game;
 
 /// <summary>
-/// The hub of a game scene, on the object named "GameManager": it runs the scene's start
+/// The hub of a game scene, on the object named <see cref="SceneContract.GameManagerObject"/>: it runs the scene's start
 /// sequence, owns the values that persist (stage, stage flags, tickets, sensitivity, round count,
 /// role chances) and the finish flag of the round, and offers the operations everyone uses.
 /// References to subsystems that a scene may lack are tested before use.
@@ -141,16 +141,19 @@ public sealed class GameManager : Component, IRoundOutcome
     /// <summary>The released nextbot while it exists.</summary>
     public NextbotMonster? SpawnedNextBot => _spawnedNextBot is { destroyed: false } ? _spawnedNextBot : null;
 
+    /// <summary>The running scene's hub, or null in a scene without one (a test yard, a preview).</summary>
+    public static GameManager? Find(Engine engine) => engine.Find(SceneContract.GameManagerObject)?.GetComponent<GameManager>();
+
     // ---- creation and start ---------------------------------------------------------------
 
     protected override void Awake()
     {
         // 1. The remote tuning values live on a surviving object.
-        _remoteConfig = Engine.Find("RemoteConfig")?.GetComponent<RemoteConfig>();
+        _remoteConfig = Engine.Find(SceneContract.RemoteConfigObject)?.GetComponent<RemoteConfig>();
         // 2. Exactly one input-event object may be active.
         if (EventSystem != null)
         {
-            var other = Engine.Find("EventSystem");
+            var other = Engine.Find(SceneContract.EventSystemObject);
             EventSystem.SetActive(other == null || other == EventSystem);
         }
         // 3. The fire buttons belong to a role; nobody has one yet.
@@ -529,7 +532,7 @@ public sealed class GameManager : Component, IRoundOutcome
     {
         ADManagerLink?.ShowInterAd(0, "death_screen");
         PlayerInventory.Clear();
-        Engine.LoadScene("SampleScene");
+        Engine.LoadScene(GameScenes.SampleScene);
     }
 
     /// <summary>Pauses, or resumes when paused, and tells the listeners.</summary>

@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 
@@ -60,7 +61,7 @@ public sealed class HintSeek : Component
         if (_ImageRight != null && _Previews.Count > 0) _ImageRight.sprite = _Previews[Random.Range(0, _Previews.Count)];
         var nicks = GM?.Nicks;
         if (_TextBotName != null && nicks != null && nicks.Count > 0) _TextBotName.text = nicks[Random.Range(0, nicks.Count)];
-        GM?.Sounds?.PlaySound("Sound_StateTick", false, false, false);
+        GM?.Sounds?.PlaySound(SoundNames.StateTick, false, false, false);
         if (_showCount >= LastStep)
         {
             _showCount = 0;
@@ -68,7 +69,7 @@ public sealed class HintSeek : Component
             _ImageRight?.gameObject.SetActive(false);
             if (_TextBotName != null) _TextBotName.text = "???";
             Invoke(HideHint, HideDelay);
-            GM?.Sounds?.PlaySound("Sound_StateComplete", false, false, false);
+            GM?.Sounds?.PlaySound(SoundNames.StateComplete, false, false, false);
         }
         _showCount++;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mistfall.App;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Rendering;
@@ -27,7 +28,7 @@ public sealed class MapLoader : Component, IInteractable
 
     protected override void Awake()
     {
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM = GameManager.Find(Engine);
         if (_TextMapName != null) _TextMapName.text = _MapName;
         if (_TextMinRating != null) _TextMinRating.text = _MinRating.ToString(CultureInfo.InvariantCulture);
     }
@@ -69,7 +70,7 @@ public sealed class MapLoader : Component, IInteractable
 
     private static void Refuse(GameManager gm)
     {
-        gm.Sounds.PlaySound("Sound_Error");
+        gm.Sounds.PlaySound(SoundNames.Error);
         gm.UILink.CrossImageDeny.Show();
     }
 }

@@ -63,7 +63,7 @@ public sealed class ObjectiveLine : Component
         return p.X >= _GardenMin.X && p.X <= _GardenMax.X && p.Z >= _GardenMin.Y && p.Z <= _GardenMax.Y;
     }
 
-    protected override void Awake() => GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+    protected override void Awake() => GM ??= GameManager.Find(Engine);
 
     protected override void LateUpdate()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mistfall.App;
 using Mistfall.Bots;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
@@ -43,13 +44,13 @@ public sealed class PlayerStateInfo : Component
         if (_animTicks <= 0)
         {
             CancelInvoke(nameof(AnimateStates));
-            GM?.Sounds?.PlaySound("Sound_StateComplete", false, false, false);
+            GM?.Sounds?.PlaySound(SoundNames.StateComplete, false, false, false);
             ShowRealState();
             return;
         }
         ShowOnly((BotState)_stateOrder);
         _stateOrder = (_stateOrder + 1) % 3;
-        GM?.Sounds?.PlaySound("Sound_StateTick", false, false, false);
+        GM?.Sounds?.PlaySound(SoundNames.StateTick, false, false, false);
         _animTicks--;
     }
 

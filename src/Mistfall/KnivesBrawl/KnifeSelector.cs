@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
@@ -50,7 +51,7 @@ public sealed class KnifeSelector : Component, IInteractable
             _shopButton.Interact();
             return;
         }
-        gm.Sounds.PlaySound("Sound_Error");
+        gm.Sounds.PlaySound(SoundNames.Error);
         gm.UILink.CrossImageDeny.Show();
         gm.UILink.ChapterAnounce?.ShowAnnounce(NeedMorePointsText);
     }

@@ -13,8 +13,6 @@ namespace Mistfall.KnivesBrawl;
 /// </summary>
 public sealed class KnivesBrawlModeManager : Component
 {
-    public const string SlashesKey = "KnivesSlashes";
-    public const string KnifeIndexKey = "KBKnifeIndex";
     public const string TimeUpText = "时间到";
     public const string PointsPrefix = "点数：";
 
@@ -72,7 +70,7 @@ public sealed class KnivesBrawlModeManager : Component
             FinishLevel();
             GM?.UILink.ChapterAnounce?.ShowAnnounce(TimeUpText);
             _Music?.StopSound();
-            GM?.Sounds.PlaySound("Sound_EndLevel");
+            GM?.Sounds.PlaySound(SoundNames.EndLevel);
         }
         else
         {
@@ -136,17 +134,17 @@ public sealed class KnivesBrawlModeManager : Component
 
     private void AttackCurrentKnife() => _currentKnife?.Attack();
 
-    private void SaveSlashes(int value) => Engine.Prefs.SetInt(SlashesKey, value);
+    private void SaveSlashes(int value) => Engine.Prefs.SetInt(StoredKeys.KnivesSlashes, value);
 
     // A negative count can only come from a damaged store; points are never taken away, so it reads as none.
-    private int GetSlashes() => Math.Max(0, Engine.Prefs.GetInt(SlashesKey, 0));
+    private int GetSlashes() => Math.Max(0, Engine.Prefs.GetInt(StoredKeys.KnivesSlashes, 0));
 
-    public void SaveKnifeIndex(int value) => Engine.Prefs.SetInt(KnifeIndexKey, value);
+    public void SaveKnifeIndex(int value) => Engine.Prefs.SetInt(StoredKeys.KnifeIndex, value);
 
     /// <summary>The stored knife, or the first one when the stored id names no knife of this scene.</summary>
     private int GetKnifeIndex()
     {
-        int index = Engine.Prefs.GetInt(KnifeIndexKey, 0);
+        int index = Engine.Prefs.GetInt(StoredKeys.KnifeIndex, 0);
         return index >= 0 && index < _Knifes.Count ? index : 0;
     }
 }

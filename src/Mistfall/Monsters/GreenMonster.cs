@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 
 namespace Mistfall.Monsters;
 
@@ -9,7 +10,6 @@ namespace Mistfall.Monsters;
 /// </summary>
 public sealed class GreenMonster : MonsterAbstact
 {
-    public const string ActivateSound = "Sound_MonsterActivate";
     /// <summary>How long it holds still after a kill.</summary>
     public const float HoldAfterKill = 3f;
 
@@ -47,7 +47,7 @@ public sealed class GreenMonster : MonsterAbstact
         if (gameObject.activeSelf) return;
         EnableMonster();
         TriggeredToPlayer();
-        GM?.Sounds.PlaySound(ActivateSound, false, false, false);
+        GM?.Sounds.PlaySound(SoundNames.MonsterActivate, false, false, false);
     }
 
     /// <summary>A scene trigger brings it back once the story has gone past its second step.</summary>

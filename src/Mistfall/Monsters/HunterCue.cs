@@ -78,7 +78,7 @@ public sealed class HunterCue : Component
             source.loop = true;
             source.volume = 0f;
         }
-        _player = _monster?.GM?.Player ?? Engine.FindWithTag(PlayerController.Tag)?.GetComponent<PlayerController>();
+        _player = _monster?.GM?.Player ?? Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<PlayerController>();
         _audio = Engine.System<AudioSystem>();
         _markers = Engine.FindObjectOfType<HunterMarkers>(includeInactive: true);
         _markers?.Add(this);

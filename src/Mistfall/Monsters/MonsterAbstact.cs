@@ -114,7 +114,7 @@ public abstract class MonsterAbstact : Component, IDamageable
 
     protected GameManager? FindGameManager()
     {
-        if (GM == null || GM.destroyed) GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        if (GM == null || GM.destroyed) GM = GameManager.Find(Engine);
         return GM;
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Bots;
 using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Physics;
+using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Services;
 
@@ -16,7 +18,6 @@ namespace Mistfall.Player;
 [UpdateOrder(UpdatePhase.Movement)]
 public sealed class PlayerController : Component, IKillable
 {
-    public const string Tag = "Player";
     public const int MaxVelocitySlots = 128;
     /// <summary>Below this height the player has fallen out of the world.</summary>
     public const float FallOutHeight = -50f;
@@ -63,7 +64,7 @@ public sealed class PlayerController : Component, IKillable
     public bool IsDead => playerState.dead;
     public bool IsMurder => _playerState == BotState.Murder;
     public bool IsSheriff => _playerState == BotState.Sheriff;
-    public string Nickname => "Player";
+    public string Nickname => SceneContract.PlayerNickname;
     public bool MurderActivated => true;
     public bool IsPlayer => true;
     public float DamagePower => _damagePower;
@@ -71,7 +72,7 @@ public sealed class PlayerController : Component, IKillable
 
     protected override void Awake()
     {
-        inputManager = Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>()!;
+        inputManager = Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>()!;
         playerState = GetComponent<PlayerState>()!;
         collisions = GetComponent<Collisions>()!;
         defaultMovement = GetComponent<DefaultMovement>()!;
@@ -84,9 +85,9 @@ public sealed class PlayerController : Component, IKillable
         playerRespawn = GetComponent<PlayerRespawn>()!;
         characterController = GetComponent<CharacterController>()!;
         CCInitialHeight = characterController.height;
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM = GameManager.Find(Engine);
         // The hub names the camera; a scene without one in the hub finds it by its tag.
-        var cam = GM?.MainCamera ?? Engine.FindWithTag("MainCamera")?.transform;
+        var cam = GM?.MainCamera ?? Engine.FindWithTag(RenderWorld.MainCameraTag)?.transform;
         if (cam != null)
         {
             MainCamera = cam;
@@ -193,7 +194,7 @@ public sealed class PlayerController : Component, IKillable
         _rotate = dir.LengthSquared() > 1E-10f ? VectorMath.LookRotation(dir, Vector3.UnitY) : Quaternion.Identity;
         _lookToKiller = true;
         if (CameraLookLink != null) CameraLookLink.canRotateCamera = false;
-        GM?.Sounds?.PlaySound("Sound_MonsterCatch", false, false, false);
+        GM?.Sounds?.PlaySound(SoundNames.MonsterCatch, false, false, false);
     }
 
     public void KillPlayer(IKillable? killer)
@@ -233,7 +234,7 @@ public sealed class PlayerController : Component, IKillable
         GM?.SetShowRestartUI(true);
         if (killer.IsMurder)
         {
-            GM?.Sounds?.PlaySound("Sound_Knife", false, false, false);
+            GM?.Sounds?.PlaySound(SoundNames.Knife, false, false, false);
             if (_playerState == BotState.Sheriff)
             {
                 Hud?.PostKillMessage(KillMessageType.MurderKillSheriff, "");

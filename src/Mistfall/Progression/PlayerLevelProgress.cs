@@ -1,6 +1,6 @@
-using Mistfall.Content.Sounds;
 using System.Globalization;
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
@@ -112,10 +112,10 @@ public sealed class PlayerLevelProgress : Component
 
     private void PlayLevelUpAnim() => GM.UILink.LevelUpAnim?.Play();
 
-    public int GetPlayerExp() => Engine.Prefs.GetInt("PlayerExp", 0);
-    public int GetNextLevelExp() => Engine.Prefs.GetInt("NextLevelExp", 100);
-    public int GetPlayerLevel() => Engine.Prefs.GetInt("PlayerLevel", 1);
-    public void SetPlayerExp(int level) => Engine.Prefs.SetInt("PlayerExp", level);
-    public void SetNextLevelExp(int value) => Engine.Prefs.SetInt("NextLevelExp", value);
-    public void SetPlayerLevel(int value) => Engine.Prefs.SetInt("PlayerLevel", value);
+    public int GetPlayerExp() => Engine.Prefs.GetInt(StoredKeys.PlayerExp, 0);
+    public int GetNextLevelExp() => Engine.Prefs.GetInt(StoredKeys.NextLevelExp, 100);
+    public int GetPlayerLevel() => Engine.Prefs.GetInt(StoredKeys.PlayerLevel, 1);
+    public void SetPlayerExp(int level) => Engine.Prefs.SetInt(StoredKeys.PlayerExp, level);
+    public void SetNextLevelExp(int value) => Engine.Prefs.SetInt(StoredKeys.NextLevelExp, value);
+    public void SetPlayerLevel(int value) => Engine.Prefs.SetInt(StoredKeys.PlayerLevel, value);
 }

@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 using Mistfall.Progression;
@@ -29,7 +30,7 @@ public sealed class ADManager : Component
 
     public void InitAdManager()
     {
-        var ads = Engine.Find("ADS");
+        var ads = Engine.Find(SceneContract.AdsObject);
         if (ads == null)
         {
             Engine.Log.Warn("ads: no \"ADS\" object in this run; advertisements are off in this scene.");
@@ -63,7 +64,7 @@ public sealed class ADManager : Component
     {
         var button = _selectedShopButton;
         if (button == null || button.destroyed) return;
-        GM?.Sounds?.PlaySound("Sound_ShopReward", false, false, false);
+        GM?.Sounds?.PlaySound(SoundNames.ShopReward, false, false, false);
         button.GetReward();
         _selectedShopButton = null;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
@@ -31,7 +32,7 @@ public static class Analytics
     {
         var engine = Engine;
         if (_gm == null || _gm.destroyed || _gm.Engine != engine)
-            _gm = engine?.Find("GameManager")?.GetComponent<GameManager>();
+            _gm = engine == null ? null : GameManager.Find(engine);
         var rc = _gm?.RC;
         Report("level_start", new AnalyticsParams()
             .Add("level", levelNumber)
@@ -94,7 +95,7 @@ public static class Analytics
     public static string GetUserID()
     {
         var engine = Engine;
-        return engine == null ? "none" : engine.Prefs.GetString("userID", "none");
+        return engine == null ? "none" : engine.Prefs.GetString(StoredKeys.UserId, "none");
     }
 
     // ---- attribution ----------------------------------------------------------------------
@@ -112,10 +113,10 @@ public static class Analytics
         var engine = Engine;
         if (engine == null) return;
         var prefs = engine.Prefs;
-        int n = prefs.GetInt("AdViewCount", 1);
+        int n = prefs.GetInt(StoredKeys.AdViewCount, 1);
         if (n > 30) return;
         if (n == 5 || n % 10 == 0) AttributionSendAdViewCount(n);
-        prefs.SetInt("AdViewCount", n + 1);
+        prefs.SetInt(StoredKeys.AdViewCount, n + 1);
     }
 
     public static void AttributionSendLevelCompleteCount(int count)

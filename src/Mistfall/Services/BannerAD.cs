@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
@@ -23,7 +24,7 @@ public sealed class BannerAD : Component
 
     protected override void Awake()
     {
-        _disableAD = Engine.Prefs.GetInt("DisableAD", 0) == 1;
+        _disableAD = Engine.Prefs.GetInt(StoredKeys.DisableAds, 0) == 1;
     }
 
     public void InitializeBannerAds()

@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Services;
@@ -34,8 +35,8 @@ public sealed class InterAD() : FullScreenAdPlacement("started")
 
     protected override void Awake()
     {
-        _disableAD = Engine.Prefs.GetInt("DisableAD", 0) == 1;
-        _rewardAD = Engine.Find("ADS")?.GetComponent<RewardAD>() ?? GetComponent<RewardAD>();
+        _disableAD = Engine.Prefs.GetInt(StoredKeys.DisableAds, 0) == 1;
+        _rewardAD = Engine.Find(SceneContract.AdsObject)?.GetComponent<RewardAD>() ?? GetComponent<RewardAD>();
     }
 
     public void InitializeInterstitialAds()
@@ -99,7 +100,7 @@ public sealed class InterAD() : FullScreenAdPlacement("started")
     public void ExecuteActionAfterAD()
     {
         if (_actionAfterInter != 1) return;
-        Engine.Find("GameManager")?.GetComponent<GameManager>()?.RestartLevel();
+        GameManager.Find(Engine)?.RestartLevel();
     }
 
     public void SoundOn() { }

@@ -41,7 +41,7 @@ public sealed class RewardAD() : FullScreenAdPlacement("start")
 
     protected override void Start() => FindInter();
 
-    private InterAD? FindInter() => AInter ??= Engine.Find("ADS")?.GetComponent<InterAD>() ?? GetComponent<InterAD>();
+    private InterAD? FindInter() => AInter ??= Engine.Find(SceneContract.AdsObject)?.GetComponent<InterAD>() ?? GetComponent<InterAD>();
 
     public void InitializeRewardedAds()
     {
@@ -157,7 +157,7 @@ public sealed class RewardAD() : FullScreenAdPlacement("start")
         switch (_placement)
         {
             case "Shop":
-                if (GM == null || GM.destroyed) GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+                if (GM == null || GM.destroyed) GM = GameManager.Find(Engine);
                 GM?.ADManagerLink?.GetReward();
                 _rewardGot = true;
                 break;
@@ -170,12 +170,12 @@ public sealed class RewardAD() : FullScreenAdPlacement("start")
 
     public void SoundOff()
     {
-        if (Engine.Prefs.GetFloat("MusicVolume", 0f) == 0f) Mixer?.SetFloat(GameAudio.MusicVolumeParameter, AudioMixer.SilentDecibels);
+        if (Engine.Prefs.GetFloat(StoredKeys.MusicVolume, 0f) == 0f) Mixer?.SetFloat(GameAudio.MusicVolumeParameter, AudioMixer.SilentDecibels);
     }
 
     public void SoundOn()
     {
-        if (Engine.Prefs.GetFloat("MusicVolume", 0f) == 0f) Mixer?.SetFloat(GameAudio.MusicVolumeParameter, 0f);
+        if (Engine.Prefs.GetFloat(StoredKeys.MusicVolume, 0f) == 0f) Mixer?.SetFloat(GameAudio.MusicVolumeParameter, 0f);
     }
 
     private AudioMixer? Mixer => AudioController ??= Engine.System<GameAudio>().Mixer;

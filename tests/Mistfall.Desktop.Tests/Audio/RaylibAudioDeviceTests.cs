@@ -215,8 +215,8 @@ public class RaylibAudioDeviceTests
         host.Load("Kill", _ => { });
         // What a death by the Murder sounds like: the knife, the catch, a scream and the defeat card at once.
         var bank = Mistfall.Content.Sounds.SoundBank.Shared;
-        var clips = bank.Clips(Mistfall.Content.Sounds.SoundNames.Knife, Mistfall.Content.Sounds.SoundNames.MonsterCatch,
-            Mistfall.Content.Sounds.SoundNames.Scream1, Mistfall.Content.Sounds.SoundNames.Defeat, Mistfall.Content.Sounds.SoundNames.MurderKnife);
+        var clips = bank.Clips(Mistfall.App.SoundNames.Knife, Mistfall.App.SoundNames.MonsterCatch,
+            Mistfall.App.SoundNames.Scream1, Mistfall.App.SoundNames.Defeat, Mistfall.App.SoundNames.MurderKnife);
         var wait = Stopwatch.StartNew();
         while (recorder.BytesSoFar == 0 && wait.Elapsed.TotalSeconds < 5) Thread.Sleep(20);
         RunRealTime(host, 0.3);

@@ -1,4 +1,5 @@
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.Desktop.Tests.Host;
@@ -12,7 +13,7 @@ public class SceneCatalogTests
         using var host = new Engine(new EngineOptions());
         SceneCatalog.RegisterBuiltIn(host);
         using var game = new Engine(new EngineOptions());
-        GameScenes.Register(game);
+        GameSceneBuilders.Register(game);
         PreviewScenes.Register(game);
         Assert.Contains(GameScenes.SampleScene, game.SceneNames);
         Assert.Contains(PreviewScenes.Showcase, game.SceneNames);

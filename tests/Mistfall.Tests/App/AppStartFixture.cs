@@ -56,13 +56,13 @@ public sealed class AppStartFixture : IDisposable
         // One build step a frame, however fast this machine builds: the frames in between are what is looked at.
         if (staged) engine.StagedLoadBudgetMilliseconds = 0.0;
         configure?.Invoke(engine);
-        if (realGame) GameScenes.Register(engine);
+        if (realGame) GameSceneBuilders.Register(engine);
         else
         {
-            engine.RegisterScene(StartupScene.Name, StartupScene.Build);
+            engine.RegisterScene(GameScenes.Startup, StartupScene.Build);
             engine.RegisterScene(GameScenes.SampleScene, s => s.Create("Game Stand-In"));
         }
-        engine.LoadSceneImmediate(StartupScene.Name);
+        engine.LoadSceneImmediate(GameScenes.Startup);
         _host.RunSeconds(seconds);
         return engine.ActiveScene.name;
     }

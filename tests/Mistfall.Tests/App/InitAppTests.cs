@@ -30,7 +30,7 @@ public class InitAppTests
         Assert.Equal(1, f.Store.GetInt("GDRPState", 0));
         Assert.True(f.Engine.System<LocalAdMediation>().HasUserConsent);
         // The start-up object and the placements live on under the game scene.
-        Assert.NotNull(f.Engine.Find("ADS"));
+        Assert.NotNull(f.Engine.Find(SceneContract.AdsObject));
         Assert.NotNull(f.Engine.Find("RemoteConfig"));
         Assert.NotNull(f.Engine.Find("InitApp"));
 
@@ -206,7 +206,7 @@ public class InitAppTests
         Assert.True(loading.IsShown);
         f.Host.Step();
         Assert.False(loading.IsShown);
-        Assert.NotNull(f.Engine.Find("GameManager"));
+        Assert.NotNull(GameManager.Find(f.Engine));
     }
 
     [Fact]

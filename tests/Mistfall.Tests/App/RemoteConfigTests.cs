@@ -1,4 +1,5 @@
 using Mistfall.App;
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
 
@@ -12,7 +13,7 @@ public class RemoteConfigTests
         var fake = new FakeGameAnalytics();
         host.Engine.System<PlatformServices>().GameAnalytics = fake;
         RemoteConfig? rc = null;
-        host.Load("T", scene => rc = scene.Create("RemoteConfig").AddComponent<RemoteConfig>());
+        host.Load("T", scene => rc = scene.Create(SceneContract.RemoteConfigObject).AddComponent<RemoteConfig>());
         return (host, rc!, fake);
     }
 

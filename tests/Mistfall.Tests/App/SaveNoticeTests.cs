@@ -44,7 +44,7 @@ public sealed class SaveNoticeTests : IDisposable
     private static bool Covered(AppStartFixture f) =>
         f.Engine.FindObjectOfType<LoadingScreen>(includeInactive: true) is { IsShown: true } || f.Engine.System<LocalAdMediation>().CurrentAd != null;
 
-    private static GameManager GM(AppStartFixture f) => f.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    private static GameManager GM(AppStartFixture f) => GameManager.Find(f.Engine)!;
 
     // Seconds each text has been in view so far.
     private readonly Dictionary<string, float> _seen = new();

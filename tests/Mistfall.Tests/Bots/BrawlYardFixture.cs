@@ -39,7 +39,7 @@ public sealed class BrawlYardFixture : IDisposable
             GM.UILink = HudBuilder.Build(scene, GM);
             GM.Sounds = SoundLibrary.Build(scene, GM.transform);
             var ground = scene.Create("Yard");
-            ground.tag = KnivesBrawlState.GroundTag;
+            ground.tag = SceneContract.GroundTag;
             ground.transform.position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().size = new Vector3(80f, 1f, 80f);
             for (int i = 0; i < 4; i++)

@@ -75,7 +75,7 @@ public sealed class RoundFixture : IDisposable
     public Prefs Prefs => Engine.Prefs;
     public PlayerRig Rig { get; private set; } = null!;
     public PlayerController Player => Rig.Controller;
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager GM => GameManager.Find(Engine)!;
     public CanvasController UI => GM.UILink;
     public IReadOnlyList<BotsAbstract> Bots => GM.AllBots;
     public QuestCollectItems Quest => (QuestCollectItems)GM.QuestMngr!.CurrentQuest!;

@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Bots;
 using Mistfall.Content.Scenes;
 using Mistfall.Content.Sounds;
@@ -49,7 +50,7 @@ public sealed class ChapterStoryTests
         Assert.True(green.gameObject.activeSelf);
         Assert.True(green.StartedBattle);
         Assert.Same(s.GM.Player!.transform, green.Target);
-        Assert.True(s.GM.Sounds.GetSound(GreenMonster.ActivateSound)!.isPlaying);
+        Assert.True(s.GM.Sounds.GetSound(SoundNames.MonsterActivate)!.isPlaying);
         var start = green.transform.position;
         s.Host.RunSeconds(2f);
         Assert.True(System.Numerics.Vector3.Distance(start, green.transform.position) > 2f, "the green monster did not move");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Bots;
+using Mistfall.Content.Scenes;
 using Mistfall.Game;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Preferences;
@@ -41,12 +42,12 @@ public sealed class GameSceneHost : TestGameFixture
         Engine.System<LaunchSettings>().Autoplay = autoplay;
         stored?.Invoke(Engine.Prefs);
         if (ads) Mistfall.Tests.Services.AdFixture.StartMediation(Ads);
-        GameScenes.Register(Engine);
+        GameSceneBuilders.Register(Engine);
         Game.Boot(scene =>
         {
             if (notice) Notice = Mistfall.Content.UI.SaveNoticeBuilder.Build(scene, Mistfall.Content.UI.LoadingScreenBuilder.Build(scene));
             if (!ads) return;
-            var adsObj = scene.Create("ADS");
+            var adsObj = scene.Create(SceneContract.AdsObject);
             adsObj.AddComponent<InterAD>().adUnitId = Mistfall.Tests.Services.AdFixture.InterUnit;
             adsObj.AddComponent<RewardAD>().adUnitId = Mistfall.Tests.Services.AdFixture.RewardUnit;
             adsObj.AddComponent<BannerAD>();
@@ -55,7 +56,7 @@ public sealed class GameSceneHost : TestGameFixture
         if (ads)
         {
             Host.Step(2);
-            var placements = Engine.Find("ADS")!;
+            var placements = Engine.Find(SceneContract.AdsObject)!;
             placements.GetComponent<InterAD>()!.InitializeInterstitialAds();
             placements.GetComponent<RewardAD>()!.InitializeRewardedAds();
             Host.RunSeconds(0.5f);

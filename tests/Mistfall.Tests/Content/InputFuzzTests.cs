@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
+using Mistfall.Content.Scenes;
 using Mistfall.Game;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
@@ -21,7 +22,7 @@ public sealed class InputFuzzTests
     {
         using var game = new TestGame(seed);
         var host = game.Host;
-        GameScenes.Register(host.Engine);
+        GameSceneBuilders.Register(host.Engine);
         host.Engine.LoadSceneImmediate(GameScenes.SampleScene);
         host.Step();
 
@@ -80,7 +81,7 @@ public sealed class InputFuzzTests
 
     private static void OpenOrCloseAScreen(HeadlessHost host, Random rng)
     {
-        var gm = host.Engine.Find("GameManager")?.GetComponent<GameManager>();
+        var gm = GameManager.Find(host.Engine);
         if (gm == null) return;
         var ui = gm.UILink;
         switch (rng.Next(0, 6))

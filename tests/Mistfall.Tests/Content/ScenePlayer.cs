@@ -30,7 +30,7 @@ public sealed class ScenePlayer : IDisposable
     public GameManager GM => Scene.GM;
     public ScriptedInputBackend Devices { get; }
     public PlayerController Player => GM.Player!;
-    public ItemManager Items => Engine.FindWithTag(ItemManager.Tag)!.GetComponent<ItemManager>()!;
+    public ItemManager Items => Engine.FindWithTag(SceneContract.ItemManagerTag)!.GetComponent<ItemManager>()!;
     public Transform Camera => GM.MainCamera!;
     public Vector3 Feet => Player.transform.position;
     /// <summary>The item in hand, or <see cref="ItemManager.NoItem"/> when the hand is empty.</summary>

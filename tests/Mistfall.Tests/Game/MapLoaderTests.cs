@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Items;
 using Mistfall.Content.Sounds;
 using Mistfall.Game;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Content.Items;
+using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
 
@@ -211,7 +212,7 @@ public class GunTests
         f.Input.FireInputDown();
         f.Step();
         f.Input.FireInputUp();
-        var bullet = f.Engine.FindWithTag(SpecBullet.Tag);
+        var bullet = f.Engine.FindWithTag(SceneContract.BulletTag);
         Assert.NotNull(bullet);
         var start = bullet!.transform.position;
         f.Step(3);

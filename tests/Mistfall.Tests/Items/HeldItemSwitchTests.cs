@@ -62,7 +62,7 @@ public class HeldItemSwitchTests
     {
         using var f = new ItemsFixture();
         f.Hold(ItemRecords.KnifeIndex);
-        var sound = f.GM.Sounds.GetSound(Mistfall.Content.Sounds.SoundNames.ShowHideWeapon)!;
+        var sound = f.GM.Sounds.GetSound(Mistfall.App.SoundNames.ShowHideWeapon)!;
 
         f.Manager.ToogleWeaponVisible();
         Assert.All(f.Manager.items, i => Assert.False(i.activeSelf));

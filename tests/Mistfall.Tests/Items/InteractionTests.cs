@@ -1,6 +1,6 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Content.Items;
-using Mistfall.Content.Sounds;
 using Mistfall.Items;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;

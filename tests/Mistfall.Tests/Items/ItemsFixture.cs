@@ -52,7 +52,7 @@ public sealed class ItemsFixture : IDisposable
     public ItemManager Manager { get; private set; } = null!;
     public InputManager Input => Rig.Input;
     public CameraRayCast Ray => Rig.Camera.GetComponent<CameraRayCast>()!;
-    public UIManager UI => Engine.FindWithTag(UIManager.Tag)!.GetComponent<UIManager>()!;
+    public UIManager UI => Engine.FindWithTag(SceneContract.UIManagerTag)!.GetComponent<UIManager>()!;
     /// <summary>Where the camera stands when the player is at rest, for placing targets in its view.</summary>
     public static float EyeHeight => PlayerFixture.Quiet().height * 0.5f + 0.01f + PlayerFixture.Quiet().height * 0.5f - 0.1f;
 

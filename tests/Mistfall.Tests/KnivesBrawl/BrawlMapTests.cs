@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Bots;
+using Mistfall.Content.Scenes;
 using Mistfall.Game;
 using Mistfall.Platform.Navigation;
 using Mistfall.Platform.Physics;
@@ -15,12 +16,12 @@ public class BrawlMapTests
     {
         var host = new HeadlessHost(new EngineOptions { Seed = 9 });
         host.Engine.System<NavigationSystem>();
-        GameScenes.Register(host.Engine);
+        GameSceneBuilders.Register(host.Engine);
         host.Engine.LoadSceneImmediate(map);
         return host;
     }
 
-    private static GameManager Hub(Engine e) => e.Find("GameManager")!.GetComponent<GameManager>()!;
+    private static GameManager Hub(Engine e) => GameManager.Find(e)!;
 
     [Theory]
     [InlineData(GameScenes.KnivesBrawlIsland)]
@@ -50,7 +51,7 @@ public class BrawlMapTests
         {
             int n = physics.OverlapSphereNonAlloc(bot.transform.position, 1f, probe);
             bool ground = false;
-            for (int i = 0; i < n; i++) ground |= probe[i].CompareTag(KnivesBrawlState.GroundTag);
+            for (int i = 0; i < n; i++) ground |= probe[i].CompareTag(SceneContract.GroundTag);
             Assert.True(ground, $"{bot.Nickname} at {bot.transform.position} stands on no ground");
         }
     }

@@ -1,5 +1,5 @@
+using Mistfall.App;
 using Mistfall.Content.KnivesBrawl;
-using Mistfall.Content.Sounds;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.KnivesBrawl;

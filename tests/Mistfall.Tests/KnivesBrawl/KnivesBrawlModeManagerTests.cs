@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.KnivesBrawl;
 
 namespace Mistfall.Tests.KnivesBrawl;

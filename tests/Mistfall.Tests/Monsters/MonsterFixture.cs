@@ -44,7 +44,7 @@ public sealed class MonsterFixture : IDisposable
             Engine.System<PlatformServices>().GameAnalytics = analytics;
             Host.Load("Boot", scene =>
             {
-                var rc = scene.Create("RemoteConfig");
+                var rc = scene.Create(SceneContract.RemoteConfigObject);
                 rc.AddComponent<RemoteConfig>();
                 scene.Engine.DontDestroyOnLoad(rc);
             });
@@ -79,7 +79,7 @@ public sealed class MonsterFixture : IDisposable
     public Engine Engine => Host.Engine;
     public PlayerRig? Rig { get; private set; }
     public PlayerController Player => Rig!.Controller;
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager GM => GameManager.Find(Engine)!;
 
     public void Step(int frames = 1) => Host.Step(frames);
     public void Seconds(float s) => Host.RunSeconds(s);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistfall.App;
 using Mistfall.Content.Scenes;
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
 
@@ -15,11 +16,11 @@ public class AutopilotPlaysTests
         Mistfall.Game.GameLayers.Define();
         host.Engine.System<LaunchSettings>().Autoplay = true;
         host.Load(GameScenes.SampleScene, SampleSceneBuilder.Build);
-        var player = host.Engine.FindWithTag(PlayerController.Tag)!.GetComponent<PlayerController>()!;
+        var player = host.Engine.FindWithTag(SceneContract.PlayerTag)!.GetComponent<PlayerController>()!;
         // Movement alone: the round, the garden, the shop and the nextbot have their own pilot tests.
-        var pilot = host.Engine.Find(Mistfall.Autopilot.Autopilot.ObjectName)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
+        var pilot = host.Engine.Find(SceneContract.AutopilotObject)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
         pilot.RemoveTasks(t => t is not Mistfall.Autopilot.MovementCourseTask && t is not Mistfall.Autopilot.WanderTask);
-        host.Engine.Find("GameManager")!.GetComponent<Mistfall.Game.GameManager>()!.NextbotTemplate = null;
+        GameManager.Find(host.Engine)!.NextbotTemplate = null;
         int jumps = 0, crouches = 0, slides = 0, climbFrames = 0;
         player.jumping.OnJump += () => jumps++;
         player.inputManager.onCrouchInputDown.AddListener(() => crouches++);

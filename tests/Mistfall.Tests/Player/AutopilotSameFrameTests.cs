@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Autopilot;
+using Mistfall.Game;
 using Mistfall.Platform.Input;
 using Mistfall.Player;
 using Mistfall.Tests.Content;
@@ -37,7 +38,7 @@ public class AutopilotSameFrameTests
     public void What_the_pilot_asks_for_in_a_frame_acts_in_that_frame(string order, Vector2 move, Vector2 lookRate)
     {
         using var game = new GameSceneHost(seed: 3, noNextbot: true, autoplay: true);
-        var pilot = game.Engine.Find(Mistfall.Autopilot.Autopilot.ObjectName)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
+        var pilot = game.Engine.Find(SceneContract.AutopilotObject)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
         pilot.RemoveTasks(_ => true);
         var hands = new Hands();
         pilot.Register(hands);
@@ -65,13 +66,13 @@ public class AutopilotSameFrameTests
     public void While_the_pilot_plays_the_desktop_keys_and_mouse_reach_nothing()
     {
         using var game = new GameSceneHost(seed: 3, noNextbot: true, autoplay: true);
-        var pilot = game.Engine.Find(Mistfall.Autopilot.Autopilot.ObjectName)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
+        var pilot = game.Engine.Find(SceneContract.AutopilotObject)!.GetComponent<Mistfall.Autopilot.Autopilot>()!;
         pilot.RemoveTasks(_ => true);
         var hands = new Hands();
         pilot.Register(hands);
         game.GM.UILink.ShowFireButtons(true);
         game.Host.RunSeconds(1f);
-        var input = game.Engine.FindWithTag(InputManager.Tag)!.GetComponent<InputManager>()!;
+        var input = game.Engine.FindWithTag(SceneContract.InputManagerTag)!.GetComponent<InputManager>()!;
         int fired = 0;
         input.onFireInputDown.AddListener(() => fired++);
 

@@ -52,7 +52,7 @@ public sealed class PlayerFixture : IDisposable
     public PlayerHudSetup.Result? Screens { get; private set; }
     public PlayerController Player => Rig.Controller;
     public InputManager Input => Rig.Input;
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager GM => GameManager.Find(Engine)!;
     public Vector3 Position => Player.transform.position;
     /// <summary>Height of the capsule's bottom.</summary>
     public float Feet => Position.Y - Player.characterController.height * 0.5f;

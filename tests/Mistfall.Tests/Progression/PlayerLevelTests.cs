@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Progression;
 
 namespace Mistfall.Tests.Progression;

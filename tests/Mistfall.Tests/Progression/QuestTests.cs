@@ -1,5 +1,5 @@
+using Mistfall.App;
 using Mistfall.Content.Progression;
-using Mistfall.Content.Sounds;
 using Mistfall.Progression;
 
 namespace Mistfall.Tests.Progression;

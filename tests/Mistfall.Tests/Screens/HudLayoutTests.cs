@@ -59,7 +59,7 @@ public class HudLayoutTests
         Assert.NotNull(f.Engine.Find("EventSystem")?.GetComponent<EventSystem>());
         Assert.Same(f.Engine.Find("EventSystem"), f.GM.EventSystem);
         Assert.True(f.GM.EventSystem!.activeSelf);
-        var ui = f.Engine.FindWithTag(UIManager.Tag)?.GetComponent<UIManager>();
+        var ui = f.Engine.FindWithTag(SceneContract.UIManagerTag)?.GetComponent<UIManager>();
         Assert.NotNull(ui);
         Assert.Same(f.Element("Crosshair"), ui!.crosshair);
         Assert.Same(f.Element("Interact Button"), ui.interactUI);

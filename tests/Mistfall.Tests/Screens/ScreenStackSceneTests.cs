@@ -181,7 +181,7 @@ public sealed class ScreenStackSceneTests
         Assert.True(s.Host.RunUntil(() => gm.BattleStarted, 1200));
         Assert.Contains(gm.UILink.FireButtons, b => b.activeInHierarchy);
         int shots = 0;
-        var input = s.Engine.FindWithTag(Mistfall.Player.InputManager.Tag)!.GetComponent<Mistfall.Player.InputManager>()!;
+        var input = s.Engine.FindWithTag(Mistfall.Game.SceneContract.InputManagerTag)!.GetComponent<Mistfall.Player.InputManager>()!;
         input.onFireInputDown.AddListener(() => shots++);
         // The pointer let go in play (the window lost it): the HUD's buttons take clicks.
         s.Engine.FindObjectOfType<Mistfall.Player.KeyboardMouseInput>()!.ToggleLockCursor();

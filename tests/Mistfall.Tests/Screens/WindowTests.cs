@@ -22,7 +22,7 @@ public class WindowTests
         {
             if (withHub)
             {
-                var hub = scene.Create("GameManager");
+                var hub = scene.Create(SceneContract.GameManagerObject);
                 var gm = hub.AddComponent<GameManager>();
                 gm.Saves = hub.AddComponent<Mistfall.App.SaveController>();
                 gm.UILink = HudBuilder.Build(scene, gm);

@@ -24,8 +24,8 @@ public sealed class AdFixture : TestGameFixture
     public FakeGameAnalytics GameAnalytics => Game.Remote;
     public GameManager GM => Game.GM;
     public ADManager Manager => GM.ADManagerLink!;
-    public InterAD Inter => Engine.Find("ADS")!.GetComponent<InterAD>()!;
-    public RewardAD Reward => Engine.Find("ADS")!.GetComponent<RewardAD>()!;
+    public InterAD Inter => Engine.Find(SceneContract.AdsObject)!.GetComponent<InterAD>()!;
+    public RewardAD Reward => Engine.Find(SceneContract.AdsObject)!.GetComponent<RewardAD>()!;
 
     /// <param name="interUnit">The interstitial unit the placement asks for; a unit the account lacks never fills.</param>
     public AdFixture(AdFailureMode mode = AdFailureMode.Always, bool interFills = true, bool rewardFills = true,

@@ -1,4 +1,5 @@
 using Mistfall.App;
+using Mistfall.Game;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Services.Ads;
 using Mistfall.Progression;
@@ -183,7 +184,7 @@ public class AdPlacementTests
         using var f = new AdFixture();
         Assert.True(f.Manager.ShowInterAd(0, "death_screen"));
         Assert.Equal(0f, f.Engine.Time.timeScale);
-        f.Engine.Destroy(f.Engine.Find("ADS")!);
+        f.Engine.Destroy(f.Engine.Find(SceneContract.AdsObject)!);
         f.Host.Step(2);
         Assert.Equal(1f, f.Engine.Time.timeScale);
         // The close arrives with nobody listening.

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Content.World;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Input;

@@ -1,5 +1,6 @@
 using Mistfall.App;
 using Mistfall.Content.Sounds;
+using Mistfall.Game;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Scenes;
 
@@ -30,7 +31,7 @@ public class SoundLibraryTests
         SoundDirector director = null!;
         var fx = new SoundFixture(scene =>
         {
-            var game = scene.Create("GameManager");
+            var game = scene.Create(SceneContract.GameManagerObject);
             director = SoundLibrary.Build(scene, game.transform);
         });
         return (fx, director);

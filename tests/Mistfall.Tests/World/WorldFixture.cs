@@ -49,7 +49,7 @@ public sealed class WorldFixture : IDisposable
     public Engine Engine => Host.Engine;
     public Prefs Prefs => Engine.Prefs;
     public JsonlAnalyticsSink Sink { get; }
-    public GameManager GM => Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager GM => GameManager.Find(Engine)!;
     public PlayerRig? Rig { get; private set; }
     public PlayerController Player => Rig!.Controller;
 

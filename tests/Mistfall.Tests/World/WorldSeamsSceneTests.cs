@@ -180,10 +180,10 @@ public sealed class WorldSeamsSceneTests
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 9 });
         host.Engine.System<Mistfall.Platform.Navigation.NavigationSystem>();
-        GameScenes.Register(host.Engine);
+        GameSceneBuilders.Register(host.Engine);
         host.Engine.LoadSceneImmediate(GameScenes.KnivesBrawlIsland);
         host.RunSeconds(1.5f);
-        var gm = host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(host.Engine)!;
         var screams = gm.Sounds._ScreamsSounds;
         var homes = screams.Select(x => x.transform.position).ToList();
         var falls = new List<Vector3>();

@@ -118,7 +118,7 @@ public sealed class BrawlTask : AutopilotTask
             float a = i * MathF.PI * 2f / ProbeDirections;
             var origin = position + new Vector3(MathF.Sin(a) * probe, 0.5f, MathF.Cos(a) * probe);
             if (!physics.Raycast(origin, -Vector3.UnitY, out var hit, ProbeDepth, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)
-                || hit.collider == null || !hit.collider.CompareTag(KnivesBrawlState.GroundTag))
+                || hit.collider == null || !hit.collider.CompareTag(SceneContract.GroundTag))
                 return true;
         }
         return false;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mistfall.App;
-using Mistfall.Content.Items;
+using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
 
@@ -17,6 +17,8 @@ public sealed class ItemsTask : AutopilotTask
 
     private readonly Transform _stand;
     private readonly List<EnemyController> _figures;
+    private readonly IReadOnlyList<WeaponObject> _tryInTurn;
+    private readonly WeaponObject _shootWith;
     private Step _step;
     private float _timer;
     private int _pickupIndex;
@@ -27,10 +29,15 @@ public sealed class ItemsTask : AutopilotTask
     private Drawer? _drawer;
     private ItemManager? _items;
 
-    public ItemsTask(Transform stand, List<EnemyController> figures)
+    /// <param name="stand">Where to stand to shoot at the figures.</param>
+    /// <param name="tryInTurn">The weapons held for a moment each before the shooting; a melee one is swung once.</param>
+    /// <param name="shootWith">The weapon that shoots the figures.</param>
+    public ItemsTask(Transform stand, List<EnemyController> figures, IReadOnlyList<WeaponObject> tryInTurn, WeaponObject shootWith)
     {
         _stand = stand;
         _figures = figures;
+        _tryInTurn = tryInTurn;
+        _shootWith = shootWith;
     }
 
     public override string Name => "items";
@@ -49,13 +56,13 @@ public sealed class ItemsTask : AutopilotTask
     public override void Begin(Autopilot pilot)
     {
         var e = pilot.Engine;
-        _items ??= e.FindWithTag(ItemManager.Tag)?.GetComponent<ItemManager>();
-        _gate ??= e.Find("Range Gate")?.GetComponentInChildren<Door>();
-        _drawer ??= e.Find("Range Cabinet")?.GetComponentInChildren<Drawer>();
+        _items ??= e.FindWithTag(SceneContract.ItemManagerTag)?.GetComponent<ItemManager>();
+        _gate ??= e.Find(SceneContract.RangeGateObject)?.GetComponentInChildren<Door>();
+        _drawer ??= e.Find(SceneContract.RangeCabinetObject)?.GetComponentInChildren<Drawer>();
         if (_pickups.Length == 0)
         {
             var found = new List<PickupItem>();
-            foreach (var n in new[] { "Revolver Ammo", "Practice Pistol", "Pistol Ammo", "Medkit" })
+            foreach (var n in new[] { SceneContract.RevolverAmmoPickup, SceneContract.PracticePistolPickup, SceneContract.PistolAmmoPickup, SceneContract.MedkitPickup })
             {
                 var p = e.Find(n)?.GetComponent<PickupItem>();
                 if (p != null) found.Add(p);
@@ -122,20 +129,20 @@ public sealed class ItemsTask : AutopilotTask
                 break;
             case Step.TryWeapons:
                 if (_items == null) { Next(Step.ToStand); break; }
-                // Each weapon in hand for a moment: revolver, knife (with a stab), then the range pistol.
+                // Each weapon in hand for a moment, a melee one with a stab.
                 if (_timer > 0.9f)
                 {
-                    int[] order = { ItemRecords.RevolverIndex, ItemRecords.KnifeIndex, ItemRecords.PracticePistolIndex };
-                    if (_weaponStep < order.Length)
+                    if (_weaponStep < _tryInTurn.Count)
                     {
-                        pilot.Player.ShowWeapons(order[_weaponStep]);
-                        Log(pilot, "switched to " + ItemRecords.HeldWeapons[order[_weaponStep]].itemName);
+                        var weapon = _tryInTurn[_weaponStep];
+                        pilot.Player.ShowWeapons(weapon.FPItemIndex);
+                        Log(pilot, "switched to " + weapon.itemName);
                         _weaponStep++;
                         _timer = 0f;
                     }
                     else Next(Step.ToStand);
                 }
-                else if (_weaponStep == 2 && _timer > 0.6f && _timer - dt <= 0.6f) pilot.TapFire();
+                else if (_weaponStep > 0 && _tryInTurn[_weaponStep - 1].weaponType == WeaponType.melee && _timer > 0.6f && _timer - dt <= 0.6f) pilot.TapFire();
                 break;
             case Step.ToStand:
                 if (pilot.WalkTo(_stand.position, 0.4f) || _timer > 30f) Next(Step.Shoot);
@@ -162,8 +169,8 @@ public sealed class ItemsTask : AutopilotTask
             if (_figures[i].Falls > 0 && !_reportedFall) { _reportedFall = true; Log(pilot, "a practice figure fell"); }
             if (_figures[i].Respawns > 0 && !_reportedRise) { _reportedRise = true; Log(pilot, "a practice figure stood up again"); }
         }
-        if (_items != null && _items.CurrentItemIndex != ItemRecords.PracticePistolIndex && !_items.switching)
-            pilot.Player.ShowWeapons(ItemRecords.PracticePistolIndex);
+        if (_items != null && _items.CurrentItemIndex != _shootWith.FPItemIndex && !_items.switching)
+            pilot.Player.ShowWeapons(_shootWith.FPItemIndex);
         if (target == null) return;
         // Aim at the chest; the pistol fires by itself once the crosshair rests on the figure.
         pilot.TurnToward(target.transform.position + new Vector3(0f, 1.2f, 0f));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mistfall.Content.Player;
 
 namespace Mistfall.Autopilot;
 
@@ -12,9 +11,20 @@ public sealed class MovementCourseTask : AutopilotTask
     private enum Step { GoToFace, Climb, Cross, Descend, RunUp, Done }
 
     private const float Every = 40f;
+    private readonly Vector3 _climbStart, _blockMin, _blockMax;
     private Step _step;
     private float _restIn = 6f;
     private float _stepTime;
+
+    /// <param name="climbStart">Where to stand facing the climbable face (its north side).</param>
+    /// <param name="blockMin">The outcrop's lowest corner (west, ground, south).</param>
+    /// <param name="blockMax">The outcrop's highest corner (east, top, north); the scree runs down its west side.</param>
+    public MovementCourseTask(Vector3 climbStart, Vector3 blockMin, Vector3 blockMax)
+    {
+        _climbStart = climbStart;
+        _blockMin = blockMin;
+        _blockMax = blockMax;
+    }
 
     public override string Name => "movement course";
 
@@ -37,12 +47,12 @@ public sealed class MovementCourseTask : AutopilotTask
     {
         _stepTime += dt;
         var pos = pilot.Position;
-        float topY = MovementCourseBuilder.BlockHeight;
-        float midZ = (MovementCourseBuilder.BlockMinZ + MovementCourseBuilder.BlockMaxZ) * 0.5f;
+        float topY = _blockMax.Y;
+        float midZ = (_blockMin.Z + _blockMax.Z) * 0.5f;
         switch (_step)
         {
             case Step.GoToFace:
-                if (pilot.WalkTo(MovementCourseBuilder.ClimbStart, 0.7f)) Next(pilot, Step.Climb);
+                if (pilot.WalkTo(_climbStart, 0.7f)) Next(pilot, Step.Climb);
                 else if (_stepTime > 60f) Finish();
                 break;
             case Step.Climb:
@@ -50,7 +60,7 @@ public sealed class MovementCourseTask : AutopilotTask
                 // A crouched player cannot climb: stand up first (the press toggles the crouch).
                 if (pilot.Player.playerState.crouching && !pilot.Input.crouch) pilot.TapCrouch();
                 // Face the wall square on and keep pushing into it.
-                var onWall = new Vector3(MovementCourseBuilder.ClimbStart.X, pos.Y, MovementCourseBuilder.BlockMaxZ - 1f);
+                var onWall = new Vector3(_climbStart.X, pos.Y, _blockMax.Z - 1f);
                 pilot.TurnToward(onWall, pitchToo: false);
                 pilot.Input.moveInput = new Vector2(0f, 1f);
                 if (pos.Y - pilot.Player.characterController.height * 0.5f > topY - 0.2f) Next(pilot, Step.Cross);
@@ -59,13 +69,13 @@ public sealed class MovementCourseTask : AutopilotTask
             }
             case Step.Cross:
                 // Over the top towards the scree's edge.
-                pilot.SteerToward(new Vector3(MovementCourseBuilder.BlockMinX - 1f, pos.Y, midZ));
-                if (pos.X < MovementCourseBuilder.BlockMinX + 0.2f) Next(pilot, Step.Descend);
+                pilot.SteerToward(new Vector3(_blockMin.X - 1f, pos.Y, midZ));
+                if (pos.X < _blockMin.X + 0.2f) Next(pilot, Step.Descend);
                 else if (_stepTime > 6f) Next(pilot, Step.Descend);
                 break;
             case Step.Descend:
-                pilot.SteerToward(new Vector3(MovementCourseBuilder.BlockMinX - 10f, 0f, midZ));
-                if (pos.X < MovementCourseBuilder.BlockMinX - 6f || _stepTime > 5f) Next(pilot, Step.RunUp);
+                pilot.SteerToward(new Vector3(_blockMin.X - 10f, 0f, midZ));
+                if (pos.X < _blockMin.X - 6f || _stepTime > 5f) Next(pilot, Step.RunUp);
                 break;
             case Step.RunUp:
                 // A straight run on the open grass to the north, then a crouch to slide.

@@ -1,3 +1,4 @@
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 using Mistfall.Progression;
 
@@ -11,7 +12,7 @@ public sealed class ShopTaskInstaller : Component
 
     protected override void Start()
     {
-        var pilot = Engine.Find(Autopilot.ObjectName)?.GetComponent<Autopilot>();
+        var pilot = Engine.Find(SceneContract.AutopilotObject)?.GetComponent<Autopilot>();
         if (pilot == null) return;
         pilot.Register(new ShopTask(Stands));
         pilot.Register(new ReviveTask());

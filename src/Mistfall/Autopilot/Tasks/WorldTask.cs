@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Mistfall.World;
@@ -142,7 +143,7 @@ public sealed class WorldTask : AutopilotTask
     {
         Transform? best = null;
         float bestD = float.MaxValue;
-        var balls = pilot.Engine.FindGameObjectsWithTag(Ball.BallTag, _balls);
+        var balls = pilot.Engine.FindGameObjectsWithTag(SceneContract.BallTag, _balls);
         for (int i = 0; i < balls; i++)
         {
             var ball = _balls[i];

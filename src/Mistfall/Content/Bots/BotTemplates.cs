@@ -1,5 +1,7 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Bots;
+using Mistfall.Game;
 using Mistfall.World;
 using Mistfall.Content.Items;
 using Mistfall.Content.Sounds;
@@ -18,7 +20,6 @@ namespace Mistfall.Content.Bots;
 /// </summary>
 public static class BotTemplates
 {
-    public const string Tag = "Bot";
     public const float Height = 1.8f, Radius = 0.35f;
 
     private static readonly Color Peach = new(0.98f, 0.8f, 0.66f), Tan = new(0.82f, 0.6f, 0.42f),
@@ -76,7 +77,7 @@ public static class BotTemplates
     {
         var look = Looks[index];
         var root = scene.Create("Bot " + look.Name);
-        root.tag = Tag;
+        root.tag = SceneContract.BotTag;
         float height = Height * look.Scale;
 
         var capsule = root.AddComponent<CapsuleCollider>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Content.Level;
+using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Maths;
@@ -37,7 +38,7 @@ public static class GardenPrefabs
     public static Prefab LetterCube(ItemObject record, string letter) => new("Letter Cube " + letter, scene =>
     {
         var obj = scene.Create("Letter Cube " + letter);
-        obj.tag = "Cube";
+        obj.tag = SceneContract.CubeTag;
         var body = scene.Create("Cube Body", obj.transform);
         body.transform.localPosition = new Vector3(0f, CubeSize * 0.5f, 0f);
         MeshRenderer.Attach(body, Primitives.Cube(CubeSize), new Material(CubeColour(record.ItemID), name: "Letter Cube"));

@@ -19,7 +19,6 @@ namespace Mistfall.Content.Hud;
 public static class HudBuilder
 {
     public const string CanvasName = "HUD Canvas";
-    public const string WeaponInfoTag = "WeaponInfoUI";
     /// <summary>Missing-item hint entries under the crosshair.</summary>
     public const int KeyHintCount = 6;
 
@@ -29,14 +28,14 @@ public static class HudBuilder
 
     public static CanvasController Build(Scene scene, GameManager? gm = null)
     {
-        var events = scene.Create("EventSystem");
+        var events = scene.Create(SceneContract.EventSystemObject);
         events.AddComponent<EventSystem>();
         // The hub keeps one input-event object per scene active: this one, unless another survives.
         if (gm != null) gm.EventSystem = events;
         var canvas = UiBuilder.Canvas(scene, CanvasName, sortingOrder: 10);
         var root = canvas.transform;
         var go = canvas.gameObject;
-        go.tag = UIManager.Tag;
+        go.tag = SceneContract.UIManagerTag;
         var cc = go.AddComponent<CanvasController>();
         cc.GM = gm;
         var hud = cc.Hud;
@@ -398,7 +397,7 @@ public static class HudBuilder
 
         // Weapon info, above the toggle.
         var info = Glass(scene, "Weapon Info Panel", root, BottomRight, new Vector2(-60f, 510f), new Vector2(380f, 120f));
-        info.gameObject.tag = WeaponInfoTag;
+        info.gameObject.tag = SceneContract.WeaponInfoTag;
         hud.WeaponInfoPanel = Add(hud, info.rectTransform);
         var panel = info.gameObject.AddComponent<FPItemInfoUI>();
         // The icons are drawn in their own colours on a soft tile; the weapon writes the pictures.

@@ -48,7 +48,7 @@ public static class HeldItemsBuilder
         bob.AddComponent<FirstPersonItemHeadbob>();
 
         var holder = scene.Create(HolderName, bob.transform);
-        holder.tag = ItemManager.Tag;
+        holder.tag = SceneContract.ItemManagerTag;
         holder.layer = GameLayers.FpsArms;
         var source = holder.AddComponent<AudioSource>();
         source.playOnAwake = false;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Content.Sounds;
 using Mistfall.Content.UI;
+using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Physics;
@@ -59,7 +61,7 @@ public static class ItemPrefabs
     public static readonly Prefab RubberBullet = new("Rubber Bullet", scene =>
     {
         var obj = scene.Create("Rubber Bullet");
-        obj.tag = SpecBullet.Tag;
+        obj.tag = SceneContract.BulletTag;
         MeshRenderer.Attach(obj, Primitives.Sphere(0.06f, 10, 6), new Material(ItemIcons.Orange, null, "Rubber"));
         obj.AddComponent<SphereCollider>().radius = 0.06f;
         var rb = obj.AddComponent<Rigidbody>();

@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Content.Sounds;
 using Mistfall.Items;
 using static Mistfall.Content.Items.ItemIcons;

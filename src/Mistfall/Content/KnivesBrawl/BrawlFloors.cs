@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Content.Level;
+using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
@@ -13,8 +14,6 @@ namespace Mistfall.Content.KnivesBrawl;
 /// </summary>
 internal sealed class BrawlFloors
 {
-    public const string GroundTag = "Ground";
-
     private readonly Scene _scene;
     private readonly LevelKit _kit;
     private readonly GameObject _root;
@@ -44,7 +43,7 @@ internal sealed class BrawlFloors
     private void Collider(Vector3 centre, Quaternion rotation, Vector3 size)
     {
         var obj = _scene.Create("Ground " + _count++, _root.transform);
-        obj.tag = GroundTag;
+        obj.tag = SceneContract.GroundTag;
         obj.transform.position = centre;
         obj.transform.rotation = rotation;
         obj.AddComponent<BoxCollider>().size = size;

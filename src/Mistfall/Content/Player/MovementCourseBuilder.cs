@@ -22,6 +22,8 @@ public static class MovementCourseBuilder
 
     /// <summary>Where to stand to climb the face: in front of its middle, facing south.</summary>
     public static readonly Vector3 ClimbStart = new((BlockMinX + BlockMaxX) * 0.5f, 0f, BlockMaxZ + 1.2f);
+    /// <summary>The outcrop's corners: west, ground and south; east, top and north.</summary>
+    public static readonly Vector3 BlockMin = new(BlockMinX, 0f, BlockMinZ), BlockMax = new(BlockMaxX, BlockHeight, BlockMaxZ);
     /// <summary>The top of the scree.</summary>
     public static readonly Vector3 ScreeTop = new(BlockMinX - 0.3f, BlockHeight, (BlockMinZ + BlockMaxZ) * 0.5f);
 

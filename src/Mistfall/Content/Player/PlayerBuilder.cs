@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Content.Sounds;
+using Mistfall.Game;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Audio;
 using Mistfall.Platform.Physics;
@@ -16,7 +17,6 @@ namespace Mistfall.Content.Player;
 /// </summary>
 public static class PlayerBuilder
 {
-    public const string PhysPlayerTag = "PhysPlayer";
     public const string CameraName = "Main Camera";
 
     public static PlayerRig Build(Scene scene, Vector3 position, PlayerSettings? settings = null, Quaternion? rotation = null)
@@ -26,14 +26,14 @@ public static class PlayerBuilder
 
         // Input facade first: everything else finds it by tag.
         var inputObj = scene.Create("InputManager");
-        inputObj.tag = InputManager.Tag;
+        inputObj.tag = SceneContract.InputManagerTag;
         var input = inputObj.AddComponent<InputManager>();
         KeyboardMouseInput? kmi = null;
         if (s.keyboardAndMouse)
         {
             // The named buttons of settings.json, so keys, mouse and gamepad all rebind in one place.
             scene.Create("ButtonBindingsInput", inputObj.transform).AddComponent<ButtonBindingsInput>();
-            var kmiObj = scene.Create(KeyboardMouseInput.ObjectName);
+            var kmiObj = scene.Create(SceneContract.KeyboardMouseInputObject);
             kmi = kmiObj.AddComponent<KeyboardMouseInput>();
             kmi._InputManager = input;
         }
@@ -42,8 +42,8 @@ public static class PlayerBuilder
         var respawn = scene.Create("PlayerRespawnPoint");
         respawn.transform.position = position;
 
-        var player = scene.Create("Player");
-        player.tag = PlayerController.Tag;
+        var player = scene.Create(SceneContract.PlayerObject);
+        player.tag = SceneContract.PlayerTag;
         player.layer = s.layer;
         player.transform.position = position;
         player.transform.rotation = rot;
@@ -105,7 +105,7 @@ public static class PlayerBuilder
 
         // The body that balls and other physical props bump into; it moves with the player.
         var phys = scene.Create("PhysPlayer", player.transform);
-        phys.tag = PhysPlayerTag;
+        phys.tag = SceneContract.PhysPlayerTag;
         phys.layer = s.layer;
         var body = phys.AddComponent<CapsuleCollider>();
         // A little wider than the mover: the mover stops a skin short of what it walks into, and the
@@ -117,7 +117,7 @@ public static class PlayerBuilder
         rb.useGravity = false;
 
         // The rig is a root of its own: it turns with the player and follows the head point.
-        var rig = scene.Create("CameraRig");
+        var rig = scene.Create(SceneContract.CameraRigObject);
         rig.transform.position = reference.transform.position;
         rig.transform.rotation = rot;
         var holder = scene.Create("CameraHolder", rig.transform);

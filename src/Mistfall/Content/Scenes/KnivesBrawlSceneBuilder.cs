@@ -15,16 +15,13 @@ namespace Mistfall.Content.Scenes;
 /// </summary>
 public static class KnivesBrawlSceneBuilder
 {
-    public const string Island = "KnivesBrawlIsland";
-    public const string Rooftops = "KnivesBrawlRooftops";
-
     public static void BuildIsland(Scene scene) => Build(scene, IslandArenaLayout.Build(scene));
 
     public static void BuildRooftops(Scene scene) => Build(scene, RooftopArenaLayout.Build(scene));
 
     private static void Build(Scene scene, BrawlArena arena)
     {
-        var hub = scene.Create("GameManager");
+        var hub = scene.Create(SceneContract.GameManagerObject);
         var gm = hub.AddComponent<GameManager>();
         gm.KnivesBrawlMode = true;
         // The bots are dealt and the fight begins with the scene; there is no trigger to walk into.

@@ -35,7 +35,7 @@ public static class SampleSceneBuilder
         var anchors = SampleSceneLayout.Build(scene);
         yield return 0.21f;
 
-        var hub = scene.Create("GameManager");
+        var hub = scene.Create(SceneContract.GameManagerObject);
         var gm = hub.AddComponent<GameManager>();
         gm.UILink = HudBuilder.Build(scene, gm);
         yield return 0.28f;
@@ -48,7 +48,7 @@ public static class SampleSceneBuilder
         // Walking into the arena's entrance deals the round.
         var arena = Volume(scene, "MurderMysteryTrigger", anchors.arenaEntrance);
         gm.MurderMysteryTrigger = arena.AddComponent<Trigger>();
-        gm.MurderMysteryTrigger.TriggeredTag = "Player";
+        gm.MurderMysteryTrigger.TriggeredTag = SceneContract.PlayerTag;
         gm.MurderMysteryTrigger.TriggerEvent.AddListener(gm.OnMurderMysteryTrigger);
 
         var spawn = anchors.spawnPoint;

@@ -17,7 +17,6 @@ namespace Mistfall.Content.Scenes;
 /// </summary>
 public static class StartupScene
 {
-    public const string Name = "Startup";
     public const string ConsentCanvasName = "Consent Canvas";
 
     public static void Build(Scene scene)
@@ -25,11 +24,11 @@ public static class StartupScene
         var engine = scene.Engine;
         var ads = engine.System<LocalAdMediation>().Settings;
 
-        var rc = scene.Create("RemoteConfig");
+        var rc = scene.Create(SceneContract.RemoteConfigObject);
         rc.AddComponent<RemoteConfig>();
         engine.DontDestroyOnLoad(rc);
 
-        var adsObj = scene.Create("ADS");
+        var adsObj = scene.Create(SceneContract.AdsObject);
         var inter = adsObj.AddComponent<InterAD>();
         inter.adUnitId = ads.InterstitialUnitId;
         var reward = adsObj.AddComponent<RewardAD>();
@@ -41,7 +40,7 @@ public static class StartupScene
         var loading = LoadingScreenBuilder.Build(scene);
 
         // Made first in the scene's own objects, so the consent window's button has something to press through.
-        scene.Create("EventSystem").AddComponent<EventSystem>();
+        scene.Create(SceneContract.EventSystemObject).AddComponent<EventSystem>();
         var app = scene.Create("InitApp");
         var init = app.AddComponent<InitApp>();
         init.InterAD = inter;

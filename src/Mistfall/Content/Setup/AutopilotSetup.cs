@@ -16,7 +16,7 @@ public static class AutopilotSetup
     public static Autopilot.Autopilot? Build(Scene scene, GameManager gm, PlayerRig rig)
     {
         if (!scene.Engine.System<LaunchSettings>().Autoplay) return null;
-        var pilot = scene.Create(Autopilot.Autopilot.ObjectName).AddComponent<Autopilot.Autopilot>();
+        var pilot = scene.Create(SceneContract.AutopilotObject).AddComponent<Autopilot.Autopilot>();
         pilot.Player = rig.Controller;
         pilot.Input = rig.Input;
         pilot.GM = gm;

@@ -19,7 +19,7 @@ public static class AutoplayChaptersSetup
         for (int i = 0; i < scene.rootCount && pilot == null; i++)
         {
             var root = scene.GetRoot(i).gameObject;
-            if (root.name == Autopilot.Autopilot.ObjectName) pilot = root.GetComponent<Autopilot.Autopilot>();
+            if (root.name == SceneContract.AutopilotObject) pilot = root.GetComponent<Autopilot.Autopilot>();
         }
         if (pilot == null) return;
         pilot.Register(new ChapterTask(gardenGate, flow.GardenGate, flow.ShedDoor));

@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Content.Level;
 using Mistfall.Content.World;
 using Mistfall.Game;
@@ -35,7 +36,7 @@ public static class ChapterFlowSetup
         // until that chapter is done.
         var gateObj = SampleSceneBuilder.Volume(scene, "GardenGateTrigger", anchors.gardenGate);
         var gate = gateObj.AddComponent<Trigger>();
-        gate.TriggeredTag = "Player";
+        gate.TriggeredTag = SceneContract.PlayerTag;
         gate.TriggerEvent.AddListener(() =>
         {
             gate.gameObject.SetActive(false);
@@ -86,7 +87,7 @@ public static class ChapterFlowSetup
                 _settled = true;
                 return;
             }
-            bool earned = Engine.Prefs.GetInt(KeyQuestName + "_complete", 0) == 1;
+            bool earned = Engine.Prefs.GetInt(KeyQuestName + StoredKeys.QuestCompleteSuffix, 0) == 1;
             if (!earned || GM.CheckForItemHave(WorldItems.GardenShedKey)) return;
             GM.PlayerInventory.AddItem(WorldItems.GardenShedKey, 1);
             GM.UILink.ChapterAnounce?.ShowAnnounce("你拿到了花园小屋钥匙");

@@ -114,7 +114,7 @@ public static class GardenSetup
         for (int i = 0; i < scene.rootCount; i++)
         {
             var root = scene.GetRoot(i).gameObject;
-            if (root.name == Autopilot.Autopilot.ObjectName) return root.GetComponent<Autopilot.Autopilot>();
+            if (root.name == SceneContract.AutopilotObject) return root.GetComponent<Autopilot.Autopilot>();
         }
         return null;
     }

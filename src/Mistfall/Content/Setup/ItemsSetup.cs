@@ -38,18 +38,18 @@ public static class ItemsSetup
         }
 
         var stand = anchors.practiceRange.position;
-        InteractableProps.Gate(scene, "Range Gate", stand + GateOffset, 0f);
-        InteractableProps.Cabinet(scene, "Range Cabinet", stand + CabinetOffset, -90f);
+        InteractableProps.Gate(scene, SceneContract.RangeGateObject, stand + GateOffset, 0f);
+        InteractableProps.Cabinet(scene, SceneContract.RangeCabinetObject, stand + CabinetOffset, -90f);
         var table = stand + TableOffset;
         InteractableProps.Table(scene, "Range Table", table, new Vector3(1.6f, 0f, 0.8f));
         float top = InteractableProps.TableHeight;
-        InteractableProps.Pickup(scene, "Revolver Ammo", table + new Vector3(-0.5f, top, 0f), ItemRecords.RevolverAmmo, 6, 24, "拿起左轮子弹",
+        InteractableProps.Pickup(scene, SceneContract.RevolverAmmoPickup, table + new Vector3(-0.5f, top, 0f), ItemRecords.RevolverAmmo, 6, 24, "拿起左轮子弹",
             InteractableProps.AmmoBox, new Vector3(0.34f, 0.26f, 0.24f));
-        InteractableProps.Pickup(scene, "Practice Pistol", table + new Vector3(0f, top, 0f), ItemRecords.PracticePistol, 1, 1, "拿起练习手枪",
+        InteractableProps.Pickup(scene, SceneContract.PracticePistolPickup, table + new Vector3(0f, top, 0f), ItemRecords.PracticePistol, 1, 1, "拿起练习手枪",
             InteractableProps.PistolOnTable, new Vector3(0.3f, 0.1f, 0.2f));
-        InteractableProps.Pickup(scene, "Pistol Ammo", table + new Vector3(0.3f, top, 0.2f), ItemRecords.PistolAmmo, 12, 60, "拿起手枪子弹",
+        InteractableProps.Pickup(scene, SceneContract.PistolAmmoPickup, table + new Vector3(0.3f, top, 0.2f), ItemRecords.PistolAmmo, 12, 60, "拿起手枪子弹",
             InteractableProps.AmmoBox, new Vector3(0.34f, 0.26f, 0.24f));
-        InteractableProps.Pickup(scene, "Medkit", table + new Vector3(0.55f, top, -0.1f), ItemRecords.Medkit, 1, 3, "拿起急救包",
+        InteractableProps.Pickup(scene, SceneContract.MedkitPickup, table + new Vector3(0.55f, top, -0.1f), ItemRecords.Medkit, 1, 3, "拿起急救包",
             InteractableProps.MedkitBox, new Vector3(0.3f, 0.2f, 0.22f));
 
         var targets = anchors.rangeTargets;
@@ -66,9 +66,9 @@ public static class ItemsSetup
             for (int i = 0; i < scene.rootCount && pilot == null; i++)
             {
                 var root = scene.GetRoot(i).gameObject;
-                if (root.name == Autopilot.Autopilot.ObjectName) pilot = root.GetComponent<Autopilot.Autopilot>();
+                if (root.name == SceneContract.AutopilotObject) pilot = root.GetComponent<Autopilot.Autopilot>();
             }
-            pilot?.Register(new ItemsTask(anchors.practiceRange, figures));
+            pilot?.Register(new ItemsTask(anchors.practiceRange, figures, [ItemRecords.Revolver, ItemRecords.Knife, ItemRecords.PracticePistol], ItemRecords.PracticePistol));
         }
         return manager;
     }

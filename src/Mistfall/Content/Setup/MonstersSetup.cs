@@ -37,12 +37,12 @@ public static class MonstersSetup
         // The maze mouth wakes the green monster; the ledge beyond the maze is the way out.
         var wake = SampleSceneBuilder.Volume(scene, "GreenMonsterTrigger", anchors.woodsEntrance);
         gm.GreenMonsterTrigger = wake.AddComponent<Trigger>();
-        gm.GreenMonsterTrigger.TriggeredTag = "Player";
+        gm.GreenMonsterTrigger.TriggeredTag = SceneContract.PlayerTag;
         gm.GreenMonsterTrigger.TriggerEvent.AddListener(gm.OnGreenMonsterTrigger);
 
         var escapeObj = SampleSceneBuilder.Volume(scene, "WoodsEscapeTrigger", anchors.woodsEscape);
         var escape = escapeObj.AddComponent<Trigger>();
-        escape.TriggeredTag = "Player";
+        escape.TriggeredTag = SceneContract.PlayerTag;
         escape.TriggerEvent.AddListener(() =>
         {
             // The way out of the chase means something only while the chase is the chapter.
@@ -88,7 +88,7 @@ public static class MonstersSetup
         for (int i = 0; i < scene.rootCount && pilot == null; i++)
         {
             var root = scene.GetRoot(i).gameObject;
-            if (root.name == global::Mistfall.Autopilot.Autopilot.ObjectName) pilot = root.GetComponent<global::Mistfall.Autopilot.Autopilot>();
+            if (root.name == SceneContract.AutopilotObject) pilot = root.GetComponent<global::Mistfall.Autopilot.Autopilot>();
         }
         if (pilot == null) scene.Engine.Log.Warn("monsters: no autopilot to walk the woods");
         else

@@ -23,7 +23,7 @@ public static class PlayerSetup
             for (int i = 0; i < scene.rootCount; i++)
             {
                 var obj = scene.GetRoot(i).gameObject;
-                if (obj.name == Autopilot.Autopilot.ObjectName) obj.GetComponent<Autopilot.Autopilot>()?.Register(new MovementCourseTask());
+                if (obj.name == SceneContract.AutopilotObject) obj.GetComponent<Autopilot.Autopilot>()?.Register(new MovementCourseTask(MovementCourseBuilder.ClimbStart, MovementCourseBuilder.BlockMin, MovementCourseBuilder.BlockMax));
             }
         }
     }

@@ -65,8 +65,8 @@ public static class RoundSetup
         for (int i = 0; i < scene.rootCount; i++)
         {
             var root = scene.GetRoot(i).gameObject;
-            if (root.name == Autopilot.Autopilot.ObjectName) return root.GetComponent<Autopilot.Autopilot>();
+            if (root.name == SceneContract.AutopilotObject) return root.GetComponent<Autopilot.Autopilot>();
         }
-        return scene.Engine.Find(Autopilot.Autopilot.ObjectName)?.GetComponent<Autopilot.Autopilot>();
+        return scene.Engine.Find(SceneContract.AutopilotObject)?.GetComponent<Autopilot.Autopilot>();
     }
 }

@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Content.Level;
 using Mistfall.Content.Player;
 using Mistfall.Content.Sounds;

@@ -3,7 +3,6 @@ using Mistfall.App;
 using Mistfall.Autopilot;
 using Mistfall.Content.Level;
 using Mistfall.Content.Player;
-using Mistfall.Content.Sounds;
 using Mistfall.Content.World;
 using Mistfall.Game;
 using Mistfall.Platform.Input;
@@ -88,7 +87,7 @@ public static class WorldSetup
             // pilot is looked for among the scene's own roots.
             Autopilot.Autopilot? pilot = null;
             for (int i = 0; i < scene.rootCount && pilot == null; i++)
-                if (scene.GetRoot(i).name == Autopilot.Autopilot.ObjectName) pilot = scene.GetRoot(i).gameObject.GetComponent<Autopilot.Autopilot>();
+                if (scene.GetRoot(i).name == SceneContract.AutopilotObject) pilot = scene.GetRoot(i).gameObject.GetComponent<Autopilot.Autopilot>();
             var chestParts = world.Chest;
             pilot?.Register(new WorldTask(world.Tutorial, world.House.Doors, chestParts.Chest,
                 chestParts.OpenButton.GetComponent<Platform.UI.Button>(), chestParts.Chest._ButtonOK));

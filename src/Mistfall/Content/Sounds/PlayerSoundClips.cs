@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Platform.Audio;
 
 namespace Mistfall.Content.Sounds;

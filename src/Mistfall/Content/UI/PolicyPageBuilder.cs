@@ -22,6 +22,8 @@ public static class PolicyPageBuilder
         var window = holder.gameObject.AddComponent<Window>();
         var page = holder.gameObject.AddComponent<PolicyPage>();
         page.Window = window;
+        page.PrivacyText = PolicyTexts.Privacy;
+        page.TermsText = PolicyTexts.Terms;
 
         var dim = UiBuilder.Fill(scene, "Policy Dim", holder.transform);
         dim.gameObject.AddComponent<Image>().color = HudPalette.Dim;

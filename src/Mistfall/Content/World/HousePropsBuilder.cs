@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Content.Level;
 using Mistfall.Game;
 using Mistfall.Items;
@@ -133,7 +134,7 @@ public static class HousePropsBuilder
             if (table.IsOpened && !gm.Saves.GetDoorOpenState(BedroomDoorName) && !gm.CheckForItemHave(WorldItems.BedroomKey))
             {
                 gm.PlayerInventory.AddItem(WorldItems.BedroomKey, 1);
-                gm.Sounds.PlaySound(Sounds.SoundNames.PickUpItem);
+                gm.Sounds.PlaySound(SoundNames.PickUpItem);
                 keyLook.SetActive(false);
             }
         });
@@ -187,7 +188,7 @@ public static class HousePropsBuilder
         {
             if (!obj.activeSelf || gm.Saves.GetDoorOpenState(doorName) || gm.CheckForItemHave(key)) return;
             gm.PlayerInventory.AddItem(key, 1);
-            gm.Sounds.PlaySound(Sounds.SoundNames.PickUpItem);
+            gm.Sounds.PlaySound(SoundNames.PickUpItem);
             obj.SetActive(false);
         });
         return obj.transform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Content.Level;
+using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
@@ -100,7 +101,7 @@ public static class MiniGamePrefabs
     private static Prefab BallPrefab(string name, Color color) => new(name, scene =>
     {
         var obj = scene.Create(name);
-        obj.tag = Ball.BallTag;
+        obj.tag = SceneContract.BallTag;
         MeshRenderer.Attach(obj, BallMesh.Value, new Material(color, name: name));
         obj.AddComponent<SphereCollider>().radius = BallRadius;
         var rb = obj.AddComponent<Rigidbody>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Content.Level;
 using Mistfall.Content.Sounds;
 using Mistfall.Platform.Animation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Content.Level;
 using Mistfall.Content.Shop;
 using Mistfall.Content.Sounds;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mistfall.Content.Level;
+using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
@@ -55,7 +56,7 @@ public static class TutorialBuilder
     private static TutorHint Hint(Scene scene, Transform parent, Vector3 at, int step, bool byTrigger)
     {
         var obj = scene.Create("Tutor Hint " + step, parent);
-        obj.tag = TutorHint.HintTag;
+        obj.tag = SceneContract.TutorHintTag;
         obj.layer = Layers.IgnoreRaycast;
         obj.transform.position = at + new Vector3(0f, 1.2f, 0f);
         var box = obj.AddComponent<BoxCollider>();

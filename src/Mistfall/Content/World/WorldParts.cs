@@ -55,7 +55,7 @@ internal static class WorldParts
         box.size = size;
         box.isTrigger = true;
         var t = obj.AddComponent<Trigger>();
-        t.TriggeredTag = "Player";
+        t.TriggeredTag = SceneContract.PlayerTag;
         t.TriggerEvent.AddListener(onEnter);
         return t;
     }

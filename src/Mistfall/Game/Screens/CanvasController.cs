@@ -76,7 +76,7 @@ public sealed class CanvasController : Component, IPlayerHud
         CameraLook ??= Engine.FindObjectOfType<ICameraLookLock>();
     }
 
-    private GameManager? FindHub() => Engine.Find("GameManager")?.GetComponent<GameManager>();
+    private GameManager? FindHub() => GameManager.Find(Engine);
 
     public void PressButtonToggleWeaponVisible() => OnToggleWeaponVisible.Invoke();
 

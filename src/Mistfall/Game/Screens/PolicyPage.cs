@@ -1,5 +1,4 @@
 using Mistfall.App;
-using Mistfall.Content.UI;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.Services;
 using Mistfall.Platform.UI;
@@ -18,6 +17,9 @@ public sealed class PolicyPage : Component
     public Text Body = null!;
     /// <summary>Shown only when the page on display has an https address in the settings.</summary>
     public Button OpenInBrowser = null!;
+    /// <summary>The privacy policy's text for a data directory: it names where the files are kept.</summary>
+    public Func<string, string> PrivacyText = _ => "";
+    public string TermsText = "";
 
     private string _url = "";
 
@@ -29,13 +31,13 @@ public sealed class PolicyPage : Component
     public void ShowPrivacy()
     {
         ShowingPrivacy = true;
-        Show("隐私政策", PolicyTexts.Privacy(Engine.System<LaunchSettings>().DataDirectory), Engine.System<WebLinks>().privacyUrl);
+        Show("隐私政策", PrivacyText(Engine.System<LaunchSettings>().DataDirectory), Engine.System<WebLinks>().privacyUrl);
     }
 
     public void ShowTerms()
     {
         ShowingPrivacy = false;
-        Show("服务条款", PolicyTexts.Terms, Engine.System<WebLinks>().termsUrl);
+        Show("服务条款", TermsText, Engine.System<WebLinks>().termsUrl);
     }
 
     public void Close()

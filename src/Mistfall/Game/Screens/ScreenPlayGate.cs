@@ -25,7 +25,7 @@ public sealed class ScreenPlayGate : Component
     protected override void Awake()
     {
         _screens = Engine.System<ScreenStack>();
-        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM ??= GameManager.Find(Engine);
         _onChanged = Apply;
         _screens.Changed += _onChanged;
     }
@@ -51,7 +51,7 @@ public sealed class ScreenPlayGate : Component
     // their presses, and a trigger held into the pause menu would still be pulled after it.
     private void LetGo()
     {
-        var input = Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+        var input = Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
         if (input == null) return;
         input.moveInput = default;
         input.cameraInput = default;

@@ -9,8 +9,6 @@ namespace Mistfall.Game;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public const string Tag = "UIManager";
-
     public GameObject crosshair = null!;
     public FPItemInfoUI FPItemInfoUI = null!;
     public GameObject interactUI = null!;

@@ -22,7 +22,7 @@ public sealed class Window : Component
 
     protected override void Start()
     {
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM = GameManager.Find(Engine);
     }
 
     public void ShowWindow()

@@ -1,3 +1,4 @@
+using Mistfall.Game;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
@@ -28,7 +29,7 @@ public sealed class FirstPersonItemHeadbob : Component
     private float _jumpTimeLeft, _landTimeLeft;
     private bool _subscribed;
 
-    protected override void Awake() => _playerController = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<PlayerController>();
+    protected override void Awake() => _playerController = Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<PlayerController>();
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Maths;
 using Mistfall.Platform.Scenes;
 using Mistfall.Player;
@@ -21,7 +22,7 @@ public sealed class FirstPersonSway : Component
 
     protected override void Awake()
     {
-        _inputManager ??= Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+        _inputManager ??= Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
         swayMultiplier = 1f;
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Audio;
@@ -16,7 +16,6 @@ namespace Mistfall.Items;
 /// </summary>
 public sealed class ItemManager : Component, IPlayerItems
 {
-    public const string Tag = "ItemManager";
     /// <summary>The index that stands for "no held item".</summary>
     public const int NoItem = 9999;
     /// <summary>Degrees of pitch for a curve value of 1.</summary>
@@ -54,8 +53,8 @@ public sealed class ItemManager : Component, IPlayerItems
 
     protected override void Awake()
     {
-        playerController = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<PlayerController>();
-        UIReference = Engine.FindWithTag(UIManager.Tag)?.GetComponent<UIManager>();
+        playerController = Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<PlayerController>();
+        UIReference = Engine.FindWithTag(SceneContract.UIManagerTag)?.GetComponent<UIManager>();
         var cam = Engine.FindWithTag(RenderWorld.MainCameraTag);
         if (cam != null)
         {
@@ -65,8 +64,8 @@ public sealed class ItemManager : Component, IPlayerItems
             cameraRayCast = cam.GetComponent<CameraRayCast>();
         }
         firstPersonItemHeadbob = transform.parent?.gameObject.GetComponent<FirstPersonItemHeadbob>();
-        inputManager = playerController?.inputManager ?? Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        inputManager = playerController?.inputManager ?? Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
+        GM = GameManager.Find(Engine);
         // The player switches through this holder; a scene that already linked another keeps it.
         if (playerController != null) playerController._itemManager ??= this;
         audioSource ??= GetComponent<AudioSource>();

@@ -45,7 +45,7 @@ public sealed class CameraRayCast : Component
 
     protected override void Awake()
     {
-        UIReference = Engine.FindWithTag(UIManager.Tag)?.GetComponent<UIManager>();
+        UIReference = Engine.FindWithTag(SceneContract.UIManagerTag)?.GetComponent<UIManager>();
         _physics = Engine.System<PhysicsWorld>();
     }
 
@@ -54,7 +54,7 @@ public sealed class CameraRayCast : Component
         _camera = GetComponent<Camera>() ?? Camera.Main(Engine);
         _rayPosition = new Vector3(0.5f, 0.5f, 0f);
         // The same input the view listens to, so a second input manager in a scene cannot steal it.
-        _inputManager = GetComponent<CameraLook>()?.inputManager ?? Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+        _inputManager = GetComponent<CameraLook>()?.inputManager ?? Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
         _inputManager?.onInteractInputDown.AddListener(OnInteract);
         // The button's remembered state starts as the scene left it: remembering "shown" for a
         // button the scene hid would keep it hidden while the player looks at a door from the first frame.

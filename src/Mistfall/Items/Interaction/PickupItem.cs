@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 
@@ -21,8 +21,8 @@ public sealed class PickupItem : Component, IInteractable, IInteractReady
 
     protected override void Awake()
     {
-        _itemManager = Engine.FindWithTag(ItemManager.Tag)?.GetComponent<ItemManager>();
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        _itemManager = Engine.FindWithTag(SceneContract.ItemManagerTag)?.GetComponent<ItemManager>();
+        GM = GameManager.Find(Engine);
         playerInventory ??= GM?.PlayerInventory;
     }
 

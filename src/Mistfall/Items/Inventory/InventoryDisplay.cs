@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mistfall.Game;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
@@ -44,7 +45,7 @@ public sealed class InventoryDisplay : Component
     protected override void Awake()
     {
         _itemManager = Engine.FindWithTag(RenderWorld.MainCameraTag)?.GetComponentInChildren<ItemManager>(true);
-        _inputManager = Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+        _inputManager = Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
     }
 
     protected override void Start()

@@ -104,7 +104,7 @@ public sealed class Gun : Component
         var ui = _itemManager?.UIReference;
         if (ui != null)
         {
-            if (ui.FPItemInfoUI == null) ui.FPItemInfoUI = Engine.FindWithTag(FPItemInfoTag)?.GetComponent<FPItemInfoUI>()!;
+            if (ui.FPItemInfoUI == null) ui.FPItemInfoUI = Engine.FindWithTag(SceneContract.WeaponInfoTag)?.GetComponent<FPItemInfoUI>()!;
             if (ui.FPItemInfoUI != null)
             {
                 ui.FPItemInfoUI.gameObject.SetActive(true);
@@ -114,8 +114,6 @@ public sealed class Gun : Component
         _shownMagazine = _shownReserve = int.MinValue;
         if (_weaponItem != null) weaponStats.currentReloadTime = _weaponItem.reloadDuration;
     }
-
-    public const string FPItemInfoTag = "WeaponInfoUI";
 
     /// <summary>
     /// Hides the weapon panel and ends the aim assist's pull. The crosshair stays: it is what the player aims the interact ray

@@ -61,7 +61,7 @@ public sealed class Melee : Component
         _itemManager ??= GetComponentInParent<ItemManager>();
         var im = _itemManager;
         if (im == null) return;
-        im.UIReference ??= Engine.FindWithTag(UIManager.Tag)?.GetComponent<UIManager>();
+        im.UIReference ??= Engine.FindWithTag(SceneContract.UIManagerTag)?.GetComponent<UIManager>();
         if (im.firstPersonItemHeadbob != null) im.firstPersonItemHeadbob.playMovementAnimations = false;
         var info = im.UIReference?.FPItemInfoUI;
         if (info != null)

@@ -12,7 +12,6 @@ namespace Mistfall.Items;
 /// </summary>
 public sealed class SpecBullet : Component
 {
-    public const string Tag = "Bullet";
     public const float LaunchAcceleration = 3000f;
     public const float LifeTime = 10f, FadeTime = 3f;
 

@@ -25,7 +25,7 @@ public sealed class WeaponStats : Component
     {
         itemSettings = GetComponent<ItemSettings>();
         weaponItem = itemSettings?.item as WeaponObject;
-        _inventory = itemSettings?.playerInventory ?? Engine.Find("GameManager")?.GetComponent<GameManager>()?.PlayerInventory;
+        _inventory = itemSettings?.playerInventory ?? GameManager.Find(Engine)?.PlayerInventory;
         FindAmmoSlot();
         currentReloadTime = weaponItem?.reloadDuration ?? 0f;
     }

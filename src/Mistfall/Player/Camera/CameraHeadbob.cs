@@ -1,3 +1,4 @@
+using Mistfall.Game;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
 
@@ -23,7 +24,7 @@ public sealed class CameraHeadbob : Component
     private float _jumpTimeLeft;
     private float _landTimeLeft;
 
-    protected override void Awake() => _playerController = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<PlayerController>();
+    protected override void Awake() => _playerController = Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<PlayerController>();
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
@@ -21,7 +22,7 @@ public sealed class CameraInsideBody : Component
 
     protected override void Start()
     {
-        if (body == null) body = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<CharacterController>();
+        if (body == null) body = Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<CharacterController>();
     }
 
     protected override void LateUpdate()

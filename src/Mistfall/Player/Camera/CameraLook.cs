@@ -51,7 +51,7 @@ public sealed class CameraLook : Component, ICameraLookLock
 
     protected override void Awake()
     {
-        var player = Engine.FindWithTag(PlayerController.Tag);
+        var player = Engine.FindWithTag(SceneContract.PlayerTag);
         if (player == null) return;
         _playerTransform = player.transform;
         _playerController = player.GetComponent<PlayerController>();
@@ -69,7 +69,7 @@ public sealed class CameraLook : Component, ICameraLookLock
         sensitivityMultiplier = 1f;
         canRotateCamera = true;
         if (_playerTransform == null) return;
-        inputManager = _playerController?.inputManager ?? Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+        inputManager = _playerController?.inputManager ?? Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
         _cameraPositionReference = _playerTransform.gameObject.GetComponent<SetCameraReferencePosition>()?.cameraReference;
     }
 

@@ -16,7 +16,7 @@ public sealed class FieldOfView : Component
     public float targetFOV;
     public float initialFOV;
 
-    protected override void Awake() => _mainCamera = GetComponent<Camera>() ?? Engine.FindWithTag("MainCamera")?.GetComponent<Camera>();
+    protected override void Awake() => _mainCamera = GetComponent<Camera>() ?? Engine.FindWithTag(RenderWorld.MainCameraTag)?.GetComponent<Camera>();
 
     protected override void Start()
     {

@@ -29,8 +29,8 @@ public sealed class DefeatCauseNote : Component
 
     protected override void Awake()
     {
-        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
-        _Player ??= GM?.Player ?? Engine.FindWithTag(PlayerController.Tag)?.GetComponent<PlayerController>();
+        GM ??= GameManager.Find(Engine);
+        _Player ??= GM?.Player ?? Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<PlayerController>();
     }
 
     protected override void Start()

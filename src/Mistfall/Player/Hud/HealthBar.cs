@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 
@@ -16,7 +17,7 @@ public sealed class HealthBar : Component
     public Slider? _healthBarSlider;
     public Text? healthcoutner;
 
-    protected override void Awake() => _healthManager = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<HealthManager>();
+    protected override void Awake() => _healthManager = Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<HealthManager>();
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using Mistfall.Game;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
 
@@ -12,7 +13,7 @@ public sealed class PlayerDamageScreenGFX : Component
     protected override void Start()
     {
         _animator = GetComponent<Animator>();
-        Engine.FindWithTag(PlayerController.Tag)?.GetComponent<HealthManager>()?.OnDamage.AddListener(PlayScreenDamageAnimation);
+        Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<HealthManager>()?.OnDamage.AddListener(PlayScreenDamageAnimation);
     }
 
     public void PlayScreenDamageAnimation() => _animator?.Play(DamageState);

@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Bots;
 using Mistfall.Game;
 using Mistfall.Platform.Scenes;
@@ -16,7 +17,7 @@ public sealed class PlayerDeathUI : Component
     public GameManager? GM;
     public bool _uiIsShowed;
     public GameObject? _uiObject;
-    public string _defeatMusic = "Sound_Defeat";
+    public string _defeatMusic = SoundNames.Defeat;
     public GameObject? _DefeatUI;
     public GameObject? _MurderWinUI;
     public GameObject? _SheriffWinUI;
@@ -26,8 +27,8 @@ public sealed class PlayerDeathUI : Component
 
     protected override void Awake()
     {
-        _playerController = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<PlayerController>();
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        _playerController = Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<PlayerController>();
+        GM = GameManager.Find(Engine);
     }
 
     protected override void Start()
@@ -49,9 +50,9 @@ public sealed class PlayerDeathUI : Component
         _uiIsShowed = true;
     }
 
-    public void EnableMurderWinUI() => EnableWinUI(_MurderWinUI, "Sound_MurderWin");
+    public void EnableMurderWinUI() => EnableWinUI(_MurderWinUI, SoundNames.MurderWin);
 
-    public void EnableSheriffWinUI() => EnableWinUI(_SheriffWinUI, "Sound_SheriffWin");
+    public void EnableSheriffWinUI() => EnableWinUI(_SheriffWinUI, SoundNames.SheriffWin);
 
     private void EnableWinUI(GameObject? screen, string music)
     {

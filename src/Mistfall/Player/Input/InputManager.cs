@@ -10,8 +10,6 @@ namespace Mistfall.Player;
 /// </summary>
 public sealed class InputManager : Component
 {
-    public const string Tag = "InputManager";
-
     public EventList onJumpInputDown = new(), onJumpInputUp = new();
     public bool jump;
     public EventList onCrouchInputDown = new(), onCrouchInputUp = new();

@@ -16,7 +16,6 @@ namespace Mistfall.Player;
 [UpdateOrder(UpdatePhase.Input)]
 public sealed class KeyboardMouseInput : Component
 {
-    public const string ObjectName = "KeyboardMouseInput";
     /// <summary>Used while the scene has no hub (the playground): the hub's own default.</summary>
     public const int FallbackSensitivity = 15;
     /// <summary>
@@ -42,8 +41,8 @@ public sealed class KeyboardMouseInput : Component
         _system = Engine.System<InputSystem>();
         _screens = Engine.System<ScreenStack>();
         _look = Engine.System<LookSettings>();
-        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
-        _InputManager ??= Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+        GM ??= GameManager.Find(Engine);
+        _InputManager ??= Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
     }
 
     protected override void Start()

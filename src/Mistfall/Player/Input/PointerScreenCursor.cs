@@ -27,7 +27,7 @@ public sealed class PointerScreenCursor : Component
     {
         _input = Engine.System<InputSystem>();
         _screens = Engine.System<ScreenStack>();
-        _keyboardMouse ??= Engine.Find(KeyboardMouseInput.ObjectName)?.GetComponent<KeyboardMouseInput>();
+        _keyboardMouse ??= Engine.Find(SceneContract.KeyboardMouseInputObject)?.GetComponent<KeyboardMouseInput>();
         _events ??= Engine.FindObjectOfType<EventSystem>();
     }
 

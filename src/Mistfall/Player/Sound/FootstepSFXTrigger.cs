@@ -1,3 +1,4 @@
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.Player;
@@ -7,7 +8,7 @@ public sealed class FootstepSFXTrigger : Component
 {
     public SFXManager? _SFXManager;
 
-    protected override void Awake() => _SFXManager = Engine.FindWithTag(PlayerController.Tag)?.GetComponent<SFXManager>();
+    protected override void Awake() => _SFXManager = Engine.FindWithTag(SceneContract.PlayerTag)?.GetComponent<SFXManager>();
 
     public void PlayWalkSFX() => _SFXManager?.PlayWalkSFX();
     public void PlayRunSFX() => _SFXManager?.PlayRunSFX();

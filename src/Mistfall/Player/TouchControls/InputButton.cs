@@ -1,3 +1,4 @@
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.Player;
@@ -16,7 +17,7 @@ public abstract class InputButton(Func<InputManager, Action> down, Func<InputMan
     protected override void Awake()
     {
         _button = GetComponent<UIButton>();
-        _inputManager = Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+        _inputManager = Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
     }
 
     protected override void Start()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
@@ -28,7 +29,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     public bool IsHeld => _held;
     public float HandleRange { get => _handleRange; set => _handleRange = MathF.Abs(value); }
 
-    protected override void Awake() => _inputManager = Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+    protected override void Awake() => _inputManager = Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using Mistfall.Game;
 using Mistfall.Platform.Input;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
@@ -38,13 +39,13 @@ public sealed class TouchControls : Component
     {
         _input = Engine.System<InputSystem>();
         _settings = Engine.System<TouchControlsSettings>();
-        _inputManager ??= Engine.FindWithTag(InputManager.Tag)?.GetComponent<InputManager>();
+        _inputManager ??= Engine.FindWithTag(SceneContract.InputManagerTag)?.GetComponent<InputManager>();
     }
 
     protected override void Start()
     {
         // Only a scene with the desktop source has a mouse mode to give back.
-        keyboardMouse ??= Engine.Find(KeyboardMouseInput.ObjectName)?.GetComponent<KeyboardMouseInput>();
+        keyboardMouse ??= Engine.Find(SceneContract.KeyboardMouseInputObject)?.GetComponent<KeyboardMouseInput>();
         _hasMouseMode = keyboardMouse != null;
         Show(_settings.mode == TouchControlsMode.Always, force: true);
     }

@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
@@ -33,7 +33,7 @@ public abstract class QuestAbstract : Component
     {
         GM = gm;
         _onPanel = false;
-        _questComplete = Engine.Prefs.GetInt(_QuestName + "_complete", 0) == 1;
+        _questComplete = Engine.Prefs.GetInt(_QuestName + StoredKeys.QuestCompleteSuffix, 0) == 1;
         LoadProgress();
     }
 
@@ -57,7 +57,7 @@ public abstract class QuestAbstract : Component
     {
         _questComplete = true;
         Analytics.QuestComplete(_QuestName);
-        Engine.Prefs.SetInt(_QuestName + "_complete", 1);
+        Engine.Prefs.SetInt(_QuestName + StoredKeys.QuestCompleteSuffix, 1);
         _GetReward?.TakeQuestReward(GM);
         GM.QuestMngr?.SetNextQuest();
         GM.UILink?.QuestVis?.PlayVFX();

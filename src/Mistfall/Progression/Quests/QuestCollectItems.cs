@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Platform.Preferences;
 
 namespace Mistfall.Progression;
@@ -21,7 +22,7 @@ public sealed class QuestCollectItems : QuestAbstract
 
     protected override void LoadProgress()
     {
-        _collectionCount = Engine.Prefs.GetInt(_QuestName + "_CollectCount", 0);
+        _collectionCount = Engine.Prefs.GetInt(_QuestName + StoredKeys.QuestCollectCountSuffix, 0);
         if (_Tally != null)
         {
             long held = (long)_Tally.QuestTally - _TallyBefore;
@@ -30,7 +31,7 @@ public sealed class QuestCollectItems : QuestAbstract
             if (counted > _collectionCount)
             {
                 _collectionCount = counted;
-                Engine.Prefs.SetInt(_QuestName + "_CollectCount", _collectionCount);
+                Engine.Prefs.SetInt(_QuestName + StoredKeys.QuestCollectCountSuffix, _collectionCount);
             }
         }
     }
@@ -49,7 +50,7 @@ public sealed class QuestCollectItems : QuestAbstract
         if (_questComplete) return;
         if (_collectionCount < int.MaxValue) _collectionCount++;
         Panel?.UpdateQuestProgress(_collectionCount, _MaxCollectCount);
-        Engine.Prefs.SetInt(_QuestName + "_CollectCount", _collectionCount);
+        Engine.Prefs.SetInt(_QuestName + StoredKeys.QuestCollectCountSuffix, _collectionCount);
         if (_collectionCount >= _MaxCollectCount) CompleteQuest();
     }
 }

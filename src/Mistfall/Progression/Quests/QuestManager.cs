@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
@@ -35,7 +35,7 @@ public sealed class QuestManager : Component
     {
         GM = gm;
         gameObject.GetComponentsInChildren(_questes);
-        _currentQuestIndex = Engine.Prefs.GetInt("CurrentQuest", 0);
+        _currentQuestIndex = Engine.Prefs.GetInt(StoredKeys.CurrentQuest, 0);
         // A negative index (a damaged store) cannot name a quest: start the chain again.
         if (_currentQuestIndex < 0) _currentQuestIndex = 0;
         if (_currentQuestIndex >= _questes.Count)
@@ -62,7 +62,7 @@ public sealed class QuestManager : Component
         if (_currentQuestIndex < _questes.Count)
         {
             _currentQuestIndex++;
-            Engine.Prefs.SetInt("CurrentQuest", _currentQuestIndex);
+            Engine.Prefs.SetInt(StoredKeys.CurrentQuest, _currentQuestIndex);
             if (_currentQuestIndex < _questes.Count)
             {
                 _currentQuest = _questes[_currentQuestIndex];

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
@@ -31,7 +32,7 @@ public sealed class ShopButton : Component, IInteractable
 
     protected override void Awake()
     {
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>()!;
+        GM = GameManager.Find(Engine)!;
         if (_ImageAD != null && !_ShopItem.OnlyForTicket) InvokeRepeating(CheckForHaveTicket, 0f, 1f);
         else if (_ImageAD != null) _ImageAD.SetActive(false);
         if (_TextCost != null) _TextCost.text = _ShopItem.Cost.ToString(CultureInfo.InvariantCulture);
@@ -57,14 +58,14 @@ public sealed class ShopButton : Component, IInteractable
                 BuyForAD();
                 return;
             }
-            GM.Sounds.PlaySound("Sound_Deny", false, false, false);
+            GM.Sounds.PlaySound(SoundNames.Deny, false, false, false);
             GM.UILink.CrossImageDeny.Show();
             if (_TicketItem != null) GM.UILink.UIKeysShowLink.ShowUIHint(_TicketItem);
             return;
         }
         if (GM.DecMoneyTickets(_ShopItem.Cost))
         {
-            GM.Sounds.PlaySound("Sound_ShopReward", false, false, false);
+            GM.Sounds.PlaySound(SoundNames.ShopReward, false, false, false);
             _BuyHint?.Show();
             GetReward();
         }
@@ -76,7 +77,7 @@ public sealed class ShopButton : Component, IInteractable
         if (ads == null)
         {
             // No advertisements in this scene: the stand refuses like any other refusal.
-            GM.Sounds.PlaySound("Sound_Deny", false, false, false);
+            GM.Sounds.PlaySound(SoundNames.Deny, false, false, false);
             GM.UILink.CrossImageDeny.Show();
             return;
         }

@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
@@ -14,8 +15,6 @@ namespace Mistfall.Progression;
 /// </summary>
 public sealed class ShopOffer : Component, IShopOffer
 {
-    public const string ShowedKeyPrefix = "OfferShowed_";
-
     public string _OfferName = "";
     public int _RoundShow;
     public GetRewardAbstract? _GetRewardState;
@@ -46,7 +45,7 @@ public sealed class ShopOffer : Component, IShopOffer
         if (_due) TryShow();
     }
 
-    private string ShowedKey => ShowedKeyPrefix + _OfferName;
+    private string ShowedKey => StoredKeys.OfferShowedPrefix + _OfferName;
 
     private void TryShow()
     {
@@ -58,7 +57,7 @@ public sealed class ShopOffer : Component, IShopOffer
         if (now - _revealSeenAt < SettleSeconds) return;
         _due = false;
         _OfferWindow.ShowWindow();
-        GM?.Sounds.PlaySound("Sound_ShowOffer", false, false, false);
+        GM?.Sounds.PlaySound(SoundNames.ShowOffer, false, false, false);
         // Only now: an offer held back behind another screen is not marked as seen before it was.
         Engine.Prefs.SetInt(ShowedKey, 1);
     }

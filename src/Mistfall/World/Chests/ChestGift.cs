@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Animation;
@@ -35,7 +35,7 @@ public sealed class ChestGift : Component
     public bool IsOpened => _isOpened;
     public ItemObject? CurrentMonster => _currentMonster;
 
-    private GameManager? Hub => GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+    private GameManager? Hub => GM ??= GameManager.Find(Engine);
 
     public bool ShowChest()
     {

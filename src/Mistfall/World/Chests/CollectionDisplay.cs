@@ -31,7 +31,7 @@ public sealed class CollectionDisplay : Component
         {
             var cam = Camera.Main(Engine);
             _cameraLook = cam?.gameObject.GetComponent<ICameraLookLock>()
-                ?? Engine.Find("GameManager")?.GetComponent<GameManager>()?.UILink.CameraLook;
+                ?? GameManager.Find(Engine)?.UILink.CameraLook;
         }
         if (inventory != null)
         {

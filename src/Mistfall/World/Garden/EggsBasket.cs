@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Animation;
@@ -25,7 +25,7 @@ public sealed class EggsBasket : Component, IInteractable, IInteractReady
 
     protected override void Awake()
     {
-        GM = Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        GM = GameManager.Find(Engine)!;
     }
 
     public void Interact() => AddEgg();

@@ -1,6 +1,6 @@
-using Mistfall.Content.Sounds;
 using System.Globalization;
 using System.Numerics;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;

@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Physics;
@@ -26,7 +26,7 @@ public sealed class LetterCube : Component, IInteractable, IInteractReady
     protected override void Awake()
     {
         _collider = GetComponent<BoxCollider>();
-        GM = Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        GM = GameManager.Find(Engine)!;
         _PlayerInventory ??= GM.PlayerInventory;
         _isPicked = GM.Saves.GetStateLetterCube(_CubeNumber);
         gameObject.SetActive(!_isPicked);

@@ -12,8 +12,6 @@ namespace Mistfall.World;
 /// </summary>
 public sealed class TutorHint : Component
 {
-    public const string HintTag = "TutorHint";
-
     public EventList EventTutorComplete = new();
     public int _TutorStep = 1;
     /// <summary>The marker; the hint counts as shown exactly while it is active.</summary>
@@ -31,7 +29,7 @@ public sealed class TutorHint : Component
 
     protected override void Awake()
     {
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM = GameManager.Find(Engine);
     }
 
     protected override void Start()
@@ -61,7 +59,7 @@ public sealed class TutorHint : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_triggerSpent || !other.CompareTag("Player")) return;
+        if (_triggerSpent || !other.CompareTag(SceneContract.PlayerTag)) return;
         _triggerSpent = true;
         CompleteTutor();
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Scenes;
@@ -9,8 +9,6 @@ namespace Mistfall.World;
 /// <summary>A ball of the mini-game: running into it kicks it along the player's facing, a little upward.</summary>
 public sealed class Ball : Component
 {
-    public const string BallTag = "Ball";
-    public const string PhysPlayerTag = "PhysPlayer";
     public const float KickLift = 0.3f;
 
     /// <summary>
@@ -35,7 +33,7 @@ public sealed class Ball : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag(PhysPlayerTag) || _rb == null) return;
+        if (!collision.gameObject.CompareTag(SceneContract.PhysPlayerTag) || _rb == null) return;
         var facing = GM?.Player != null ? GM.Player.transform.forward : collision.transform.forward;
         var dir = new Vector3(facing.X, facing.Y + KickLift, facing.Z);
         _rb.AddForce(dir * (_rb.mass * KickStrength), ForceMode.Impulse);

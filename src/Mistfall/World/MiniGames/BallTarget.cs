@@ -13,12 +13,12 @@ public sealed class BallTarget : Component
 
     protected override void Awake()
     {
-        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM ??= GameManager.Find(Engine);
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag(Ball.BallTag)) return;
+        if (!collision.gameObject.CompareTag(SceneContract.BallTag)) return;
         var ball = collision.gameObject.GetComponent<Ball>();
         if (ball == null || !ball.IsKicked) return;
         GM?.BallGenerator?.Goal();

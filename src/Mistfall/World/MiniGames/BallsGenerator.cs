@@ -30,7 +30,7 @@ public sealed class BallsGenerator : Component
     protected override void Awake()
     {
         _transform = transform;
-        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM ??= GameManager.Find(Engine);
         _Targets?.SetActive(false);
     }
 

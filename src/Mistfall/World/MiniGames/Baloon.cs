@@ -10,7 +10,6 @@ namespace Mistfall.World;
 /// <summary>A balloon of the mini-game: a random bright colour, a gentle lift, gone after 40 s or when a bullet pops it.</summary>
 public sealed class Baloon : Component
 {
-    public const string BulletTag = "Bullet";
     public const float LifeTime = 40f;
 
     public Rigidbody? _RB;
@@ -49,7 +48,7 @@ public sealed class Baloon : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (_popped || !collision.gameObject.CompareTag(BulletTag)) return;
+        if (_popped || !collision.gameObject.CompareTag(SceneContract.BulletTag)) return;
         _popped = true;
         if (_ExplosionVFXTemplate != null) Instantiate(_ExplosionVFXTemplate, transform.position, Quaternion.Identity);
         Destroy(gameObject);

@@ -31,7 +31,7 @@ public sealed class BaloonsGenerator : Component
     protected override void Awake()
     {
         _transform = transform;
-        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM ??= GameManager.Find(Engine);
     }
 
     public void GiveWeapon(int id)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Navigation;
 
 namespace Mistfall.World;
@@ -9,7 +10,6 @@ namespace Mistfall.World;
 /// </summary>
 public sealed class FindCubesState : PetState
 {
-    public const string CubeTag = "Cube";
     public const float NearPlayer = 4f, SearchLimit = 10f, Interval = 1f;
 
     private readonly NavMeshPath _path = new();
@@ -36,7 +36,7 @@ public sealed class FindCubesState : PetState
         if (pet == null) return false;
         float limit = SearchLimit;
         var petPos = pet.PetTransform.position;
-        foreach (var cube in Engine.FindGameObjectsWithTag(CubeTag))
+        foreach (var cube in Engine.FindGameObjectsWithTag(SceneContract.CubeTag))
         {
             var cubePos = cube.transform.position;
             float straight = Vector3.Distance(petPos, cubePos);

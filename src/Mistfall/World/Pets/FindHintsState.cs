@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 
 namespace Mistfall.World;
@@ -22,7 +23,7 @@ public sealed class FindHintsState : PetState
 
     protected override void Start()
     {
-        hints = Engine.FindGameObjectsWithTag(TutorHint.HintTag);
+        hints = Engine.FindGameObjectsWithTag(SceneContract.TutorHintTag);
         _hintComponents = new TutorHint?[hints.Length];
         for (int i = 0; i < hints.Length; i++) _hintComponents[i] = hints[i].GetComponent<TutorHint>();
     }

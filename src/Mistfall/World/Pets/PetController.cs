@@ -36,9 +36,9 @@ public sealed class PetController : Component
 
     protected override void Awake()
     {
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM = GameManager.Find(Engine);
         _PetAction?.InitState(this);
-        _playerTransform = GM?.Player != null ? GM.Player.transform : Engine.FindWithTag("Player")?.transform;
+        _playerTransform = GM?.Player != null ? GM.Player.transform : Engine.FindWithTag(SceneContract.PlayerTag)?.transform;
         _transform = transform;
         _PetAction?.PetAction();
         _Sound?.PlaySound(true);

@@ -30,7 +30,7 @@ public sealed class PetManager : Component
 
     public void ClearAllRespawns()
     {
-        var saves = GM?.Saves ?? Engine.Find("GameManager")?.GetComponent<GameManager>()?.Saves;
+        var saves = GM?.Saves ?? GameManager.Find(Engine)?.Saves;
         if (saves == null) return;
         foreach (var t in _PetsTemplates) saves.SetPetActive(t.PetName, false);
     }

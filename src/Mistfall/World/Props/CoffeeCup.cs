@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Scenes;
@@ -14,7 +14,7 @@ public sealed class CoffeeCup : Component, IInteractable
 
     protected override void Awake()
     {
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM = GameManager.Find(Engine);
     }
 
     public void Interact()

@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Items;
 using Mistfall.Platform.Animation;
@@ -32,7 +32,7 @@ public sealed class Doors : Component, IInteractable, IInteractReady
 
     protected override void Awake()
     {
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM = GameManager.Find(Engine);
         _playerInventory = GM?.PlayerInventory;
         SetLocker();
     }

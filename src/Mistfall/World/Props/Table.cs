@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Game;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
@@ -16,7 +16,7 @@ public sealed class Table : Component
 
     protected override void Awake()
     {
-        GM = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM = GameManager.Find(Engine);
     }
 
     public void OpenTable()

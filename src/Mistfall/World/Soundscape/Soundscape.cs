@@ -49,7 +49,7 @@ public sealed class Soundscape : Component
 
     protected override void Start()
     {
-        GM ??= Engine.Find("GameManager")?.GetComponent<GameManager>();
+        GM ??= GameManager.Find(Engine);
         _Hunters ??= Engine.FindObjectOfType<HunterMarkers>(includeInactive: true);
         _audio = Engine.System<AudioSystem>();
         AddBed(_OpenAir);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Scenes;
 using Mistfall.Platform.UI;
 using Mistfall.Player;
@@ -24,7 +25,7 @@ public class OnScreenButtonTests
     {
         using var game = new GameSceneHost(seed: 7, noNextbot: true);
         game.Host.RunSeconds(1f);
-        var input = game.Engine.FindWithTag(InputManager.Tag)!.GetComponent<InputManager>()!;
+        var input = game.Engine.FindWithTag(SceneContract.InputManagerTag)!.GetComponent<InputManager>()!;
         var heard = new List<string>();
         void Hear(EventList down, EventList up, string name)
         {

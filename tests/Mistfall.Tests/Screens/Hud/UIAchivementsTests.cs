@@ -20,7 +20,7 @@ public class UIAchivementsTests
         UIAchivements? ach = null;
         host.Load("T", scene =>
         {
-            var hub = scene.Create("GameManager");
+            var hub = scene.Create(SceneContract.GameManagerObject);
             var hubGm = hub.AddComponent<GameManager>();
             hubGm.Saves = hub.AddComponent<Mistfall.App.SaveController>();
             hubGm.UILink = HudBuilder.Build(scene, hubGm);
@@ -31,7 +31,7 @@ public class UIAchivementsTests
             ach._TextAmount.text = "";
         });
         host.Step();
-        var gm = host.Engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(host.Engine)!;
         foreach (char c in steps)
         {
             if (c == 'i') ach!.InitAchivements(gm);

@@ -23,18 +23,18 @@ public class GardenAutopilotTests
         // Nor the round or the practice range: the pilot stays in the garden.
         engine.System<Mistfall.Autopilot.AutopilotMemory>().RoundAfter = float.PositiveInfinity;
         engine.System<Mistfall.Autopilot.AutopilotMemory>().RangeDone = true;
-        engine.RegisterScene(SampleSceneBuilder.Name, SampleSceneBuilder.Build);
+        engine.RegisterScene(GameScenes.SampleScene, SampleSceneBuilder.Build);
         game.Boot();
         game.Remote.Deliver();
-        engine.LoadSceneImmediate(SampleSceneBuilder.Name);
+        engine.LoadSceneImmediate(GameScenes.SampleScene);
 
         // The garden alone: the round, the woods and the shop have their own pilot tests.
-        var pilot = engine.Find(Autopilot.Autopilot.ObjectName)!.GetComponent<Autopilot.Autopilot>()!;
+        var pilot = engine.Find(SceneContract.AutopilotObject)!.GetComponent<Autopilot.Autopilot>()!;
         pilot.RemoveTasks(t => t is not GardenTask && t is not WanderTask);
 
         host.Step(120 * 60);
 
-        var gm = engine.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.Find(engine)!;
         var prefs = engine.Prefs;
         Assert.True(prefs.GetInt("Quest_Eggs_1_complete", 0) == 1, "the first egg quest was not finished");
         Assert.True(prefs.GetInt("LastPlacedLetterCube", 0) >= 1, "no cube reached the pallet");

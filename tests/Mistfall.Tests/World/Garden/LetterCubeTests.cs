@@ -1,5 +1,5 @@
+using Mistfall.App;
 using Mistfall.Content.Garden;
-using Mistfall.Content.Sounds;
 using Mistfall.Tests.Progression;
 
 namespace Mistfall.Tests.World;

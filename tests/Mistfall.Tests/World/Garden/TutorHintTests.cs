@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Preferences;
 using Mistfall.Platform.Scenes;
@@ -24,7 +25,7 @@ public class TutorHintTests
             for (int i = 0; i < count; i++)
             {
                 var obj = scene.Create("Hint " + (i + 1));
-                obj.tag = TutorHint.HintTag;
+                obj.tag = SceneContract.TutorHintTag;
                 obj.transform.position = new Vector3(10f + i * 5f, 1f, 0f);
                 var box = obj.AddComponent<BoxCollider>();
                 box.isTrigger = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Content.World;
+using Mistfall.Game;
 using Mistfall.Platform.Physics;
 using Mistfall.Platform.Rendering;
 using Mistfall.Platform.Scenes;
@@ -116,7 +117,7 @@ public class MiniGameTests
 
         w.Seconds(40f);
         Assert.Equal(102, p.Generator.Count);
-        Assert.Equal(102, w.Engine.FindGameObjectsWithTag(Ball.BallTag).Length);
+        Assert.Equal(102, w.Engine.FindGameObjectsWithTag(SceneContract.BallTag).Length);
         w.Seconds(29.5f);
         Assert.True(p.Goals.activeSelf);
         Assert.Equal(2, w.GM.UILink.UIAchLink.PointsAmount);
@@ -136,7 +137,7 @@ public class MiniGameTests
         Assert.True(RivalPoints(w) > rivalsBefore);
         Assert.Equal(expBefore + 2, w.GM.PlayerLevelMngr.PlayerExp);
         // The balls stay where they are.
-        Assert.Equal(102, w.Engine.FindGameObjectsWithTag(Ball.BallTag).Length);
+        Assert.Equal(102, w.Engine.FindGameObjectsWithTag(SceneContract.BallTag).Length);
     }
 
     private static int RivalPoints(WorldFixture w)
@@ -169,7 +170,7 @@ public class MiniGameTests
         var baloon = w.Engine.Instantiate(MiniGamePrefabs.Baloon, new Vector3(0f, 1f, 0f), Quaternion.Identity);
         baloon.GetComponent<Baloon>()!.GM = w.GM;
         var bullet = w.Engine.Create("Bullet");
-        bullet.tag = Baloon.BulletTag;
+        bullet.tag = SceneContract.BulletTag;
         bullet.transform.position = new Vector3(0f, 1.2f, -3f);
         bullet.AddComponent<SphereCollider>().radius = 0.05f;
         var rb = bullet.AddComponent<Rigidbody>();

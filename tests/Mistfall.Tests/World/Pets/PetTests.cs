@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistfall.Game;
 using Mistfall.Platform.Navigation;
 using Mistfall.Platform.Scenes;
 using Mistfall.World;
@@ -179,14 +180,14 @@ public class PetTests
     private static void Cube(Scene scene, Vector3 at)
     {
         var cube = scene.Create("Letter Cube");
-        cube.tag = FindCubesState.CubeTag;
+        cube.tag = SceneContract.CubeTag;
         cube.transform.position = at;
     }
 
     private static TutorHint Hint(Scene scene, Vector3 at, bool shown)
     {
         var obj = scene.Create("Hint");
-        obj.tag = TutorHint.HintTag;
+        obj.tag = SceneContract.TutorHintTag;
         obj.transform.position = at;
         var hint = obj.AddComponent<TutorHint>();
         hint._ShowAtStart = shown;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Items;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Physics;

@@ -1,4 +1,4 @@
-using Mistfall.Content.Sounds;
+using Mistfall.App;
 using Mistfall.Platform.Animation;
 using Mistfall.Platform.Scenes;
 using Mistfall.World;

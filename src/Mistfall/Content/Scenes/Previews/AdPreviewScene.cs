@@ -5,14 +5,12 @@ using Mistfall.Player;
 namespace Mistfall.Content.Scenes;
 
 /// <summary>
-/// The game scene with a scripted moment for looking at advertisements: "AdPreviewRevive" defeats
+/// The game scene with a scripted moment for looking at advertisements: <see cref="GameScenes.AdPreviewRevive"/> defeats
 /// the player after a few seconds and takes the revive, which asks for the death-screen
 /// interstitial. Reached through the start-up scene like the game itself.
 /// </summary>
 public static class AdPreviewScene
 {
-    public const string ReviveName = "AdPreviewRevive";
-
     public static void Build(Scene scene)
     {
         SampleSceneBuilder.Build(scene);
@@ -25,7 +23,7 @@ public static class AdPreviewScene
 
         protected override void Start()
         {
-            _gm = Engine.Find("GameManager")?.GetComponent<GameManager>();
+            _gm = GameManager.Find(Engine);
             Invoke(Defeat, 3f);
         }
 

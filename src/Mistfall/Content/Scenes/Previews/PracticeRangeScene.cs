@@ -22,7 +22,7 @@ public static class PracticeRangeScene
     public static void Build(Scene scene)
     {
         var anchors = SampleSceneLayout.Build(scene);
-        var hub = scene.Create("GameManager");
+        var hub = scene.Create(SceneContract.GameManagerObject);
         var gm = hub.AddComponent<GameManager>();
         gm.UILink = HudBuilder.Build(scene, gm);
         gm.Saves = scene.Create("SaveController", hub.transform).AddComponent<SaveController>();

@@ -26,7 +26,7 @@ public sealed class WorldPreviewDriver : Component
 
     protected override void Start()
     {
-        _gm = Engine.Find("GameManager")?.GetComponent<GameManager>();
+        _gm = GameManager.Find(Engine);
         Invoke(Begin, 0.5f);
     }
 
@@ -106,7 +106,7 @@ public sealed class WorldPreviewDriver : Component
         if (flat.LengthSquared() < 1e-4f) return;
         var yaw = VectorMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
         player.transform.rotation = yaw;
-        var rig = Engine.Find("CameraRig");
+        var rig = Engine.Find(SceneContract.CameraRigObject);
         if (rig != null) rig.transform.rotation = yaw;
         player.CameraLookLink.rot.X = -MathF.Atan2(d.Y, flat.Length()) * Mathf.Rad2Deg;
         if (player._itemManager != null)
@@ -125,7 +125,7 @@ public sealed class WorldPreviewDriver : Component
     private void CubeMarker(Vector3 at)
     {
         var cube = Engine.Create("Cube Marker");
-        cube.tag = FindCubesState.CubeTag;
+        cube.tag = SceneContract.CubeTag;
         cube.transform.position = at;
         MeshRenderer.Attach(cube, Primitives.Box(new Vector3(0.5f)), new Material(new Color(0.95f, 0.55f, 0.3f), name: "Cube Marker"));
     }
@@ -143,7 +143,7 @@ public sealed class WorldPreviewDriver : Component
         {
             var rot = VectorMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
             player.transform.rotation = rot;
-            var rig = Engine.Find("CameraRig");
+            var rig = Engine.Find(SceneContract.CameraRigObject);
             if (rig != null) rig.transform.rotation = rot;
         }
         cc.enabled = true;

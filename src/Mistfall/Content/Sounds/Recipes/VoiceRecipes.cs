@@ -1,3 +1,4 @@
+using Mistfall.App;
 using Mistfall.Platform.Audio;
 using static Mistfall.Content.Sounds.SynthKit;
 

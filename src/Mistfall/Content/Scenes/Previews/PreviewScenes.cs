@@ -1,7 +1,6 @@
-using Mistfall.Content.Scenes;
 using Mistfall.Platform.Scenes;
 
-namespace Mistfall.App;
+namespace Mistfall.Content.Scenes;
 
 /// <summary>
 /// The game's scenes outside play: the renderer showcase and the yards that show one family of

@@ -1,4 +1,4 @@
-namespace Mistfall.Content.Sounds;
+namespace Mistfall.App;
 
 /// <summary>
 /// The names the game plays its sounds by. The named sounds are objects below the sound director
