@@ -76,11 +76,18 @@ internal sealed class WindowPlacement
         if (_fullscreen) return;
         if (_screen.windowWidth != _width || _screen.windowHeight != _height)
         {
-            // The game asked for another size.
-            Raylib.SetWindowSize(_screen.windowWidth, _screen.windowHeight);
+            // The game asked for another size. Growing from the top-left corner would push the
+            // window off the monitor, so it is centred on the monitor it is on, and that place kept.
+            int m = Raylib.GetCurrentMonitor();
+            var mp = Raylib.GetMonitorPosition(m);
             (_width, _height) = (_screen.windowWidth, _screen.windowHeight);
+            (_x, _y) = CentredOn(((int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)), _width, _height);
+            Raylib.SetWindowSize(_width, _height);
+            Raylib.SetWindowPosition(_x, _y);
+            _placeDirty = true;
+            Save();
             _sinceToggle = 0f;
-            _log.Info($"window: {_width}×{_height}");
+            _log.Info($"window: {_width}×{_height} at ({_x}, {_y})");
             return;
         }
         // What the window does by hand settles only a while after a switch the game made.
@@ -140,6 +147,13 @@ internal sealed class WindowPlacement
         }
         return list;
     }
+
+    /// <summary>
+    /// The top-left corner that centres a window of that size on the monitor; one larger than the
+    /// monitor keeps its top-left corner on the monitor's, so its title and top stay reachable.
+    /// </summary>
+    public static (int X, int Y) CentredOn((int X, int Y, int Width, int Height) monitor, int width, int height) =>
+        (monitor.X + Math.Max(0, (monitor.Width - width) / 2), monitor.Y + Math.Max(0, (monitor.Height - height) / 2));
 
     /// <summary>
     /// A window at (<paramref name="x"/>, <paramref name="y"/>) can be seen and taken hold of: its

@@ -44,7 +44,7 @@ public class WindowPlaceByHandTests
     }
 
     [PlayerFact]
-    public void A_window_size_chosen_in_the_settings_window_resizes_the_window_at_once_and_is_kept()
+    public void A_window_size_chosen_in_the_settings_window_resizes_the_window_at_once_centred_on_the_screen_and_is_kept()
     {
         // A save past the consent dialog, and no advertisements in the way.
         string dir = Executable.TempDir("window-size-chosen");
@@ -69,12 +69,25 @@ public class WindowPlaceByHandTests
         game.Wait(0.8);
         game.Click(640, 135); // the 画面 tab
         game.Wait(0.5);
-        game.Click(640, 218); // 窗口大小：1280×720
-        game.WaitForLog("window: 1600×900");
-        game.WaitUntil(() => game.WindowGeometry() is (_, _, 1600, 900), "the window 1600×900 on the screen");
-        game.Screenshot("window-1600x900");
-        Assert.Equal(1600, Int(Display(game), "width"));
-        Assert.Equal(900, Int(Display(game), "height"));
+        // Each step keeps the whole window on the 1920×1080 screen, centred, and saves that place;
+        // the page is laid out for 1280 wide and scales with the window, so the button is found again.
+        var steps = new[] { (1600, 900, 160, 90), (1920, 1080, 0, 0), (960, 540, 480, 270) };
+        int width = 1280;
+        foreach (var (w, h, x, y) in steps)
+        {
+            game.Click(640 * width / 1280, 218 * width / 1280); // 窗口大小
+            game.WaitForLog($"window: {w}×{h}");
+            game.WaitUntil(() => game.WindowGeometry() is var (_, _, gw, gh) && gw == w && gh == h, $"the window {w}×{h} on the screen");
+            game.Wait(0.3);
+            game.Screenshot($"window-{w}x{h}");
+            var (gx, gy, _, _) = game.WindowGeometry();
+            Assert.True(gx >= 0 && gy >= 0 && gx + w <= 1920 && gy + h <= 1080, $"a {w}×{h} window at ({gx}, {gy}) is not wholly on the 1920×1080 screen");
+            Assert.Equal((x, y), (gx, gy));
+            game.WaitUntil(() => Int(Display(game), "x") == x && Int(Display(game), "y") == y, $"the place ({x}, {y}) in settings.json");
+            Assert.Equal(w, Int(Display(game), "width"));
+            Assert.Equal(h, Int(Display(game), "height"));
+            width = w;
+        }
         Assert.Equal(0, game.Stop());
     }
 

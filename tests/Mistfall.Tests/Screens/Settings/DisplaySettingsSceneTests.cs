@@ -60,8 +60,11 @@ public sealed class DisplaySettingsSceneTests
                 Assert.Equal("窗口大小：1920×1080", Label("Button Window Size"));
                 // Nothing bigger fits this monitor: round to the smallest.
                 hand.Click("Button Window Size");
-                Assert.Equal((1280, 720), (screen.windowWidth, screen.windowHeight));
+                Assert.Equal((960, 540), (screen.windowWidth, screen.windowHeight));
                 hand.Click("Button Window Size");
+                hand.Click("Button Window Size");
+                hand.Click("Button Window Size");
+                Assert.Equal((1600, 900), (screen.windowWidth, screen.windowHeight));
             }
 
             var saved = JsonNode.Parse(File.ReadAllText(path))!["display"]!;
@@ -81,6 +84,47 @@ public sealed class DisplaySettingsSceneTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, new[] { 960, 1024, 1280, 960 })]
+    [InlineData(1024, 768, new[] { 960, 1024, 960 })]
+    [InlineData(1920, 1080, new[] { 960, 1024, 1280, 1600, 1920, 960 })]
+    public void Every_monitor_offers_a_choice_of_window_sizes_and_the_steps_wrap_to_the_smallest(int monitorWidth, int monitorHeight, int[] widths)
+    {
+        using var p = new ScenePlayer(seed: 33);
+        var screen = p.Engine.Screen;
+        screen.monitorWidth = monitorWidth;
+        screen.monitorHeight = monitorHeight;
+        screen.SetWindowSize(monitorWidth, monitorHeight);
+        var hand = new Hand(p.Host);
+        p.Tap(KeyCode.Escape);
+        hand.Click("Button Settings");
+        hand.Click("Tab Display");
+        foreach (int w in widths)
+        {
+            string before = hand.Element("Button Window Size").GetComponentInChildren<Text>()!.text;
+            hand.Click("Button Window Size");
+            Assert.Equal(w, screen.windowWidth);
+            Assert.True(screen.windowWidth <= monitorWidth && screen.windowHeight <= monitorHeight);
+            Assert.NotEqual(before, hand.Element("Button Window Size").GetComponentInChildren<Text>()!.text);
+        }
+    }
+
+    [Fact]
+    public void A_monitor_with_room_for_one_size_only_says_so_when_the_size_is_clicked()
+    {
+        using var p = new ScenePlayer(seed: 34);
+        var screen = p.Engine.Screen;
+        (screen.monitorWidth, screen.monitorHeight) = (1000, 600);
+        screen.SetWindowSize(960, 540);
+        var hand = new Hand(p.Host);
+        p.Tap(KeyCode.Escape);
+        hand.Click("Button Settings");
+        hand.Click("Tab Display");
+        hand.Click("Button Window Size");
+        Assert.Equal((960, 540), (screen.windowWidth, screen.windowHeight));
+        Assert.Equal("窗口大小：960×540（仅此一种）", hand.Element("Button Window Size").GetComponentInChildren<Text>()!.text);
     }
 
     [Theory]

@@ -14,8 +14,11 @@ namespace Mistfall.Game;
 /// </summary>
 public sealed class DisplaySettingsRows : Component
 {
-    /// <summary>Window sizes offered, smallest first; only those that fit the monitor are.</summary>
-    public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160) };
+    /// <summary>
+    /// Window sizes offered, smallest first; only those that fit the monitor are. The small ones
+    /// keep a choice open on a monitor no bigger than 1280×720.
+    /// </summary>
+    public static readonly (int Width, int Height)[] WindowSizes = { (960, 540), (1024, 576), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160) };
 
     /// <summary>Frame caps offered, in the order a click steps through them; 0 is no cap.</summary>
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 240, 0 };
@@ -24,7 +27,14 @@ public sealed class DisplaySettingsRows : Component
     public Text FrameCapText = null!;
     public Text VSyncText = null!;
 
-    protected override void OnEnable() => Refresh();
+    /// <summary>The last click found no other size for this monitor; the label says so, so the click is not taken for a fault.</summary>
+    private bool _onlySize;
+
+    protected override void OnEnable()
+    {
+        _onlySize = false;
+        Refresh();
+    }
 
     /// <summary>The cap in force: the player's, else the game's own target.</summary>
     public int FrameCap => Engine.Screen.frameRateCap ?? Time.targetFrameRate;
@@ -33,7 +43,8 @@ public sealed class DisplaySettingsRows : Component
     {
         var screen = Engine.Screen;
         if (WindowSizeText != null)
-            WindowSizeText.text = screen.fullScreen ? "窗口大小：全屏" : "窗口大小：" + SizeText(screen.windowWidth, screen.windowHeight);
+            WindowSizeText.text = screen.fullScreen ? "窗口大小：全屏"
+                : "窗口大小：" + SizeText(screen.windowWidth, screen.windowHeight) + (_onlySize ? "（仅此一种）" : "");
         if (FrameCapText != null) FrameCapText.text = "帧率上限：" + (FrameCap > 0 ? FrameCap.ToString(CultureInfo.InvariantCulture) : "不限");
         if (VSyncText != null) VSyncText.text = screen.vSync ? "垂直同步：开" : "垂直同步：关";
     }
@@ -43,6 +54,7 @@ public sealed class DisplaySettingsRows : Component
     {
         var screen = Engine.Screen;
         var (w, h) = screen.fullScreen ? (screen.windowWidth, screen.windowHeight) : NextSize(screen.windowWidth, screen.windowHeight, screen.monitorWidth, screen.monitorHeight);
+        _onlySize = !screen.fullScreen && w == screen.windowWidth && h == screen.windowHeight;
         screen.fullScreen = false;
         screen.SetWindowSize(w, h);
         var edits = new List<SettingsEdit>(DisplaySettings.WindowSizeEdits(w, h))
