@@ -44,7 +44,7 @@ for rid in "${targets[@]}"; do
   rm -rf "$dir" "$out/$name.tar.gz" "$out/$name.zip"
   echo "release: publishing $rid" >&2
   dotnet publish "$root/src/Mistfall.Desktop/Mistfall.Desktop.csproj" -c Release -r "$rid" --self-contained true \
-    --artifacts-path "$build" -o "$dir" -nologo -v quiet -clp:ErrorsOnly >&2
+    -p:DebugType=none -p:DebugSymbols=false --artifacts-path "$build" -o "$dir" -nologo -v quiet -clp:ErrorsOnly >&2
 
   case "$rid" in
     win-*) exe="Mistfall.Desktop.exe"; start="start-windows.txt"; save="save-windows.txt" ;;

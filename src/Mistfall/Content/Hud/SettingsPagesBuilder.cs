@@ -65,12 +65,13 @@ public static class SettingsPagesBuilder
         // How sharp the world is drawn: fewer pixels for a slow machine, the interface stays sharp.
         // The row lives on the panel, so it reads the current value whenever the window opens.
         var scale = panel.gameObject.AddComponent<RenderScaleRow>();
-        UiBuilder.Label(scene, "Render Scale Caption", p, Top, new Vector2(-200f, -450f), new Vector2(160f, 50f), "渲染比例", 32, HudPalette.Ink, TextAnchor.MiddleLeft);
-        scale.ScaleSlider = UiBuilder.Slider(scene, "Render Scale Slider", p, Top, new Vector2(30f, -450f), new Vector2(260f, 34f),
+        // Laid out as the sliders of the first page: the caption and the value above a bar as wide as the buttons.
+        UiBuilder.Label(scene, "Render Scale Caption", p, Top, new Vector2(-120f, -440f), new Vector2(320f, 50f), "渲染比例", 32, HudPalette.Ink, TextAnchor.MiddleLeft);
+        scale.ScaleText = UiBuilder.Label(scene, "Render Scale Text", p, Top, new Vector2(220f, -440f), new Vector2(120f, 50f), "100%", 36, HudPalette.Sky, TextAnchor.MiddleRight);
+        scale.ScaleSlider = UiBuilder.Slider(scene, "Render Scale Slider", p, Top, new Vector2(0f, -500f), new Vector2(560f, 34f),
             Mistfall.Platform.Rendering.RenderScale.Min, Mistfall.Platform.Rendering.RenderScale.Max, Mistfall.Platform.Rendering.RenderScale.Max, new Color(0.84f, 0.85f, 0.9f), HudPalette.Sky);
         scale.ScaleSlider.onValueChanged.AddListener(_ => scale.SetScale());
-        scale.ScaleText = UiBuilder.Label(scene, "Render Scale Text", p, Top, new Vector2(230f, -450f), new Vector2(100f, 50f), "100%", 36, HudPalette.Sky, TextAnchor.MiddleRight);
-        UiBuilder.Label(scene, "Display Hint", p, Top, new Vector2(0f, -560f), new Vector2(1100f, 50f),
+        UiBuilder.Label(scene, "Display Hint", p, Top, new Vector2(0f, -580f), new Vector2(1100f, 50f),
             "全屏在暂停菜单里切换（或按 F11）；窗口的位置和大小下次启动时照旧", 26, HudPalette.InkSoft);
     }
 

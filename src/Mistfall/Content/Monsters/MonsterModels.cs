@@ -20,7 +20,14 @@ namespace Mistfall.Content.Monsters;
 /// </summary>
 public static class MonsterModels
 {
-    public const float GreenSpeed = 4.2f, BirdSpeed = 3.8f, SpiderSpeed = 4.0f;
+    /// <summary>
+    /// Agent speeds. The green monster has the woods to itself and hunts only the player: a brisk
+    /// pace. The bird and the spider come from the far corners for whoever is nearest, bots included,
+    /// at a little under a walk (3 m/s): a player who hears one and keeps out of its way is never
+    /// run down, one who stands aiming in a corner or does not look round is. Faster, they crossed
+    /// the world and caught a newcomer in the mansion before the murderer had shown a knife.
+    /// </summary>
+    public const float GreenSpeed = 4.2f, BirdSpeed = 2.8f, SpiderSpeed = 3.0f;
     /// <summary>What the player is told caught them.</summary>
     public const string GreenName = "绿色怪物", BirdName = "粉色怪鸟", SpiderName = "粉色蜘蛛";
 

@@ -16,12 +16,13 @@ namespace Mistfall.Content.Monsters;
 public static class NextbotModel
 {
     /// <summary>
-    /// The player's own running pace (5 m/s), well over walking (3): a player who keeps running and
-    /// takes the corners well stays ahead for a good while; one who dawdles, stops to stare or runs
-    /// into a corner is caught. At 6 m/s nobody could outrun it and every release ended the run;
-    /// slower than the player, a chase never ended.
+    /// Between the player's walk (3 m/s, also the pace while aiming) and run (5 m/s): it gains on a
+    /// player who walks, aims or stops, and a player who runs from it gets away, if never for long,
+    /// since it keeps coming until it has caught someone or the round is over. At the running pace
+    /// itself it came across the world in the first minute of a newcomer's round and nothing but a
+    /// perfect run ever got away from it: the round could not be played. At 6 m/s nobody could outrun it.
     /// </summary>
-    public const float Speed = 5f;
+    public const float Speed = 3.8f;
     public const float PictureSize = 2.6f;
     /// <summary>What the player is told caught them: the thing is all face.</summary>
     public const string HunterName = "大脸怪";
