@@ -31,6 +31,14 @@ public sealed class DesktopContext
     /// <summary>A module may turn the fps readout on from the first frame (settings.json and F3 still work as always).</summary>
     public bool ShowFpsReadout { get; set; }
 
+    /// <summary>
+    /// Text a module knows the interface will show. Its characters go into the font atlas when the
+    /// window opens, so a character shown for the first time in play does not rebuild the atlas (a
+    /// stall of several milliseconds in that frame). Characters not named here still work: they are
+    /// added when first drawn.
+    /// </summary>
+    public System.Text.StringBuilder ExpectedText { get; } = new();
+
     /// <summary>Null in headless mode and before the window opens.</summary>
     public Renderer? Renderer { get; internal set; }
 

@@ -42,6 +42,8 @@ public sealed class GameModule : IDesktopModule
             else if (asked == null) context.StartScene = PreviewScenes.Showcase;
         }
         context.ShowFpsReadout |= PreviewScenes.ShowsFpsReadout(context.StartScene);
+        // Every character the game's texts hold is in the font atlas from the start.
+        AssemblyTexts.AppendCharacters(typeof(GameScenes).Assembly, context.ExpectedText);
     }
 
     // Quitting ends a bought pet's company, as an outcome does; a run stopped at its limit keeps it.

@@ -10,6 +10,7 @@ public sealed class UiModule : IDesktopModule
     public void OnWindowOpened(DesktopContext context)
     {
         _ui = new UiRenderer();
+        _ui.Expect(context.ExpectedText.ToString());
         _ui.Attach(context.Engine);
         if (context.Renderer != null) context.Renderer.LabelDrawer = _ui.CreateLabelDrawer();
     }

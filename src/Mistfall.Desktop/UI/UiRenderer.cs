@@ -54,6 +54,11 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The measurer of the font (made on attach).</summary>
     public RaylibTextMeasurer? Measurer => _measurer;
 
+    private string _expected = "";
+
+    /// <summary>Characters to have in the atlas from its first build (call before <see cref="Attach"/>).</summary>
+    public void Expect(string text) => _expected = text ?? "";
+
     /// <summary>Loads the font and installs its measurer in the engine's UI. Needs the window's GL context.</summary>
     public void Attach(Engine engine)
     {
@@ -73,6 +78,7 @@ public sealed class UiRenderer : IDisposable
                 _atlas.RequestRange(0x3000, 0x3030);
                 _atlas.RequestRange(0x3033, 0x303F);
                 _atlas.RequestRange(0xFF01, 0xFF5E);
+                foreach (var rune in _expected.EnumerateRunes()) _atlas.Request(rune.Value);
             }
             _atlas.Flush();
         }
