@@ -18,6 +18,30 @@ public class RaylibAudioDeviceTests
 
     public RaylibAudioDeviceTests(ITestOutputHelper output) => _out = output;
 
+    /// <summary>
+    /// A headless engine playing through raylib's real device, with the recorder listening to this
+    /// process's stream and an empty scene named <paramref name="scene"/> loaded.
+    /// </summary>
+    private static HeadlessHost OpenDevice(NullSinkRecorder recorder, string scene, out RaylibAudioBackend backend)
+    {
+        var log = new Logger();
+        var host = new HeadlessHost(new EngineOptions { Seed = 1, Log = log });
+        try
+        {
+            backend = new RaylibAudioBackend();
+            var audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
+            Assert.True(audio.IsDeviceAvailable, "PulseAudio is running but raylib opened no device: " + string.Join(" | ", log.RecentLines()));
+            Assert.True(recorder.CaptureThisProcess(), "raylib's playback stream never showed up in PulseAudio");
+            host.Load(scene, _ => { });
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
     private static void RunRealTime(HeadlessHost host, double seconds)
     {
         var clock = Stopwatch.StartNew();
@@ -62,13 +86,7 @@ public class RaylibAudioDeviceTests
             return;
         }
 
-        var log = new Logger();
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1, Log = log });
-        var backend = new RaylibAudioBackend();
-        var audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
-        Assert.True(audio.IsDeviceAvailable, "PulseAudio is running but raylib opened no device: " + string.Join(" | ", log.RecentLines()));
-        Assert.True(recorder.CaptureThisProcess(), "raylib's playback stream never showed up in PulseAudio");
-        host.Load("Tones", _ => { });
+        using var host = OpenDevice(recorder, "Tones", out var backend);
 
         var right = host.Engine.Create("Right").AddComponent<AudioSource>();
         right.panStereo = 1f;
@@ -113,12 +131,7 @@ public class RaylibAudioDeviceTests
             _out.WriteLine($"SKIPPED: {why}; the device was not exercised.");
             return;
         }
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1, Log = new Logger() });
-        var backend = new RaylibAudioBackend();
-        var audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
-        Assert.True(audio.IsDeviceAvailable);
-        Assert.True(recorder.CaptureThisProcess(), "raylib's playback stream never showed up in PulseAudio");
-        host.Load("Voices", _ => { });
+        using var host = OpenDevice(recorder, "Voices", out var backend);
         var source = host.Engine.Create("Source").AddComponent<AudioSource>();
         var blip = SoundSynth.Tone(Waveform.Square, 300f, 0.4f, 0.2f).ToClip("blip");
         source.PlayOneShot(blip);
@@ -151,12 +164,7 @@ public class RaylibAudioDeviceTests
             _out.WriteLine($"SKIPPED: {why}; no loop was checked.");
             return;
         }
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1, Log = new Logger() });
-        var backend = new RaylibAudioBackend();
-        var audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
-        Assert.True(audio.IsDeviceAvailable);
-        Assert.True(recorder.CaptureThisProcess(), "raylib's playback stream never showed up in PulseAudio");
-        host.Load("Loop", _ => { });
+        using var host = OpenDevice(recorder, "Loop", out var backend);
         var source = host.Engine.Create("Hum").AddComponent<AudioSource>();
         // 0.1 s of 440 Hz is exactly 44 cycles, so the clip joins onto itself smoothly.
         source.clip = SoundSynth.Tone(Waveform.Sine, 440f, 0.1f, 0.5f).ToClip("hum");
@@ -207,12 +215,7 @@ public class RaylibAudioDeviceTests
             _out.WriteLine($"SKIPPED: {why}; the mix was not checked.");
             return;
         }
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1, Log = new Logger() });
-        var backend = new RaylibAudioBackend();
-        var audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
-        Assert.True(audio.IsDeviceAvailable);
-        Assert.True(recorder.CaptureThisProcess(), "raylib's playback stream never showed up in PulseAudio");
-        host.Load("Kill", _ => { });
+        using var host = OpenDevice(recorder, "Kill", out var backend);
         // What a death by the Murder sounds like: the knife, the catch, a scream and the defeat card at once.
         var bank = Mistfall.Content.Sounds.SoundBank.Shared;
         var clips = bank.Clips(Mistfall.App.SoundNames.Knife, Mistfall.App.SoundNames.MonsterCatch,
